@@ -1,0 +1,30 @@
+namespace Tailchase.Engine;
+
+/// <summary>
+/// A persistent store of typed int, float and text values. A missing key reads as the given default;
+/// a key holding another type reads as that type's neutral value (0 or empty).
+/// </summary>
+public interface IPrefStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+
+    /// <summary>Writes the values to lasting storage.</summary>
+    void Save();
+
+    /// <summary>Number of completed writes to lasting storage.</summary>
+    int SaveCount { get; }
+}
+
+/// <summary>The running world's preference store.</summary>
+public static class Prefs
+{
+    public static IPrefStore Store => World.Current?.Prefs ?? throw new InvalidOperationException("no world is running");
+}

@@ -1,0 +1,16 @@
+namespace Tailchase.Engine;
+
+/// <summary>Draws a mesh with a material at its object's transform, while live and visible.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+
+    /// <summary>Hidden renderers keep their place in the world but are not drawn.</summary>
+    public bool Visible { get; set; } = true;
+
+    public bool CastShadows { get; set; } = true;
+
+    protected internal override void OnEnable() => SceneObject.World.Render.Add(this);
+    protected internal override void OnDisable() => SceneObject.World.Render.Remove(this);
+}

@@ -1,0 +1,93 @@
+namespace Tailchase.Engine;
+
+/// <summary>
+/// What a routine waits for before it resumes. Routines are C# iterators yielding these; yielding
+/// null waits for the next frame. Waits are descriptions without per-run state, so a routine may keep
+/// one in a field and yield it again and again without allocating.
+/// </summary>
+public abstract class Wait
+{
+    /// <summary>Resume on the next frame.</summary>
+    public static readonly Wait NextFrame = new WaitNextFrame();
+
+    /// <summary>Resume after the current frame has been drawn.</summary>
+    public static readonly Wait EndOfFrame = new WaitEndOfFrame();
+
+    /// <summary>Resume once this many seconds of game time have passed.</summary>
+    public static Wait Seconds(float seconds) => new WaitSeconds(seconds);
+
+    /// <summary>Resume on the first frame on which the condition holds.</summary>
+    public static Wait Until(Func<bool> condition) => new WaitUntil(condition, true);
+
+    /// <summary>Resume on the first frame on which the condition no longer holds.</summary>
+    public static Wait While(Func<bool> condition) => new WaitUntil(condition, false);
+
+    /// <summary>Run another routine to its end, then resume.</summary>
+    public static Wait For(IEnumerator<Wait?> routine) => new WaitNested(routine);
+
+    /// <summary>Resume once an already running routine has ended.</summary>
+    public static Wait For(Routine routine) => new WaitRoutine(routine);
+}
+
+public sealed class WaitNextFrame : Wait { }
+
+public sealed class WaitEndOfFrame : Wait { }
+
+public sealed class WaitSeconds : Wait
+{
+    public WaitSeconds(float seconds) => Duration = seconds;
+    public float Duration { get; }
+}
+
+public sealed class WaitUntil : Wait
+{
+    internal readonly Func<bool> Condition;
+    internal readonly bool WantedValue;
+
+    public WaitUntil(Func<bool> condition, bool wantedValue = true)
+    {
+        Condition = condition;
+        WantedValue = wantedValue;
+    }
+}
+
+public sealed class WaitNested : Wait
+{
+    public WaitNested(IEnumerator<Wait?> routine) => Routine = routine;
+    public IEnumerator<Wait?> Routine { get; }
+}
+
+public sealed class WaitRoutine : Wait
+{
+    public WaitRoutine(Routine routine) => Routine = routine;
+    public Routine Routine { get; }
+}
+
+/// <summary>
+/// A wait that decides for itself, checked once per frame until it lets the routine go.
+/// </summary>
+public abstract class CustomWait : Wait
+{
+    /// <summary>Return false to let the waiting routine resume this frame.</summary>
+    public abstract bool KeepWaiting();
+}
+
+/// <summary>
+/// A latch: pulling it sets a flag; a routine waiting on it resumes on the first frame that finds the
+/// flag set, and clears it in doing so. A pull while nobody waits stays set until the next wait, and two
+/// pulls release one wait only.
+/// </summary>
+public class Latch : CustomWait
+{
+    public bool IsSet { get; private set; }
+
+    public void Pull() => IsSet = true;
+    public void Clear() => IsSet = false;
+
+    public override bool KeepWaiting()
+    {
+        if (!IsSet) return true;
+        IsSet = false;
+        return false;
+    }
+}
