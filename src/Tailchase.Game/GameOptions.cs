@@ -1,0 +1,19 @@
+namespace Tailchase.Game;
+
+/// <summary>How the program was started; read by the boot and by features that depend on the command line.</summary>
+public sealed record GameOptions
+{
+    /// <summary>--debug: the settings' debug switch is on (debug keys, capture page, restart button).</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>--autoplay: start is pressed automatically and the player's character is driven by the bot driver.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Running without a window.</summary>
+    public bool Headless { get; init; }
+
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>The current options, set once at start-up.</summary>
+    public static GameOptions Current { get; set; } = new();
+}

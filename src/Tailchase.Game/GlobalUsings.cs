@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Tailchase.Engine;
+global using Color = Tailchase.Engine.Color;
