@@ -11,6 +11,9 @@ public class HubListener : Neuron
     public string Id = "";
     public int Priority;
 
+    /// <summary>The payload of the last <see cref="OnWaitingForPlayers"/>.</summary>
+    public float LobbyTime = float.NaN;
+
     /// <summary>Runs inside the handler of the named event, after the journal line.</summary>
     public Action<string>? During;
 
@@ -31,6 +34,10 @@ public class HubListener : Neuron
     protected override void OnRefresh(Level level) => Note($"Refresh({level.season},{level.phase})");
     protected override void OnLevelStarted() => Note("LevelStarted");
     protected override void OnLevelEnded(bool win) => Note($"LevelEnded({win})");
-    protected override void OnWaitingForPlayers(float time) => Note("WaitingForPlayers");
+    protected override void OnWaitingForPlayers(float time)
+    {
+        LobbyTime = time;
+        Note("WaitingForPlayers");
+    }
     protected override void OnEveryoneHere() => Note("EveryoneHere");
 }

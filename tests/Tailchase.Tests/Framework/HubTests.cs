@@ -94,7 +94,7 @@ public class HubTests
     private sealed class HidesTap : Neuron
     {
         public int Taps;
-        protected new void OnTap(Vector2 pointerPosition) => Taps++;
+        private new void OnTap(Vector2 pointerPosition) => Taps++;
     }
 
     private sealed class Silent : Neuron

@@ -23,14 +23,30 @@ public static class DVR
     };
 
     private static bool[]? values;
+    private static IRemoteFlags service = new LocalRemoteFlags(null);
+    private static bool serviceGiven;
 
     static DVR()
     {
-        StaticState.OnNewWorld(static () => values = null);
+        StaticState.OnNewWorld(static () =>
+        {
+            values = null;
+            // A new run reads the file again.
+            if (!serviceGiven) service = new LocalRemoteFlags(OverridesFile);
+        });
     }
 
-    /// <summary>Where the flags come from; replacing it takes effect at the next first read.</summary>
-    public static IRemoteFlags Service { get; set; } = new LocalRemoteFlags(null);
+    /// <summary>Where the flags come from (the local file unless replaced); a change takes effect at the next first read.</summary>
+    public static IRemoteFlags Service
+    {
+        get => service;
+        set
+        {
+            service = value;
+            serviceGiven = true;
+            values = null;
+        }
+    }
 
     /// <summary>The overrides file, when the host named one.</summary>
     public static string? OverridesFile { get; private set; }
@@ -39,7 +55,8 @@ public static class DVR
     public static void SetOverridesFile(string? path)
     {
         OverridesFile = path;
-        Service = new LocalRemoteFlags(path);
+        service = new LocalRemoteFlags(path);
+        serviceGiven = false;
         values = null;
     }
 
