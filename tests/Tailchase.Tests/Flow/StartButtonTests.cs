@@ -105,4 +105,20 @@ public class StartButtonTests : IDisposable
         Assert.InRange(p.X, Screen.Width * 0.45f, Screen.Width * 0.55f);
         Assert.InRange(p.Y, Screen.Height * 0.1f, Screen.Height * 0.25f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_autoplay_the_shown_start_control_presses_itself_and_plays_the_mouse(bool chooseSide)
+    {
+        ChooseSide(chooseSide);
+        using var g = new GameFixture(autoplay: true);
+        Assert.True(g.Boot());
+        ChooseSideButton.chosenMouse = false;
+
+        Assert.True(g.Host.RunUntil(Controller.InGame, 1.5f));
+        Assert.InRange(Time.Now, StartButton.SHOW_DELAY + StartButton.AUTOPLAY_PRESS_DELAY, StartButton.SHOW_DELAY + StartButton.AUTOPLAY_PRESS_DELAY + 0.1f);
+        Assert.Single(g.Events, e => e == ":WaitingForPlayers");
+        Assert.Equal(chooseSide, ChooseSideButton.chosenMouse);
+    }
 }

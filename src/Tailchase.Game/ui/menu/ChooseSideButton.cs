@@ -44,12 +44,20 @@ public sealed class ChooseSideButton : Neuron
         if (level == null || level.season == 0 || !Parameters.CHOOSE_SIDE) return;
         canvasGroup?.Set(0, false, false);
         CancelInvoke(nameof(_Show));
+        CancelInvoke(nameof(AutoPress));
     }
 
     public void _Show()
     {
         showAnim.PlayForward();
         canvasGroup?.Set(1, true, true);
+        // With --autoplay the player plays the mouse.
+        if (GameOptions.Current.Autoplay && targetSideIsMouse) Invoke(nameof(AutoPress), StartButton.AUTOPLAY_PRESS_DELAY);
+    }
+
+    public void AutoPress()
+    {
+        if (canvasGroup == null || canvasGroup.Interactable) StartGame();
     }
 
     public void OnShow(float r) => Transform.LocalScale = new Vector3(r, r, 1);

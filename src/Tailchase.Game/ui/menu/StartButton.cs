@@ -8,6 +8,9 @@ public sealed class StartButton : Singleton<StartButton>
 {
     public const float SHOW_DELAY = 0.6f;
 
+    /// <summary>With --autoplay the shown button presses itself after this many seconds.</summary>
+    public const float AUTOPLAY_PRESS_DELAY = 0.5f;
+
     public Button? button;
     public RectTransform? rectTransform;
     public Group? canvasGroup;
@@ -35,12 +38,19 @@ public sealed class StartButton : Singleton<StartButton>
         if (level == null || level.season == 0 || Parameters.CHOOSE_SIDE) return;
         canvasGroup?.Set(0, false, false);
         CancelInvoke(nameof(_Show));
+        CancelInvoke(nameof(AutoPress));
     }
 
     public void _Show()
     {
         showAnim.PlayForward();
         canvasGroup?.Set(1, true, true);
+        if (GameOptions.Current.Autoplay) Invoke(nameof(AutoPress), AUTOPLAY_PRESS_DELAY);
+    }
+
+    public void AutoPress()
+    {
+        if (canvasGroup == null || canvasGroup.Interactable) StartGame();
     }
 
     /// <summary>Uniform scale of the button.</summary>
