@@ -114,7 +114,10 @@ public sealed class ScrollView : Component, IPointerDownHandler, IBeginDragHandl
         c.AnchorMin = new(c.AnchorMin.X, 1);
         c.AnchorMax = new(c.AnchorMax.X, 1);
         c.Pivot = new(c.Pivot.X, 1);
-        maxOffset = MathF.Max(0, c.SizeDelta.Y - viewport.Height);
+        // A list that sizes itself to its rows is measured now, not when its own layout runs after ours.
+        var fit = c.SceneObject.GetComponent<VerticalLayout>();
+        float height = fit != null && fit.IsLive && fit.FitContentHeight ? fit.MeasureContentHeight() : c.SizeDelta.Y;
+        maxOffset = MathF.Max(0, height - viewport.Height);
     }
 
     private void WriteContent()

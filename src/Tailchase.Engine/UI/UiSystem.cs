@@ -183,6 +183,13 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Lays out every root canvas (the end of each frame's updates does it before drawing).</summary>
+    public void LayoutCanvases()
+    {
+        GetCanvasesInDrawOrder(canvasScratch);
+        for (int i = 0; i < canvasScratch.Count; i++) canvasScratch[i].ComputeLayout();
+    }
+
     /// <summary>The topmost element under a pixel that takes presses, or null. Lays the canvases out first.</summary>
     public SceneObject? HitTest(Vector2 pixels)
     {

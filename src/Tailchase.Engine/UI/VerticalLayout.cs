@@ -29,6 +29,23 @@ public sealed class VerticalLayout : Component, ILayoutController
         if (rt != null) ApplyLayout(rt.Rect);
     }
 
+    /// <summary>Height the active children need with spacing and paddings, without placing them.</summary>
+    public float MeasureContentHeight()
+    {
+        float y = PaddingTop;
+        int placed = 0;
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            var c = child.ActiveInHierarchy ? child.GetComponent<RectTransform>() : null;
+            if (c == null) continue;
+            if (placed++ > 0) y += Spacing;
+            y += c.SizeDelta.Y;
+        }
+        return y + PaddingBottom;
+    }
+
     public void ApplyLayout(UiRect ownRect)
     {
         float y = PaddingTop;
