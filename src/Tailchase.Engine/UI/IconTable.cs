@@ -3,13 +3,13 @@ using System.Collections.Frozen;
 namespace Tailchase.Engine;
 
 /// <summary>
-/// Friendly icon names. Most are glyphs of the shipped icon font (assets/fonts/icons.ttf); the few the
+/// Friendly icon names. Most are glyphs of the shipped icon font (assets/fonts/fontawesome-webfont.ttf); the few the
 /// font lacks (crown, skull, ...) are pictures the backend draws from shapes, listed in
 /// <see cref="DrawnSprites"/>. An icon name may name either kind.
 /// </summary>
 public static class IconTable
 {
-    public const string FontFile = "fonts/icons.ttf";
+    public const string FontFile = "fonts/fontawesome-webfont.ttf";
 
     /// <summary>Glyph code points of the icon font by name.</summary>
     public static readonly FrozenDictionary<string, int> Glyphs = new Dictionary<string, int>
