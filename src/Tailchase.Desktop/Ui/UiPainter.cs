@@ -67,12 +67,13 @@ internal static class UiPainter
     /// <summary>A soft shadow: a few growing, fading copies of the shape.</summary>
     public static void Shadow(Rectangle r, float radius, bool circle, Vector2 offset, float softness, Color color)
     {
-        const int layers = 4;
+        const int layers = 6;
         for (int i = layers - 1; i >= 0; i--)
         {
+            // Wide faint copies under narrow ones: the stack fades out towards the edge.
             float grow = softness * (i + 1) / layers * 0.5f;
             var c = color;
-            c.A = (byte)(color.A / (float)layers * 1.6f * (layers - i) / layers);
+            c.A = (byte)(color.A * 2f / (layers + 1));
             var g = new Rectangle(r.X + offset.X - grow, r.Y + offset.Y - grow, r.Width + grow * 2, r.Height + grow * 2);
             if (circle) Raylib.DrawEllipse((int)(g.X + g.Width / 2), (int)(g.Y + g.Height / 2), g.Width / 2, g.Height / 2, c);
             else Rect(g, radius + grow, c);

@@ -25,6 +25,7 @@ public class Text : Graphic
     private TextStyle layoutStyle;
     private float layoutWidth = float.NaN, layoutHeight = float.NaN;
     private IFontMetrics? layoutMetrics;
+    private TextLayout? probe;
 
     public Text() => RaycastTarget = false;
 
@@ -118,7 +119,7 @@ public class Text : Graphic
         get
         {
             var m = SceneObject.World.Ui.FontMetrics;
-            var probe = new TextLayout();
+            probe ??= new TextLayout();
             probe.Build(Chars, Style with { Wrap = false }, 0, 0, m);
             return new Vector2(probe.Width, probe.Height);
         }

@@ -81,8 +81,9 @@ public static class UiBuild
         var b = bg.SceneObject.AddComponent<Button>();
         var text = Text(bg.Transform, "Label", label, Vector2.Zero, size.Y * 0.42f, Color.White);
         text.RectTransform!.Stretch();
+        // An opaque darker shade of the button: translucent outline copies would pile up into smudges.
         text.OutlineWidth = 5;
-        text.OutlineColor = new Color(0, 0, 0, 0.35f);
+        text.OutlineColor = new Color(color.R * 0.6f, color.G * 0.6f, color.B * 0.6f, 1f);
         return b;
     }
 
