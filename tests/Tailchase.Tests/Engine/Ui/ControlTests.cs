@@ -169,6 +169,23 @@ public class ControlTests
         Assert.False(f.World.Ui.HasKeyboardFocus);
     }
 
+    [Fact]
+    public void Pressing_a_second_field_ends_the_first_and_typing_goes_to_the_second()
+    {
+        var f = new UiFixture();
+        var ended = new List<string>();
+        var first = MakeField(f, ended);
+        var second = UiBuild.InputField(f.Root, "gems", new Vector2(600, 120), "0");
+        second.RectTransform().Place(Vector2.Zero, new Vector2(100, 1400), new Vector2(600, 120));
+        f.Tap(200, 1050);
+        Type(f, "Ann");
+        f.Tap(200, 1450);
+        Type(f, "42");
+        Assert.Equal(new[] { "Ann" }, ended);
+        Assert.Equal(("Ann", "42"), (first.Text, second.Text));
+        Assert.Same(second, f.World.Ui.Focused);
+    }
+
     [Theory]
     [InlineData(InputFieldContent.Standard, 0, "a-1 b", "a-1 b")]
     [InlineData(InputFieldContent.Standard, 3, "abcdef", "abc")]

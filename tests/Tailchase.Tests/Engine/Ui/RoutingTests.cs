@@ -34,6 +34,25 @@ public class RoutingTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_is_part_of_its_tree_not_a_root_of_its_own()
+    {
+        var f = new UiFixture();
+        var log = new List<string>();
+        var inner = UiBuild.Canvas("Inner", sortOrder: 99);
+        inner.Transform.SetParent(f.Root, false);
+        var cover = AddButton(f, f.Root, "cover", 100, 100, log);
+        AddButton(f, inner.Transform, "inner", 100, 100, log);
+        cover.Transform.SetAsLastSibling();
+
+        var roots = new List<Canvas>();
+        f.World.Ui.GetCanvasesInDrawOrder(roots);
+        Assert.Equal(new[] { f.Canvas }, roots);
+        // Its high sort order does not lift it: the later sibling of its parent tree is in front.
+        f.Tap(150, 150);
+        Assert.Equal(new[] { "cover" }, log);
+    }
+
+    [Fact]
     public void What_nothing_else_takes_reaches_the_transparent_back_surface()
     {
         var f = new UiFixture();
