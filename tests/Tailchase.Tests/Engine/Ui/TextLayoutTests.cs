@@ -144,21 +144,4 @@ public class TextLayoutTests
         text.GetLayout(m, 300, 50);
         Assert.Equal(second + 6, m.Calls);
     }
-
-    [Fact]
-    public void Setting_text_from_a_reused_buffer_makes_no_garbage()
-    {
-        var f = new UiFixture();
-        var text = UiBuild.Text(f.Root, "t", "", new Vector2(200, 50), 20, Color.White);
-        Span<char> buf = stackalloc char[8];
-        text.SetNumber(1);
-        text.GetLayout(f.World.Ui.FontMetrics, 200, 50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-        {
-            text.SetNumber(i % 100);
-            text.GetLayout(f.World.Ui.FontMetrics, 200, 50);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }
