@@ -137,12 +137,20 @@ internal sealed class TextPainter
         Rlgl.CheckRenderBatchLimit(Math.Min(count, 4096) * 4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Color last = default;
+        bool any = false;
         for (int i = 0; i < count; i++)
         {
             var ec = fixedColor || !ownColor[i] ? color : colors[i];
             var c = UiPainter.ToRaylib(ec, alpha * alphas[i], tint);
             if (c.A == 0) continue;
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            // The colour is state in rlgl: set it only when it changes.
+            if (!any || c.R != last.R || c.G != last.G || c.B != last.B || c.A != last.A)
+            {
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                last = c;
+                any = true;
+            }
             var uv = uvs[i];
             int k = i * 4;
             Rlgl.TexCoord2f(uv.X, uv.Y);
