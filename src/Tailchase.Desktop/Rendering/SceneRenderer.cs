@@ -105,7 +105,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             // 2D drawing runs in window pixels with y down; the rectangle is in pixels with y up.
             float scaleX = Raylib.GetScreenWidth() / (float)width;
             float scaleY = Raylib.GetScreenHeight() / (float)height;
-            SkyPainter.Paint(camera, settings, vx * scaleX, (height - vy - vh) * scaleY, vw * scaleX, vh * scaleY);
+            SkyPainter.Paint(settings, vx * scaleX, (height - vy - vh) * scaleY, vw * scaleX, vh * scaleY);
             Rlgl.DrawRenderBatchActive();
         }
 
