@@ -1,6 +1,20 @@
 namespace Tailchase.Desktop;
 
 // Temporary: a small scene to look at the renderer while the game's scenes are placeholders.
+internal sealed class Wobble : Component
+{
+    private Vector3[]? basis;
+
+    protected override void OnUpdate()
+    {
+        var mesh = GetComponent<MeshRenderer>()!.Mesh!;
+        basis ??= (Vector3[])mesh.Vertices.Clone();
+        float k = 1 + 0.5f * MathF.Sin(Time.Now * 3);
+        for (int i = 0; i < basis.Length; i++) mesh.Vertices[i] = new Vector3(basis[i].X * k, basis[i].Y, basis[i].Z);
+        mesh.MarkChanged();
+    }
+}
+
 internal static class DevScene
 {
     public static void Build(World world)
@@ -8,12 +22,13 @@ internal static class DevScene
         world.Scenes.Register(99, "dev", () =>
         {
             var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+            if (Environment.GetEnvironmentVariable("DEV_NOFOG") == "1") world.Render.Settings.Fog = false;
             cam.Transform.Position = new Vector3(0, float.Parse(Environment.GetEnvironmentVariable("DEV_CAM_Y") ?? "9"), float.Parse(Environment.GetEnvironmentVariable("DEV_CAM_Z") ?? "-13"));
             cam.Transform.Rotation = Mathx.Euler(float.Parse(Environment.GetEnvironmentVariable("DEV_CAM_PITCH") ?? "32"), 0, 0);
 
             var sand = new Material("sand") { Color = new Color(0.96f, 0.88f, 0.68f) };
             var disk = new SceneObject("ground").AddComponent<MeshRenderer>();
-            disk.Mesh = Disk(10, 48, 0.3f);
+            disk.Mesh = Disk(Environment.GetEnvironmentVariable("DEV_HEAVY") == "1" ? 20 : 10, 48, 0.3f);
             disk.Material = sand;
 
             var box = Box(new Vector3(1, 1, 1));
@@ -26,14 +41,81 @@ internal static class DevScene
             for (int i = 0; i < 8; i++)
                 Place("far" + i, box, new Vector3(-14 + i * 4, 0.5f, 18 + i * 6), new Material { Color = new Color(0.24f, 0.24f, 0.24f) });
 
+            if (Environment.GetEnvironmentVariable("DEV_HEAVY") == "1") Heavy();
+
             var waterMat = new Material("water", ShaderKind.Water) { Color = new Color(0.5f, 0.85f, 1f) };
             waterMat.SetColor("_DeepColor", Color.FromHex("00B5FF"));
             var water = new SceneObject("water").AddComponent<MeshRenderer>();
-            water.Mesh = Grid(240, 24);
+            water.Visible = Environment.GetEnvironmentVariable("DEV_NOWATER") != "1";
+            water.Mesh = Grid(240, Environment.GetEnvironmentVariable("DEV_BIGWATER") == "1" ? 300 : 24);
+            var wobble = new SceneObject("wobble");
+            wobble.Transform.Position = new Vector3(-5, 1.5f, 3);
+            var wr = wobble.AddComponent<MeshRenderer>();
+            wr.Mesh = Box(Vector3.One);
+            wr.Material = new Material { Color = new Color(1f, 0.8f, 0.1f) };
+            wobble.AddComponent<Wobble>();
             water.Material = waterMat;
             water.Transform.Position = new Vector3(0, -0.05f, 0);
         });
         world.Scenes.Load(99);
+    }
+
+    // About the size of a real arena: 400 blocks of 96 vertices merged into one mesh, and 20 characters.
+    private static void Heavy()
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var t = new List<int>();
+        var rng = new Random(1);
+        var cell = Subdivided(3);
+        for (int i = 0; i < 400; i++)
+        {
+            var at = new Vector3(rng.Next(-18, 18), 0, rng.Next(-18, 18));
+            float hgt = 0.48f * rng.Next(1, 5);
+            int b = v.Count;
+            for (int k = 0; k < cell.Vertices.Length; k++)
+            {
+                var p = cell.Vertices[k];
+                v.Add(at + new Vector3(p.X * 0.96f, (p.Y + 0.5f) * hgt, p.Z * 0.96f));
+                n.Add(cell.Normals[k]);
+            }
+            foreach (int k in cell.Triangles) t.Add(b + k);
+        }
+        Place("blocks", new Mesh("blocks") { Vertices = v.ToArray(), Normals = n.ToArray(), Triangles = t.ToArray() }, Vector3.Zero,
+            new Material { Color = new Color(0.24f, 0.24f, 0.24f) });
+        var body = Subdivided(6);
+        for (int i = 0; i < 20; i++)
+            Place("c" + i, body, new Vector3(rng.Next(-15, 15), 3, rng.Next(-15, 15)), new Material { Color = i < 2 ? new Color(1f, 0.11f, 0.41f) : new Color(0f, 0.8f, 1f) });
+    }
+
+    private static Mesh Subdivided(int k)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var t = new List<int>();
+        void Face(Vector3 normal, Vector3 u, Vector3 w)
+        {
+            int b = v.Count;
+            for (int j = 0; j <= k; j++)
+                for (int i = 0; i <= k; i++)
+                {
+                    v.Add(normal * 0.5f + u * (i / (float)k - 0.5f) + w * (j / (float)k - 0.5f));
+                    n.Add(normal);
+                }
+            for (int j = 0; j < k; j++)
+                for (int i = 0; i < k; i++)
+                {
+                    int a = b + j * (k + 1) + i;
+                    t.AddRange(new[] { a, a + k + 1, a + k + 2, a, a + k + 2, a + 1 });
+                }
+        }
+        Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(-Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX);
+        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(-Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+        Face(Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
+        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        return new Mesh("sub") { Vertices = v.ToArray(), Normals = n.ToArray(), Triangles = t.ToArray() };
     }
 
     private static void Place(string name, Mesh mesh, Vector3 at, Material m)

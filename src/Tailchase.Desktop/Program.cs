@@ -51,6 +51,13 @@ public static class Program
             if (options.Report != null && !WriteReport(report, options.Report, stderr)) return 1;
             return status;
         }
+        catch (Exception e)
+        {
+            // Say what stopped the game in one line, with the details in the log, and never exit as if all went well.
+            Log.Error($"stopped by an error: {e}");
+            stderr.WriteLine($"tailchase: stopped by an error: {e.Message}");
+            return 1;
+        }
         finally
         {
             Log.CloseFile();

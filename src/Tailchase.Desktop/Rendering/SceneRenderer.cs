@@ -39,9 +39,10 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
 
         CollectCameras(world);
         // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
-        Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
-            ? SkyPainter.ToRaylib(cameras[0].Background)
-            : SkyPainter.ToRaylib(settings.SkyHorizon));
+        if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
+            Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
+                ? SkyPainter.ToRaylib(cameras[0].Background)
+                : SkyPainter.ToRaylib(settings.SkyHorizon));
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
@@ -59,6 +60,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         if (frame % 120 == 0) meshes.ReleaseUnused(frame);
         ui.Draw(world);
     }
+
+    private static bool CoversWindow(Vector4 r) => r.X <= 0 && r.Y <= 0 && r.X + r.Z >= 1 && r.Y + r.W >= 1;
 
     private void CollectCameras(World world)
     {
@@ -183,6 +186,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             var item = items[i];
             var center = Vector3.Transform(item.Mesh.BoundsCenter, item.Renderer.Transform.LocalToWorld);
             float depth = frustum.Depth(center);
+            // Water is the big surface behind everything: last among the opaque, so the island hides it cheaply.
+            if (!farFirst && item.Renderer.Material!.Shader == ShaderKind.Water) depth += 1e6f;
             sortKeys[i] = farFirst ? -depth : depth;
             sortOrder[i] = i;
         }
