@@ -23,6 +23,24 @@ internal static class DevScene
         {
             var cam = new SceneObject("Main Camera").AddComponent<Camera>();
             if (Environment.GetEnvironmentVariable("DEV_NOFOG") == "1") world.Render.Settings.Fog = false;
+            if (Environment.GetEnvironmentVariable("DEV_SHAKE") == "1")
+            {
+                cam.ViewRect = new Vector4(0.1f, 0.05f, 1, 1);
+                var second = new SceneObject("second").AddComponent<Camera>();
+                second.Depth = 5;
+                second.Clear = CameraClear.SolidColor;
+                second.Background = new Color(0.1f, 0.6f, 0.2f);
+                second.ViewRect = new Vector4(0.6f, 0.7f, 0.35f, 0.25f);
+                second.Transform.Position = new Vector3(0, 20, 0);
+                second.Transform.Rotation = Mathx.Euler(90, 0, 0);
+                second.CullingMask = 1 << 3;
+                var marked = new SceneObject("marked");
+                marked.Layer = 3;
+                var mr = marked.AddComponent<MeshRenderer>();
+                mr.Mesh = Box(new Vector3(4, 1, 4));
+                mr.Material = new Material("m", ShaderKind.Unlit) { Color = new Color(1, 1, 0) };
+                marked.Transform.Position = new Vector3(0, 0, 8);
+            }
             cam.Transform.Position = new Vector3(0, float.Parse(Environment.GetEnvironmentVariable("DEV_CAM_Y") ?? "9"), float.Parse(Environment.GetEnvironmentVariable("DEV_CAM_Z") ?? "-13"));
             cam.Transform.Rotation = Mathx.Euler(float.Parse(Environment.GetEnvironmentVariable("DEV_CAM_PITCH") ?? "32"), 0, 0);
 

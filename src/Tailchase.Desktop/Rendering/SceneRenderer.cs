@@ -11,8 +11,9 @@ namespace Tailchase.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IRenderBackend, IDisposable
 {
-    private readonly SceneShader lit = new(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
-    private readonly SceneShader unlit = new(ShaderSources.SurfaceVertex, ShaderSources.UnlitFragment);
+    private readonly SceneShader lit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 1);
+    private readonly SceneShader litPerPixel = new(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
+    private readonly SceneShader unlit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 0);
     private readonly SceneShader water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
     private readonly MeshCache meshes = new();
     private readonly UiRenderer ui = new();
@@ -127,6 +128,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         var glCamera = GlSpace.Point(position);
         float seconds = Time.Now;
         lit.SetPass(settings, glCamera, seconds);
+        litPerPixel.SetPass(settings, glCamera, seconds);
         unlit.SetPass(settings, glCamera, seconds);
         water.SetPass(settings, glCamera, seconds);
 
@@ -205,7 +207,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             {
                 ShaderKind.Unlit => unlit,
                 ShaderKind.Water => water,
-                _ => lit,
+                _ => SceneShader.NeedsPixelShading(material, settings) ? litPerPixel : lit,
             };
             shader.SetDraw(material, settings, transparent);
             var native = shader.Material;
@@ -222,6 +224,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         ui.Dispose();
         meshes.Dispose();
         lit.Dispose();
+        litPerPixel.Dispose();
         unlit.Dispose();
         water.Dispose();
     }

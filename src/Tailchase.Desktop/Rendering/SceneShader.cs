@@ -10,7 +10,8 @@ public sealed class SceneShader : IDisposable
     private readonly int pattern, patternScale, glossiness, deepColor, time, waveHeight;
     private Raylib_cs.Material material;
 
-    public SceneShader(string vertex, string fragment)
+    /// <param name="shade">The fixed value of the shader's "shade" switch, when it has one (1 lit, 0 unlit).</param>
+    public SceneShader(string vertex, string fragment, int shade = 1)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("a scene shader failed to compile");
@@ -29,6 +30,7 @@ public sealed class SceneShader : IDisposable
         deepColor = Location("deepColor");
         time = Location("time");
         waveHeight = Location("waveHeight");
+        Set(shader, Location("shade"), shade);
     }
 
     public Raylib_cs.Material Material => material;
@@ -48,6 +50,13 @@ public sealed class SceneShader : IDisposable
         Set(s, time, seconds);
     }
 
+    /// <summary>A lit material that needs light worked out per pixel: a procedural texture or a gloss.</summary>
+    public static bool NeedsPixelShading(Tailchase.Engine.Material m, RenderSettings settings) =>
+        UsesTexture(m, settings) || m.GetFloat("_Glossiness") > 0f;
+
+    private static bool UsesTexture(Tailchase.Engine.Material m, RenderSettings settings) =>
+        PatternOf(m.Texture) != 0 && !settings.IgnoreTextures && m.GetFloat("_IgnoreTextures") < 0.5f;
+
     /// <summary>Values of one draw's material.</summary>
     public void SetDraw(Tailchase.Engine.Material m, RenderSettings settings, bool transparent)
     {
@@ -57,8 +66,7 @@ public sealed class SceneShader : IDisposable
         Set(s, tint, new Vector4(c.R, c.G, c.B, alpha));
         if (pattern >= 0)
         {
-            bool textured = m.Texture != null && !settings.IgnoreTextures && m.GetFloat("_IgnoreTextures") < 0.5f;
-            Set(s, pattern, textured ? PatternOf(m.Texture) : 0);
+            Set(s, pattern, UsesTexture(m, settings) ? PatternOf(m.Texture) : 0);
             Set(s, patternScale, m.GetFloat("_TextureScale", 2f));
         }
         if (glossiness >= 0) Set(s, glossiness, m.GetFloat("_Glossiness"));

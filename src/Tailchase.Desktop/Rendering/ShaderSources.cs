@@ -81,8 +81,8 @@ public static class ShaderSources
             vec3 n = normalize(fragNormal);
             vec3 l = -sunDir;
             // Wrapped light: faces turned away from the sun still get some of it, which keeps the look soft.
-            float wrap = 0.5;
-            float diffuse = clamp((dot(n, l) + wrap) / (1.0 + wrap), 0.0, 1.0);
+            // The same formula runs per vertex in the vertex-shaded variant; keep the two alike.
+            float diffuse = clamp((dot(n, l) + 0.5) / 1.5, 0.0, 1.0);
             vec4 base = tint * fragColor;
             base.rgb *= patternShade(fragWorld, n);
             // Ambient plus a share of the sun: lit tops come out a little above the base colour, turned-away faces well below it.
@@ -97,22 +97,58 @@ public static class ShaderSources
         }
         """;
 
-    public const string UnlitFragment =
+    /// <summary>
+    /// Light and fog worked out per vertex: the common case (flat faces, no texture, no gloss) looks the
+    /// same as per-pixel shading, and software rendering spends most of its time per triangle, where
+    /// fewer values to interpolate pay off. <c>shade</c> 0 leaves the light out (unlit materials).
+    /// </summary>
+    public const string VertexShadedVertex =
         """
         #version 330
-        in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform int shade;
         uniform vec4 tint;
-        out vec4 finalColor;
-
-        """ + FogFunction +
-        """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        out vec4 fragColor;
+        out float fragFog;
 
         void main()
         {
-            vec4 base = tint * fragColor;
-            finalColor = vec4(applyFog(base.rgb, fragWorld), base.a);
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 base = tint * vertexColor;
+            if (shade == 1)
+            {
+                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                float diffuse = clamp((dot(n, -sunDir) + 0.5) / 1.5, 0.0, 1.0);
+                base.rgb *= ambient + sunColor * diffuse * 0.55;
+            }
+            fragColor = base;
+            float d = length(viewPos - world) * fogDensity;
+            fragFog = exp(-d * d);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string VertexShadedFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(mix(fogColor, fragColor.rgb, fragFog), fragColor.a);
         }
         """;
 
