@@ -64,7 +64,6 @@ public static class WindowRun
         host.Backend = renderer;
         UpdateScreenSize();
         Startup.Boot(world, options, seed);
-        if (Environment.GetEnvironmentVariable("TAILCHASE_DEV_SCENE") == "1") DevScene.Build(world);
 
         int? limit = options.FrameLimit;
         var recorder = new FrameRecorder(limit ?? 60 * 60);

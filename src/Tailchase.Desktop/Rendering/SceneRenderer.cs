@@ -52,11 +52,12 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             if (!camera.IsLive) continue;
             camera.NotifyBeforeDraw();
             DrawCamera(world, camera, settings, width, height);
+            // Back to the window-wide 2D state the interface draws in.
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
+            Rlgl.Viewport(0, 0, width, height);
             camera.NotifyAfterDraw();
         }
-        Rlgl.Viewport(0, 0, width, height);
 
         if (frame % 120 == 0) meshes.ReleaseUnused(frame);
         ui.Draw(world);

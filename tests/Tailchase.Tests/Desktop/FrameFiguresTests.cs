@@ -66,5 +66,6 @@ public class FrameFiguresTests
         DesktopExit.Reset();
         for (int i = 0; i < 5; i++) DesktopExit.MatchFinished();
         Assert.False(DesktopExit.Requested);
+        DesktopExit.Reset();
     }
 }
