@@ -21,7 +21,7 @@ public class GlSpaceTests
     [MemberData(nameof(Views))]
     public void A_point_lands_where_the_game_camera_says_it_does(Vector3 position, Vector3 euler, Vector3 point)
     {
-        var f = new EngineFixture();
+        _ = new EngineFixture();
         var cam = new SceneObject("cam").AddComponent<Camera>();
         cam.Transform.Position = position;
         cam.Transform.EulerAngles = euler;
@@ -32,13 +32,12 @@ public class GlSpaceTests
         Assert.Equal(expected.X, ndc.X * 0.5f + 0.5f, 4);
         Assert.Equal(expected.Y, ndc.Y * 0.5f + 0.5f, 4);
         Assert.InRange(ndc.Z, -1f, 1f);
-        GC.KeepAlive(f);
     }
 
     [Fact]
     public void Model_matrices_carry_translation_rotation_and_scale_across()
     {
-        var f = new EngineFixture();
+        _ = new EngineFixture();
         var cam = new SceneObject("cam").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(1, 6, -9);
         cam.Transform.EulerAngles = new Vector3(25, 10, 0);
@@ -52,17 +51,16 @@ public class GlSpaceTests
         var ndc = Project(local, o.Transform.LocalToWorld, cam);
         Assert.Equal(expected.X, ndc.X * 0.5f + 0.5f, 4);
         Assert.Equal(expected.Y, ndc.Y * 0.5f + 0.5f, 4);
-        GC.KeepAlive(f);
     }
 
     [Theory]
-    [InlineData(0.5f, 0.3f, -1f)]
-    [InlineData(999f, 0.3f, 1f)]
-    public void Depth_runs_from_the_near_plane_to_the_far_plane(float distance, float near, float expected)
+    [InlineData(0.3f, -1f)]
+    [InlineData(1000f, 1f)]
+    public void Depth_runs_from_the_near_plane_to_the_far_plane(float distance, float expected)
     {
-        var proj = GlSpace.Perspective(60, 0.5f, near, 1000f);
+        var proj = GlSpace.Perspective(60, 0.5f, 0.3f, 1000f);
         var view = GlSpace.View(Vector3.Zero, Quaternion.Identity);
-        var clip = Clip(new Vector3(0, 0, distance == 0.5f ? near : 1000f), Matrix4x4.Identity, view, proj);
+        var clip = Clip(new Vector3(0, 0, distance), Matrix4x4.Identity, view, proj);
         Assert.Equal(expected, clip.Z / clip.W, 3);
     }
 
@@ -72,7 +70,7 @@ public class GlSpaceTests
     public void A_face_seen_from_outside_reaches_the_library_counter_clockwise(bool fromAbove)
     {
         // The top face of a unit square at y = 0, clockwise from above in the game's frame.
-        var f = new EngineFixture();
+        _ = new EngineFixture();
         var mesh = new Tailchase.Engine.Mesh
         {
             Vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 1), new Vector3(1, 0, 1) },
@@ -89,7 +87,6 @@ public class GlSpaceTests
         float area = (b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y);
         // The library keeps counter-clockwise (positive area) triangles and culls the rest.
         Assert.Equal(fromAbove, area > 0);
-        GC.KeepAlive(f);
     }
 
     private static Vector3 Project(Vector3 local, Matrix4x4 localToWorld, Camera cam)
