@@ -3,6 +3,9 @@ using Tailchase.Engine;
 
 namespace Tailchase.Desktop.Ui;
 
+// Inside the namespace so it shadows the engine colour alias of the project.
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// A TTF font baked into one texture at a large size (drawn smaller with mipmaps and trilinear
 /// filtering), with its glyph boxes and the figures text layout needs.

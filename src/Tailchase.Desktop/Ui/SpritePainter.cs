@@ -3,6 +3,9 @@ using Raylib_cs;
 
 namespace Tailchase.Desktop.Ui;
 
+// Inside the namespace so it shadows the engine colour alias of the project.
+using Color = Raylib_cs.Color;
+
 /// <summary>The pictures the icon font lacks, drawn from shapes in a square (pixels, y down) in one colour.</summary>
 internal static class SpritePainter
 {

@@ -2,9 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using Tailchase.Engine;
 using EColor = Tailchase.Engine.Color;
-using Color = Raylib_cs.Color;
 
 namespace Tailchase.Desktop.Ui;
+
+// Inside the namespace so it shadows the engine colour alias of the project.
+using Color = Raylib_cs.Color;
 
 /// <summary>
 /// Draws laid-out texts as textured quads: the shadow, then the outline (eight offset copies), then the

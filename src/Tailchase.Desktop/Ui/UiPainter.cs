@@ -4,6 +4,9 @@ using EColor = Tailchase.Engine.Color;
 
 namespace Tailchase.Desktop.Ui;
 
+// Inside the namespace so it shadows the engine colour alias of the project.
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Shape drawing for the interface in raylib's pixel space (y down). Elements are drawn in a local
 /// pixel space: their rectangle with the y flip applied; a turned or scaled element pushes its

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using Tailchase.Engine;
-using Color = Raylib_cs.Color;
 using EImage = Tailchase.Engine.Image;
 
 namespace Tailchase.Desktop.Ui;
+
+// Inside the namespace so it shadows the engine colour alias of the project.
+using Color = Raylib_cs.Color;
 
 /// <summary>
 /// Draws the interface over the 3D view: first the world labels (far ones first), then every root
