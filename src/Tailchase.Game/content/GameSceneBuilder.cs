@@ -8,6 +8,7 @@ public static class GameSceneBuilder
         MenuCameraBuilder.Build();
         var canvas = CanvasBuilder.Build();
         FlowBuilder.Build(canvas);
+        HudBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
     }
 }

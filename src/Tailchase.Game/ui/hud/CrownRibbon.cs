@@ -13,7 +13,7 @@ public sealed class CrownRibbon : Singleton<CrownRibbon>
     public const float AUTO_HIDE_DELAY = 1f;
 
     public Group? canvasGroup;
-    public ClipPlayer? anim;
+    public UiClipPlayer? anim;
     public RectTransform? rectTransform;
 
     public Text? text;
@@ -35,7 +35,7 @@ public sealed class CrownRibbon : Singleton<CrownRibbon>
     {
         base.OnCreate();
         canvasGroup ??= GetComponent<Group>();
-        anim ??= GetComponent<ClipPlayer>();
+        anim ??= GetComponent<UiClipPlayer>();
         rectTransform ??= GetComponent<RectTransform>();
         Remove();
     }

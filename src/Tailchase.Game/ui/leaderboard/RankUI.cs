@@ -128,6 +128,7 @@ public sealed class RankUI : Singleton<RankUI>
         }
         starCount?.SetText(Label);
         var color = RANK_COLORS[Math.Min(rank, RANK_COLORS.Length - 1)];
+        if (rankIcon != null) rankIcon.Color = color;
         float amount = rankGoal > 0 ? (float)starsInRank / rankGoal : 0f;
         var dark = (color * 0.75f).WithAlpha(1);
         if (fill != null)

@@ -5,7 +5,7 @@ namespace Tailchase.Game;
 /// from its beginning, it poses its targets every frame and stops on the clip's last pose.
 /// The per-frame hook runs only while a clip plays.
 /// </summary>
-public sealed class ClipPlayer : Component
+public sealed class UiClipPlayer : Component
 {
     private readonly List<UiClip> clips = new();
     private UiClip? current;
@@ -23,7 +23,7 @@ public sealed class ClipPlayer : Component
 
     protected override void OnCreate() => Enabled = false;
 
-    public ClipPlayer AddClip(UiClip clip)
+    public UiClipPlayer AddClip(UiClip clip)
     {
         clips.Add(clip);
         return this;

@@ -1,0 +1,61 @@
+namespace Tailchase.Game;
+
+/// <summary>
+/// The "ready" sequence: the player's goal in a banner with a 3, 2, 1 count, and "GO!" as the match
+/// starts. The clip lasts three seconds; the match starts one second before its end, on the "GO!".
+/// </summary>
+public static class CountdownBuilder
+{
+    public const float CLIP_LENGTH = 3f;
+
+    public static void Build(Transform parent)
+    {
+        var root = HudStyle.Element(parent, "Countdown", HudStyle.Centre, HudStyle.Centre, Vector2.Zero, new Vector2(1100, 1200));
+
+        var goal = HudStyle.Element(root.Transform, "Goal", HudStyle.Centre, HudStyle.Centre, new Vector2(0, 430), new Vector2(960, 190));
+        var goalPanel = HudStyle.Panel(goal, Color.White, 95);
+        goalPanel.BorderWidth = 10;
+        goalPanel.BorderColor = Utility.HexToColor("E3E6EE");
+        var goText = HudStyle.Label(HudStyle.Stretched(goal.Transform, "Label"), Countdown.MOUSE_GOAL, 84, UAPage.MOUSE_COLOR);
+
+        var three = Number(root.Transform, "3");
+        var two = Number(root.Transform, "2");
+        var one = Number(root.Transform, "1");
+        var go = Number(root.Transform, "GO!");
+        go.Color = HudStyle.Gold;
+
+        var clip = new UiClip("Countdown", CLIP_LENGTH)
+            .Add(new ClipTrack(goal, ClipTrack.Property.Scale, new[] { 0f, 0.22f, 0.34f, 0.42f, 2.05f, 2.3f }, new[] { 0f, 1.12f, 0.96f, 1f, 1f, 0f }))
+            .Add(Pop(three, 0.3f, 0.85f))
+            .Add(Fade(three, 0.3f, 0.85f))
+            .Add(Pop(two, 0.9f, 1.45f))
+            .Add(Fade(two, 0.9f, 1.45f))
+            .Add(Pop(one, 1.5f, 2.0f))
+            .Add(Fade(one, 1.5f, 2.0f))
+            .Add(Pop(go, 2.0f, 2.95f))
+            .Add(Fade(go, 2.0f, 2.95f));
+
+        var anim = root.SceneObject.AddComponent<UiClipPlayer>();
+        anim.AddClip(clip);
+        var countdown = root.SceneObject.AddComponent<Countdown>();
+        countdown.anim = anim;
+        countdown.goText = goText;
+        clip.Sample(CLIP_LENGTH);
+    }
+
+    private static Text Number(Transform parent, string value)
+    {
+        var rt = HudStyle.Element(parent, "Count " + value, HudStyle.Centre, HudStyle.Centre, new Vector2(0, 80), new Vector2(900, 420));
+        var text = HudStyle.Label(rt, value, 330, Color.White, 18);
+        text.ShadowOffset = new Vector2(0, -16);
+        text.ShadowColor = new Color(0, 0, 0, 0.35f);
+        return text;
+    }
+
+    /// <summary>Grows in with a bounce and shrinks a little while it stays.</summary>
+    private static ClipTrack Pop(Text text, float from, float to) =>
+        new(text, ClipTrack.Property.Scale, new[] { from, from + 0.14f, from + 0.24f, to - 0.08f, to }, new[] { 0.2f, 1.25f, 1f, 0.9f, 0.6f });
+
+    private static ClipTrack Fade(Text text, float from, float to) =>
+        new(text, ClipTrack.Property.Alpha, new[] { from - 0.001f, from, to - 0.1f, to }, new[] { 0f, 1f, 1f, 0f }, linear: true);
+}
