@@ -18,11 +18,10 @@ public static class CountdownBuilder
         goalPanel.BorderColor = Utility.HexToColor("E3E6EE");
         var goText = HudStyle.Label(HudStyle.Stretched(goal.Transform, "Label"), Countdown.MOUSE_GOAL, 84, UAPage.MOUSE_COLOR);
 
-        var three = Number(root.Transform, "3");
-        var two = Number(root.Transform, "2");
-        var one = Number(root.Transform, "1");
-        var go = Number(root.Transform, "GO!");
-        go.Color = HudStyle.Gold;
+        var three = Number(root.Transform, "3", Color.White);
+        var two = Number(root.Transform, "2", Color.White);
+        var one = Number(root.Transform, "1", Color.White);
+        var go = Number(root.Transform, "GO!", HudStyle.Gold);
 
         var clip = new UiClip("Countdown", CLIP_LENGTH)
             .Add(new ClipTrack(goal, ClipTrack.Property.Scale, new[] { 0f, 0.22f, 0.34f, 0.42f, 2.05f, 2.3f }, new[] { 0f, 1.12f, 0.96f, 1f, 1f, 0f }))
@@ -43,19 +42,22 @@ public static class CountdownBuilder
         clip.Sample(CLIP_LENGTH);
     }
 
-    private static Text Number(Transform parent, string value)
+    /// <summary>A big number on its own group, so fading it fades its outline and shadow too.</summary>
+    private static Group Number(Transform parent, string value, Color color)
     {
         var rt = HudStyle.Element(parent, "Count " + value, HudStyle.Centre, HudStyle.Centre, new Vector2(0, 80), new Vector2(900, 420));
-        var text = HudStyle.Label(rt, value, 330, Color.White, 18);
+        var group = rt.SceneObject.AddComponent<Group>();
+        group.BlocksInput = false;
+        var text = HudStyle.Label(HudStyle.Stretched(rt.Transform, "Label"), value, 330, color, 18);
         text.ShadowOffset = new Vector2(0, -16);
         text.ShadowColor = new Color(0, 0, 0, 0.35f);
-        return text;
+        return group;
     }
 
     /// <summary>Grows in with a bounce and shrinks a little while it stays.</summary>
-    private static ClipTrack Pop(Text text, float from, float to) =>
-        new(text, ClipTrack.Property.Scale, new[] { from, from + 0.14f, from + 0.24f, to - 0.08f, to }, new[] { 0.2f, 1.25f, 1f, 0.9f, 0.6f });
+    private static ClipTrack Pop(Group number, float from, float to) =>
+        new(number, ClipTrack.Property.Scale, new[] { from, from + 0.14f, from + 0.24f, to - 0.08f, to }, new[] { 0.2f, 1.25f, 1f, 0.9f, 0.6f });
 
-    private static ClipTrack Fade(Text text, float from, float to) =>
-        new(text, ClipTrack.Property.Alpha, new[] { from - 0.001f, from, to - 0.1f, to }, new[] { 0f, 1f, 1f, 0f }, linear: true);
+    private static ClipTrack Fade(Group number, float from, float to) =>
+        new(number, ClipTrack.Property.Alpha, new[] { from - 0.001f, from, to - 0.1f, to }, new[] { 0f, 1f, 1f, 0f }, linear: true);
 }

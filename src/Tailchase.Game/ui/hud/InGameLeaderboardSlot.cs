@@ -25,6 +25,7 @@ public sealed class InGameLeaderboardSlot : Component
         rectTransform ??= GetComponent<RectTransform>();
         image ??= GetComponent<Image>();
         sizeX = rectTransform?.SizeDelta.X ?? 0;
+        Clear();
     }
 
     public void Setup(int stars, string name, bool isPlayer, bool isCat)

@@ -14,6 +14,10 @@ public sealed class InGameStarNotifier : Singleton<InGameStarNotifier>
 
     /// <summary>The label's soft shadow, switched with the label.</summary>
     private Vector2 textShadow;
+    private Color outline, shadow;
+
+    // The star picture is drawn in its own colour; "white" leaves that colour as it is.
+    private Color starColor = Color.White;
     private readonly char[] buffer = new char[24];
 
     protected override void OnCreate()
@@ -24,10 +28,16 @@ public sealed class InGameStarNotifier : Singleton<InGameStarNotifier>
         if (text != null)
         {
             textShadow = text.ShadowOffset;
+            outline = text.OutlineColor;
+            shadow = text.ShadowColor;
             text.Enabled = false;
             text.ShadowOffset = Vector2.Zero;
         }
-        if (star != null) star.Enabled = false;
+        if (star != null)
+        {
+            starColor = star.Color;
+            star.Enabled = false;
+        }
     }
 
     public void Show(int count)
@@ -36,14 +46,14 @@ public sealed class InGameStarNotifier : Singleton<InGameStarNotifier>
         {
             text.SetText(Format(buffer, count));
             text.Enabled = true;
-            text.Color = Color.White;
+            Fade(1);
             text.Transform.LocalScale = new Vector3(0, 0, 1);
             text.ShadowOffset = textShadow;
         }
         if (star != null)
         {
-            star.Color = Color.White;
             star.Enabled = true;
+            PlaceStar();
         }
         onHide.Stop();
         onShow.PlayForward();
@@ -69,11 +79,46 @@ public sealed class InGameStarNotifier : Singleton<InGameStarNotifier>
         if (text != null) text.Transform.LocalScale = new Vector3(r, r, 1);
     }
 
+    /// <summary>Centres the star in the gap between the number and the exclamation mark.</summary>
+    private void PlaceStar()
+    {
+        var rt = star?.RectTransform;
+        var box = text?.RectTransform;
+        if (rt == null || box == null || text == null) return;
+        var r = box.Rect;
+        var layout = text.GetLayout(World.Current!.Ui.FontMetrics, r.Width, r.Height);
+        var glyphs = layout.Glyphs;
+        float gapStart = 0, gapEnd = 0;
+        bool found = false;
+        for (int k = 0; k < glyphs.Length; k++)
+        {
+            if (!glyphs[k].IsWhitespace) continue;
+            if (!found)
+            {
+                found = true;
+                gapStart = glyphs[k].X;
+            }
+            gapEnd = glyphs[k].X + glyphs[k].Advance;
+        }
+        if (!found) return;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 0.5f);
+        rt.AnchoredPosition = new Vector2((gapStart + gapEnd) * 0.5f, rt.AnchoredPosition.Y);
+    }
+
+    private void Fade(float alpha)
+    {
+        if (star != null) star.Color = starColor.WithAlpha(starColor.A * alpha);
+        var c = Color.White.WithAlpha(alpha);
+        if (text == null) return;
+        text.Color = c;
+        // The outline and shadow fade with the label, or they would stay behind as a dark ghost.
+        text.OutlineColor = outline.WithAlpha(outline.A * alpha);
+        text.ShadowColor = shadow.WithAlpha(shadow.A * alpha);
+    }
+
     public void OnHide(float r)
     {
-        var c = Color.White.WithAlpha(1 - r);
-        if (text != null) text.Color = c;
-        if (star != null) star.Color = c;
+        Fade(1 - r);
         if (r < 1) return;
         if (text != null)
         {
