@@ -122,8 +122,8 @@ public static class IslandBuilder
     }
 
     /// <summary>
-    /// The island object (named "Plaja"): the ground mesh at the unit-convention scale and the flat ground
-    /// collider, on the ground layer.
+    /// The island object (named "Plaja"): the ground mesh and the flat ground collider (top at y = 0, 50
+    /// deep), both in the unit convention at the object's scale <see cref="ScaleFor"/>, on the ground layer.
     /// </summary>
     public static SceneObject Create(float radius = RADIUS, Transform? parent = null)
     {
@@ -132,8 +132,10 @@ public static class IslandBuilder
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = BuildPlajaMesh(radius);
         renderer.Material = ArenaMaterials.Floor;
+        // In the unit convention too, so the ground follows when the island's scale changes.
         var ground = o.AddComponent<DiskCollider>();
-        ground.Radius = radius;
+        ground.Radius = 0.5f;
+        ground.Depth = 1f;
         return o;
     }
 
