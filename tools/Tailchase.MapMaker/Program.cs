@@ -74,7 +74,7 @@ public static class Program
         MapFile.Write(tutorial, Path.Combine(output, MapLoader.TUTORIAL_MAP + ".json"));
         rows.Add(Row(tutorial, null, new List<MapCheckReport>()));
 
-        Console.WriteLine("map       seed  blocks walls slides  vertices triangles meshes  fewest pad/gem spots  most arrival draws");
+        Console.WriteLine("map       seed  blocks walls slides  vertices triangles meshes  fewest pad/gem spots  most arrival draws  build ms");
         foreach (var r in rows) Console.WriteLine(r);
         return 0;
     }
@@ -173,7 +173,13 @@ public static class Program
     {
         var (world, host) = NewWorld(1);
         SceneObject? map = null;
-        world.Scenes.Register(0, "count", () => map = MapLoader.Build(data));
+        double ms = 0;
+        world.Scenes.Register(0, "count", () =>
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            map = MapLoader.Build(data);
+            ms = watch.Elapsed.TotalMilliseconds;
+        });
         world.Scenes.Load(0);
         host.Step();
         var (v, t, meshes) = ArenaMeshes.Count(map!.Transform);
@@ -185,8 +191,8 @@ public static class Program
         }
         string spots = reports.Count == 0 ? "-" : fewest.ToString(CultureInfo.InvariantCulture);
         string draws = reports.Count == 0 ? "-" : most.ToString(CultureInfo.InvariantCulture);
-        return string.Format(CultureInfo.InvariantCulture, "{0,-9} {1,4}  {2,6} {3,5} {4,6}  {5,8} {6,9} {7,6}  {8,20}  {9,18}",
+        return string.Format(CultureInfo.InvariantCulture, "{0,-9} {1,4}  {2,6} {3,5} {4,6}  {5,8} {6,9} {7,6}  {8,20}  {9,18}  {10,8:0.0}",
             data.Name, seed?.ToString(CultureInfo.InvariantCulture) ?? "-", data.Count(PieceKind.Climb), data.Count(PieceKind.WallClimb),
-            data.Count(PieceKind.Slide), v, t, meshes, spots, draws);
+            data.Count(PieceKind.Slide), v, t, meshes, spots, draws, ms);
     }
 }
