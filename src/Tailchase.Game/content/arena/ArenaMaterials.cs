@@ -46,6 +46,8 @@ public static class ArenaMaterials
             Transparent = transparent,
         };
         m.SetFloat("_Glossiness", 0.5f);
+        // One texture cell per level, so the pattern lines up with the blocks' heights.
+        m.SetFloat("_TextureScale", 1f / PieceKinds.LEVEL);
         m.SetInt("_IgnoreTextures", 0);
         return m;
     }
