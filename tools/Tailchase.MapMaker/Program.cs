@@ -14,6 +14,8 @@ namespace Tailchase.MapMaker;
 public static class Program
 {
     private const int MaxTriesPerMap = 200;
+    private const int MinWalls = 3;
+    private const int MinSlides = 1;
 
     public static int Main(string[] args)
     {
@@ -46,6 +48,12 @@ public static class Program
                 var reports = Check(data, seed);
                 bool passed = reports.TrueForAll(r => r.Passed);
                 foreach (var r in reports) Log.Info($"{name} seed {seed}: {r}");
+                // Every arena should offer each kind of piece to play with.
+                if (data.Count(PieceKind.WallClimb) < MinWalls || data.Count(PieceKind.Slide) < MinSlides)
+                {
+                    Log.Info($"{name} seed {seed}: {data.Count(PieceKind.WallClimb)} walls and {data.Count(PieceKind.Slide)} slides (wants at least {MinWalls} and {MinSlides})");
+                    passed = false;
+                }
                 if (!passed)
                 {
                     Log.Info($"{name}: seed {seed} fails its checks, trying seed {seed + 1}");

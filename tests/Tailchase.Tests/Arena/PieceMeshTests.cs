@@ -128,6 +128,24 @@ public sealed class PieceMeshTests
         MeshAssert.FacesAgreeWithNormals(WaterBuilder.BuildMesh(), Vector3.One);
     }
 
+    [Fact]
+    public void AKindWithTooManyVerticesForOneMeshIsSplit()
+    {
+        _ = new EngineFixture();
+        var blocks = new List<MapPieceData>();
+        for (int i = 0; i < 400; i++) blocks.Add(Block(i % 20 * 2 - 19, i / 20 * 2 - 19, 1.5f, 1.5f, 1 + i % 3));
+        var map = MapLoader.Build(new MapData("many", 20, blocks));
+        var merged = map.GetComponentsInChildren<MergedPieceMesh>();
+        Assert.True(merged.Count >= 2, $"{merged.Count} merged meshes");
+        int total = 0;
+        foreach (var m in merged)
+        {
+            Assert.InRange(m.Mesh!.Vertices.Length, 1, ArenaMeshes.MAX_VERTICES);
+            total += m.PieceCount;
+        }
+        Assert.Equal(400, total);
+    }
+
     internal static MapData SampleMap() => new("sample", 20, new[]
     {
         Block(-3, 0, 3, 3, 3),
