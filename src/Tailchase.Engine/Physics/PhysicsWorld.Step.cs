@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     // Pushes from several blocks at a corner settle within a few passes.
     private const int ResolvePasses = 4;
 
+
     private readonly List<PendingContact> pendingContacts = new();
     private readonly List<PendingTrigger> pendingTriggers = new();
     private readonly List<TriggerPair> triggerPairs = new();
@@ -122,12 +123,16 @@ public sealed partial class PhysicsWorld
                 if (head <= s.Min.Y || feet >= s.Max.Y) continue;
                 bool axisOver = centre.X >= s.Min.X && centre.X <= s.Max.X && centre.Z >= s.Min.Z && centre.Z <= s.Max.Z;
                 float top = s.Max.Y;
+                bool withinStep = feet >= top - SupportStep;
                 // Close below a top, or coming down onto it from above since the last step: stand on it.
-                if (axisOver && (feet >= top - SupportStep || prevFeet >= top - SupportStep))
+                if (axisOver && (withinStep || prevFeet >= top - SupportStep))
                 {
                     if (top > support) support = top;
                     continue;
                 }
+                // A top within the step is walked onto, never pushed against: a low pad or the flush edge of
+                // the next block lifts the body once its axis is over it.
+                if (withinStep) continue;
                 changed |= PushSideways(ref centre, r, hs, s.Min, s.Max, prevCentre);
             }
             foreach (var d in disks)

@@ -90,6 +90,46 @@ public class BodyTests
     }
 
     [Theory]
+    [InlineData(0.04f, true)]
+    [InlineData(0.045f, true)]
+    [InlineData(0.06f, false)]
+    public void A_top_within_the_small_step_is_walked_onto_and_a_higher_one_blocks(float height, bool walksOn)
+    {
+        var s = new PhysicsScene();
+        s.Island();
+        s.Block(V(1, height / 2, 0), V(2, height, 2));
+        var mouse = s.Character(V(-1, 0, 0));
+        var m = Drive(mouse, V(0.6f, 0, 0));
+        s.RunSeconds(3);
+        var p = m.Resolved[^1];
+        if (walksOn)
+        {
+            Assert.True(p.X > 0.5f, $"stopped at {p.X}");
+            Assert.Equal(height, p.Y, 5);
+        }
+        else
+        {
+            Assert.True(p.X < 0, $"walked to {p.X}");
+            Assert.Equal(0f, p.Y, 5);
+        }
+    }
+
+    [Fact]
+    public void A_slowly_walking_body_crosses_the_seam_of_two_flush_blocks()
+    {
+        var s = new PhysicsScene();
+        s.Island();
+        s.Standing(-1, 0, 2, 2, 1);
+        s.Standing(1, 0, 2, 2, 1);
+        var mouse = s.Character(V(-1, 0.48f, 0));
+        // Gravity sinks the body a little every frame before the step lifts it back onto the top.
+        var m = Drive(mouse, V(0.3f, 0, 0));
+        s.RunSeconds(5);
+        Assert.True(m.Resolved[^1].X > 0.3f, $"stopped at {m.Resolved[^1].X}");
+        Assert.Equal(0.48f, m.Resolved[^1].Y, 5);
+    }
+
+    [Theory]
     [InlineData(0.00f, -0.9f, 0.48f)]
     [InlineData(0.04f, -0.9f, 0.48f)]
     // Only the rounded bottom reaches into the block: it is pushed out by its width at the top's height.
