@@ -280,6 +280,21 @@ public class QueryTests
         if (Phys.SphereCast(V(-1.5f, 0.5f, -5), 0.5f, Vector3.UnitZ, out var graze, 20)) AssertFinite(graze);
     }
 
+    [Theory]
+    [InlineData(5, 10, 0, 0, -1, 0, 0, 1, 0, 10f)]
+    [InlineData(-30, -1, 0, 1, 0, 0, -1, 0, 0, 10f)]
+    [InlineData(0, -1, 30, 0, 0, -1, 0, 0, 1, 10f)]
+    [InlineData(3, -60, 4, 0, 1, 0, 0, -1, 0, 10f)]
+    public void Rays_hit_the_island_top_side_and_bottom(float ox, float oy, float oz, float dx, float dy, float dz, float nx, float ny, float nz, float distance)
+    {
+        var s = new PhysicsScene();
+        var island = s.Island();
+        Assert.True(Phys.Raycast(V(ox, oy, oz), V(dx, dy, dz), out var hit, 100, PhysicsScene.Ground));
+        Assert.Same(island, hit.Collider);
+        Assert.Equal(V(nx, ny, nz), hit.Normal);
+        Assert.Equal(distance, hit.Distance, 4);
+    }
+
     [Fact]
     public void Characters_answer_queries_with_horizontal_side_normals()
     {
@@ -296,6 +311,12 @@ public class QueryTests
         Assert.True(Phys.Raycast(V(3, 100, 0), -Vector3.UnitY, out top, 1000, PhysicsScene.Ground));
         Assert.IsType<DiskCollider>(top.Collider);
         Assert.True(Phys.CheckBox(V(3.5f, 0.5f, 0), V(0.3f), notSpotIgnored));
+
+        Assert.True(Phys.SphereCast(V(0, 0.5f, 0), 0.2f, Vector3.UnitX, out var ball, 10, notSpotIgnored));
+        Assert.Equal("mouse", ball.Collider.Name);
+        Assert.Equal(3 - PhysicsScene.R - 0.2f, ball.Distance, 5);
+        Assert.Equal(V(3 - PhysicsScene.R, 0.5f, 0), ball.Point);
+        Assert.Equal(0f, ball.Normal.Y);
     }
 
     [Fact]
