@@ -4,15 +4,18 @@ using Tailchase.Engine;
 namespace Tailchase.Benchmarks;
 
 /// <summary>
-/// A full arena from a fixed seed: the island, blocks placed like the generator's first phase (sizes 2 to
-/// 7, heights 0.48 n, footprints apart, until 400 square units), thin climbing walls and raised slide bars
-/// between neighbouring blocks, and twenty characters.
+/// A full arena from a fixed seed: the island, blocks like the generator's first phase (sizes 2 to 7,
+/// heights 0.48 n; footprints apart until 400 square units, which fits about two dozen), or a dense map of
+/// 120 such blocks whose footprints may overlap (the heaviest load a prepared map could bring), thin
+/// climbing walls and slide pieces between neighbouring blocks, six pad triggers and twenty characters.
 /// </summary>
 internal sealed class BenchMap
 {
     public const float Radius = 0.23f;
 
-    public BenchMap(int seed = 7)
+    public const int DenseBlocks = 120;
+
+    public BenchMap(bool dense, int seed = 7)
     {
         World = new World(new MemoryPrefStore(), seed);
         Host = new HeadlessHost(World);
@@ -25,13 +28,13 @@ internal sealed class BenchMap
 
         var footprints = new List<Vector3>();
         float area = 0;
-        for (int rejected = 0; area < 400 && rejected < 300;)
+        for (int rejected = 0; dense ? Blocks < DenseBlocks : area < 400 && rejected < 300;)
         {
             int n = rng.Range(1, 6);
             var size = new Vector3(2 + 5 * rng.Value, 0.48f * n, 2 + 5 * rng.Value);
             var p = Sample(rng, 0.7071f * MathF.Max(size.X, size.Z));
             float r = 0.5f * MathF.Min(size.X, size.Z);
-            if (footprints.Exists(q => Vector2.DistanceSquared(new Vector2(q.X, q.Y), p) < (r + q.Z) * (r + q.Z)))
+            if (!dense && footprints.Exists(q => Vector2.DistanceSquared(new Vector2(q.X, q.Y), p) < (r + q.Z) * (r + q.Z)))
             {
                 rejected++;
                 continue;

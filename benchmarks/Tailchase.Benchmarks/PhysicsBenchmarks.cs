@@ -6,7 +6,7 @@ namespace Tailchase.Benchmarks;
 
 /// <summary>
 /// The game's own queries on a full map, one query per operation (each invocation walks 256 prepared
-/// cases, so the figures are per query), and one physics step with twenty characters.
+/// cases, so the figures are per query), one physics step with twenty characters, and a grid rebuild.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -25,10 +25,14 @@ public class PhysicsBenchmarks
     private readonly List<RayHit> hits = new();
     private int frame;
 
+    /// <summary>False: the generator's own density; true: 120 blocks.</summary>
+    [Params(false, true)]
+    public bool Dense { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        map = new BenchMap();
+        map = new BenchMap(Dense);
         var rng = new Rng(11);
         for (int i = 0; i < Cases; i++)
         {
