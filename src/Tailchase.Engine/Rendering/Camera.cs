@@ -47,12 +47,15 @@ public sealed class Camera : Component
     /// <summary>Runs the before-draw hooks of the components on this camera's object.</summary>
     public void NotifyBeforeDraw()
     {
-        foreach (var c in SceneObject.Components) if (c.IsLive) c.OnBeforeDraw();
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var list = SceneObject.Components;
+        for (int i = 0; i < list.Count; i++) if (list[i].IsLive) list[i].OnBeforeDraw();
     }
 
     public void NotifyAfterDraw()
     {
-        foreach (var c in SceneObject.Components) if (c.IsLive) c.OnAfterDraw();
+        var list = SceneObject.Components;
+        for (int i = 0; i < list.Count; i++) if (list[i].IsLive) list[i].OnAfterDraw();
     }
 
     /// <summary>A world point in viewport coordinates; a point behind the camera comes out mirrored.</summary>

@@ -5,24 +5,50 @@ namespace Tailchase.Engine;
 /// <summary>
 /// The root of an interface tree. Layout works in canvas units on a portrait reference of 1125 x 2436;
 /// the canvas is scaled to the window by its height, so its width in units follows the window's shape.
-/// Units and pixels both have their origin at the bottom left with y up.
+/// Units and pixels both have their origin at the bottom left with y up. The canvas object's own
+/// rectangle is always the whole canvas, whatever its rect transform says. A canvas placed inside
+/// another canvas's tree is drawn as part of that tree, not as a root of its own.
 /// </summary>
 public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 1125f;
     public const float ReferenceHeight = 2436f;
 
+    private readonly UiLayout layout = new();
+
     /// <summary>Canvases draw in ascending order; a higher one is in front and takes presses first.</summary>
     public int SortOrder { get; set; }
 
     /// <summary>Pixels per canvas unit.</summary>
-    public float ScaleFactor => Screen.Height / ReferenceHeight;
+    public float ScaleFactor => Screen.Height <= 0 ? 1f : Screen.Height / ReferenceHeight;
 
     /// <summary>The canvas size in units.</summary>
     public Vector2 Size => new(Screen.Width / ScaleFactor, ReferenceHeight);
 
+    public UiRect CanvasRect => new(0, 0, Size.X, Size.Y);
+
     public Vector2 UnitsToPixels(Vector2 units) => units * ScaleFactor;
     public Vector2 PixelsToUnits(Vector2 pixels) => pixels / ScaleFactor;
+
+    /// <summary>True when another canvas sits above this one; such a canvas is drawn inside its parent's tree.</summary>
+    public bool IsNested
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is { IsLive: true }) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Lays the whole tree out now and returns its elements in drawing order (first drawn first, so the
+    /// last one is in front). The list is reused by the next call; read it, do not keep it.
+    /// </summary>
+    public ReadOnlySpan<UiNode> ComputeLayout() => layout.Compute(this);
+
+    /// <summary>The elements of the last <see cref="ComputeLayout"/>.</summary>
+    public ReadOnlySpan<UiNode> Nodes => layout.Nodes;
 
     protected internal override void OnEnable() => SceneObject.World.Render.Add(this);
     protected internal override void OnDisable() => SceneObject.World.Render.Remove(this);

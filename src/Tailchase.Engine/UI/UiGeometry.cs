@@ -4,7 +4,8 @@ namespace Tailchase.Engine;
 
 /// <summary>
 /// Where interface elements really are once the local scales and z rotations of the element and its
-/// ancestors are applied about their pivots. Works in canvas units.
+/// ancestors are applied about their pivots. Works in canvas units by walking up the parent chain:
+/// meant for one-off questions (a flying gem's target, a test); per-frame work reads the layout pass.
 /// </summary>
 public static class UiGeometry
 {
@@ -14,10 +15,12 @@ public static class UiGeometry
         var m = Matrix3x2.Identity;
         for (var t = rt.Transform; t != null; t = t.Parent)
         {
-            var r = t.SceneObject.GetComponent<RectTransform>();
-            if (r == null) break;
+            var o = t.SceneObject;
+            if (o.GetComponent<Canvas>() != null) break;
+            var r = o.GetComponent<RectTransform>();
+            if (r == null) continue;
             var s = t.LocalScale;
-            float angle = t.LocalEulerAngles.Z * Mathx.Deg2Rad;
+            float angle = t.LocalRotation == Quaternion.Identity ? 0 : t.LocalEulerAngles.Z * Mathx.Deg2Rad;
             if (s.X == 1 && s.Y == 1 && angle == 0) continue;
             var pivot = r.PivotPoint;
             var local = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(s.X, s.Y) *
@@ -38,6 +41,9 @@ public static class UiGeometry
         corners[3] = Vector2.Transform(new Vector2(r.X, r.YMax), m);
     }
 
+    /// <summary>The element's centre in canvas units, after scales and rotations.</summary>
+    public static Vector2 Center(RectTransform rt) => Vector2.Transform(rt.Rect.Center, ToCanvas(rt));
+
     /// <summary>Whether a canvas point lies on the element.</summary>
     public static bool Contains(RectTransform rt, Vector2 canvasPoint)
     {
@@ -46,7 +52,7 @@ public static class UiGeometry
         return rt.Rect.Contains(Vector2.Transform(canvasPoint, inv));
     }
 
-    /// <summary>Product of the alphas of every group from the element up to its canvas.</summary>
+    /// <summary>Product of the alphas of every live group from the element up to its canvas.</summary>
     public static float GroupAlpha(SceneObject o)
     {
         float a = 1;

@@ -3,91 +3,209 @@ using System.Numerics;
 namespace Tailchase.Engine;
 
 /// <summary>
-/// Routes the pointer through the interface: the topmost element that takes presses gets the press
-/// (and the drags and the release that follow); canvases with a higher sort order are in front, and
-/// within a canvas later siblings are in front of earlier ones.
+/// Routes the pointer and the keyboard through the interface. The topmost element that takes presses
+/// gets the press, then the drags and the release of that press; canvases with a higher sort order are
+/// in front, and within a canvas later siblings are in front of earlier ones. Each event goes to the
+/// nearest handler from the pressed element upwards. A click needs the release over the same control.
+/// When a control sits inside something draggable (a button in a scroll view), the press stays the
+/// control's until the pointer travels <see cref="DragThreshold"/>; then the drag takes it over and the
+/// click is cancelled. A text field that takes a press holds the keyboard until the edit ends.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly World world;
     private readonly PointerEvent evt = new();
     private readonly List<Canvas> canvasScratch = new();
+
     private SceneObject? pressed;
+    private IPointerUpHandler? upHandler;
+    private IPointerClickHandler? clickHandler;
+    private IDragHandler? dragHandler;
+    private Selectable? pressedControl;
+    private bool dragging;
+    private bool pressCancelled;
+    private bool needsThreshold;
+    private Vector2 lastDragPosition;
 
     internal UiSystem(World world) => this.world = world;
+
+    /// <summary>Pixels the pointer must travel before a drag takes a press away from a control inside a draggable.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>Font figures for text layout; the backend sets the real font's.</summary>
+    public IFontMetrics FontMetrics { get; set; } = ApproximateFontMetrics.Instance;
 
     /// <summary>The element holding the current press, if any.</summary>
     public SceneObject? PressTarget => pressed;
 
+    /// <summary>The text field holding the keyboard, if any.</summary>
+    public InputField? Focused { get; private set; }
+
+    /// <summary>Typing goes to a text field: keyboard shortcuts should stay quiet.</summary>
+    public bool HasKeyboardFocus => Focused != null;
+
+    internal void Focus(InputField field)
+    {
+        if (Focused == field) return;
+        Focused?.EndEdit();
+        Focused = field;
+        field.IsFocused = true;
+    }
+
+    internal void Unfocus(InputField field)
+    {
+        if (Focused == field) Focused = null;
+    }
+
     internal void ProcessInput(InputState input)
     {
         var pos = input.PointerPosition;
-        if (input.PointerPressed)
-        {
-            pressed = HitTest(pos);
-            evt.PressPosition = pos;
-            evt.Position = pos;
-            evt.Delta = Vector2.Zero;
-            evt.PressTarget = pressed;
-            if (pressed != null) Find<IPointerDownHandler>(pressed)?.OnPointerDown(evt);
-        }
-        else if (input.PointerHeld && pressed != null && input.PointerDelta != Vector2.Zero)
-        {
-            evt.Position = pos;
-            evt.Delta = input.PointerDelta;
-            if (SceneObject.Alive(pressed)) Find<IDragHandler>(pressed)?.OnDrag(evt);
-        }
+        if (input.PointerPressed) BeginPress(pos);
+        else if (input.PointerHeld && pressed != null && input.PointerDelta != Vector2.Zero) Move(pos);
 
-        if (input.PointerReleased && pressed != null)
+        if (input.PointerReleased && pressed != null) EndPress(pos);
+
+        var focused = Focused;
+        if (focused != null)
         {
-            var target = pressed;
-            pressed = null;
-            evt.Position = pos;
-            evt.Delta = input.PointerDelta;
-            if (!SceneObject.Alive(target)) return;
-            Find<IPointerUpHandler>(target)?.OnPointerUp(evt);
-            var click = Find<IPointerClickHandler>(target);
-            if (click != null)
-            {
-                var over = HitTest(pos);
-                if (over != null && ReferenceEquals(Find<IPointerClickHandler>(over), click)) click.OnPointerClick(evt);
-            }
+            if (!focused.IsLive) Focused = null;
+            else focused.HandleKeys(input);
         }
     }
 
-    /// <summary>The topmost element under a pixel that takes presses, or null.</summary>
+    private void BeginPress(Vector2 pos)
+    {
+        var hit = HitTest(pos);
+        // A press anywhere but on the text field being edited ends the edit first.
+        var focused = Focused;
+        if (focused != null && (hit == null || !hit.Transform.IsChildOf(focused.Transform))) focused.EndEdit();
+
+        pressed = hit;
+        dragging = false;
+        pressCancelled = false;
+        evt.PressPosition = pos;
+        evt.Position = pos;
+        evt.Delta = Vector2.Zero;
+        evt.Dragging = false;
+        evt.PressTarget = hit;
+        lastDragPosition = pos;
+        if (hit == null)
+        {
+            upHandler = null;
+            clickHandler = null;
+            dragHandler = null;
+            pressedControl = null;
+            return;
+        }
+
+        var down = Find<IPointerDownHandler>(hit);
+        upHandler = Find<IPointerUpHandler>(hit);
+        clickHandler = Find<IPointerClickHandler>(hit);
+        dragHandler = Find<IDragHandler>(hit);
+        pressedControl = clickHandler as Selectable;
+        needsThreshold = clickHandler != null && dragHandler != null &&
+                         !ReferenceEquals(((Component)clickHandler).SceneObject, ((Component)dragHandler).SceneObject);
+        down?.OnPointerDown(evt);
+    }
+
+    private void Move(Vector2 pos)
+    {
+        var target = pressed!;
+        if (!SceneObject.Alive(target)) return;
+        evt.Position = pos;
+
+        if (pressedControl != null && !pressCancelled && pressedControl.IsLive)
+        {
+            // The held look follows whether the pointer is still over the control.
+            var over = HitTest(pos);
+            pressedControl.Pressed = over != null && ReferenceEquals(Find<IPointerClickHandler>(over), clickHandler) && pressedControl.IsInteractable();
+        }
+
+        if (dragHandler == null || !IsLive(dragHandler)) return;
+        if (!dragging)
+        {
+            if (needsThreshold && Vector2.Distance(pos, evt.PressPosition) < DragThreshold) return;
+            dragging = true;
+            evt.Dragging = true;
+            if (needsThreshold)
+            {
+                // The drag takes the press from the control inside it: no click will follow.
+                pressCancelled = true;
+                if (pressedControl != null) pressedControl.Pressed = false;
+                evt.Delta = Vector2.Zero;
+                if (upHandler != null && IsLive(upHandler)) upHandler.OnPointerUp(evt);
+            }
+            if (dragHandler is IBeginDragHandler begin) begin.OnBeginDrag(evt);
+        }
+        evt.Delta = pos - lastDragPosition;
+        lastDragPosition = pos;
+        dragHandler.OnDrag(evt);
+    }
+
+    private void EndPress(Vector2 pos)
+    {
+        var target = pressed!;
+        pressed = null;
+        evt.Position = pos;
+        evt.Delta = pos - lastDragPosition;
+        bool wasDragging = dragging;
+        dragging = false;
+        if (wasDragging && dragHandler is IEndDragHandler end && IsLive(dragHandler)) end.OnEndDrag(evt);
+        evt.Dragging = false;
+        var up = upHandler;
+        var click = clickHandler;
+        upHandler = null;
+        clickHandler = null;
+        dragHandler = null;
+        pressedControl = null;
+        if (!SceneObject.Alive(target) || pressCancelled) return;
+        if (up != null && IsLive(up)) up.OnPointerUp(evt);
+        if (click != null && IsLive(click))
+        {
+            var over = HitTest(pos);
+            if (over != null && ReferenceEquals(Find<IPointerClickHandler>(over), click)) click.OnPointerClick(evt);
+        }
+    }
+
+    /// <summary>Root canvases that are live, in drawing order (ascending sort order; ties keep their order).</summary>
+    public void GetCanvasesInDrawOrder(List<Canvas> results)
+    {
+        results.Clear();
+        var all = world.Render.All<Canvas>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsLive || c.IsNested) continue;
+            // Insertion keeps equal sort orders in registration order; there are only a few canvases.
+            int at = results.Count;
+            while (at > 0 && results[at - 1].SortOrder > c.SortOrder) at--;
+            results.Insert(at, c);
+        }
+    }
+
+    /// <summary>Lays out every root canvas (the end of each frame's updates does it before drawing).</summary>
+    public void LayoutCanvases()
+    {
+        GetCanvasesInDrawOrder(canvasScratch);
+        for (int i = 0; i < canvasScratch.Count; i++) canvasScratch[i].ComputeLayout();
+    }
+
+    /// <summary>The topmost element under a pixel that takes presses, or null. Lays the canvases out first.</summary>
     public SceneObject? HitTest(Vector2 pixels)
     {
-        canvasScratch.Clear();
-        foreach (var c in world.Render.All<Canvas>())
-            if (c.IsLive) canvasScratch.Add(c);
-        canvasScratch.Sort(static (a, b) => b.SortOrder.CompareTo(a.SortOrder));
-        foreach (var canvas in canvasScratch)
+        GetCanvasesInDrawOrder(canvasScratch);
+        for (int k = canvasScratch.Count - 1; k >= 0; k--)
         {
+            var canvas = canvasScratch[k];
+            var nodes = canvas.ComputeLayout();
             var units = canvas.PixelsToUnits(pixels);
-            var hit = HitTest(canvas.SceneObject, units);
-            if (hit != null) return hit;
+            for (int i = nodes.Length - 1; i >= 0; i--)
+                if (nodes[i].TakesPresses && nodes[i].Contains(units)) return nodes[i].Object;
         }
         return null;
     }
 
-    private static SceneObject? HitTest(SceneObject o, Vector2 units)
-    {
-        if (!o.ActiveInHierarchy) return null;
-        var group = o.GetComponent<Group>();
-        if (group != null && group.IsLive && !group.BlocksInput) return null;
-        var t = o.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--)
-        {
-            var hit = HitTest(t.GetChild(i).SceneObject, units);
-            if (hit != null) return hit;
-        }
-        var g = o.GetComponent<Graphic>();
-        if (g == null || !g.IsLive || !g.RaycastTarget) return null;
-        var rt = o.GetComponent<RectTransform>();
-        if (rt == null || !UiGeometry.Contains(rt, units)) return null;
-        return o;
-    }
+    private static bool IsLive(object handler) => handler is Component c && c.IsLive;
 
     private static T? Find<T>(SceneObject from) where T : class
     {

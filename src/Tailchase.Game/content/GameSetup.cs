@@ -1,30 +1,26 @@
 namespace Tailchase.Game;
 
-/// <summary>Registers the game's scenes and templates with a world; the host then loads scene 0.</summary>
+/// <summary>Registers the game's scenes and templates with a world; the host then loads scene 0 (or 2 to skip the splash).</summary>
 public static class GameSetup
 {
-    public const int SplashScene = 0;
-    public const int GameScene = 2;
+    public const int SplashScene = KrillSetup.SPLASH_SCENE;
+    public const int GameScene = KrillSetup.GAME_SCENE;
 
-    // Placeholder scenes until the boot flow is built: a camera and a title over a blue sky.
     public static void Install(World world, GameOptions options)
     {
         GameOptions.Current = options;
-        world.Scenes.Register(SplashScene, "Splash", () => world.Scenes.Load(GameScene));
+        // A new world is a new run: nothing of an earlier one may leak into it.
+        StaticState.Use(world);
+        Settings.Get();
+        world.Scenes.Register(SplashScene, "Splash", () =>
+        {
+            SplashSceneBuilder.Build();
+            KrillSetup.SceneLoaded(SplashScene);
+        });
         world.Scenes.Register(GameScene, "Game", () =>
         {
-            var cam = new SceneObject("Main Camera").AddComponent<Camera>();
-            cam.Transform.Position = new Vector3(0, 40, -22.5f);
-            cam.Transform.Rotation = Mathx.Euler(60, 0, 0);
-            var canvasObject = new SceneObject("Canvas");
-            canvasObject.AddComponent<Canvas>();
-            canvasObject.AddComponent<RectTransform>().Stretch();
-            var title = new SceneObject("Title", canvasObject.Transform);
-            var rt = title.AddComponent<RectTransform>();
-            rt.SizeDelta = new Vector2(1000, 200);
-            var text = title.AddComponent<Text>();
-            text.FontSize = 140;
-            text.Value = "Tailchase";
+            GameSceneBuilder.Build();
+            KrillSetup.SceneLoaded(GameScene);
         });
     }
 }

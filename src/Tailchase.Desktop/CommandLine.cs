@@ -1,0 +1,165 @@
+using System.Globalization;
+
+namespace Tailchase.Desktop;
+
+/// <summary>
+/// The program's options, parsed from its arguments. Parsing is pure: it reads nothing but the
+/// arguments and touches no file, so every path stays a plain string until the program uses it as a path.
+/// </summary>
+public sealed class CommandLine
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 1170;
+    public const int DefaultScreenshotFrames = 120;
+    public const int MinWindowSide = 100;
+
+    public const string Usage =
+        """
+        usage: tailchase [options]
+
+          --data-dir DIR      keep the saved progress in DIR
+          --seed N            seed the random source (a match replays from its seed)
+          --window WxH        window size in pixels (each side at least 100; default 540x1170)
+          --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
+          --debug             debug configuration: capture page, debug keys, restart button
+          --headless          run without a window, frames of exactly 1/60 s as fast as possible
+          --autoplay          press start automatically and let the bot driver play
+          --matches N         stop after N matches
+          --frames N          stop after N frames
+          --screenshot FILE   render --frames N frames (default 120), save the last one as PNG, exit
+          --report FILE       write a JSON summary of the run at exit
+          --help              show this text
+        """;
+
+    public string? DataDir { get; private init; }
+    public int? Seed { get; private init; }
+    public int Width { get; private init; } = DefaultWidth;
+    public int Height { get; private init; } = DefaultHeight;
+
+    /// <summary>--window was given (otherwise the default size is fitted to the screen).</summary>
+    public bool WindowGiven { get; private init; }
+    public bool Fullscreen { get; private init; }
+    public bool Debug { get; private init; }
+    public bool Headless { get; private init; }
+    public bool Autoplay { get; private init; }
+
+    /// <summary>Matches to play before stopping; null for no limit.</summary>
+    public int? Matches { get; private init; }
+
+    /// <summary>Frames to run before stopping; null for no limit (screenshots default to 120).</summary>
+    public int? Frames { get; private init; }
+    public string? Screenshot { get; private init; }
+    public string? Report { get; private init; }
+    public bool Help { get; private init; }
+
+    /// <summary>The frame after which the run stops, or null to run until asked to stop.</summary>
+    public int? FrameLimit => Frames ?? (Screenshot != null ? DefaultScreenshotFrames : null);
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says why and the result is null.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        string? dataDir = null, screenshot = null, report = null;
+        int? seed = null, matches = null, frames = null;
+        int width = DefaultWidth, height = DefaultHeight;
+        bool windowGiven = false, fullscreen = false, debug = false, headless = false, autoplay = false, help = false;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? value = null;
+            if (TakesValue(a))
+            {
+                if (i + 1 >= args.Count || args[i + 1].Length == 0)
+                {
+                    error = $"{a} needs a value";
+                    return null;
+                }
+                value = args[++i];
+            }
+
+            switch (a)
+            {
+                case "--data-dir": dataDir = value; break;
+                case "--screenshot": screenshot = value; break;
+                case "--report": report = value; break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                    {
+                        error = $"--seed needs a whole number, not '{value}'";
+                        return null;
+                    }
+                    seed = s;
+                    break;
+                case "--matches":
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        error = $"{a} needs a positive whole number, not '{value}'";
+                        return null;
+                    }
+                    if (a == "--matches") matches = n;
+                    else frames = n;
+                    break;
+                case "--window":
+                    if (!TryParseSize(value!, out width, out height))
+                    {
+                        error = $"--window needs WIDTHxHEIGHT with each side at least {MinWindowSide}, not '{value}'";
+                        return null;
+                    }
+                    windowGiven = true;
+                    break;
+                case "--fullscreen": fullscreen = true; break;
+                case "--debug": debug = true; break;
+                case "--headless": headless = true; break;
+                case "--autoplay": autoplay = true; break;
+                case "--help":
+                case "-h":
+                    help = true;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+
+        if (headless && screenshot != null)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless";
+            return null;
+        }
+
+        return new CommandLine
+        {
+            DataDir = dataDir,
+            Seed = seed,
+            Width = width,
+            Height = height,
+            WindowGiven = windowGiven,
+            Fullscreen = fullscreen,
+            Debug = debug,
+            Headless = headless,
+            Autoplay = autoplay,
+            Matches = matches,
+            Frames = frames,
+            Screenshot = screenshot,
+            Report = report,
+            Help = help,
+        };
+    }
+
+    private static bool TakesValue(string option) => option is "--data-dir" or "--seed" or "--window" or "--matches"
+        or "--frames" or "--screenshot" or "--report";
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        var w = text.AsSpan(0, x);
+        var h = text.AsSpan(x + 1);
+        if (!int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        return width >= MinWindowSide && height >= MinWindowSide;
+    }
+}

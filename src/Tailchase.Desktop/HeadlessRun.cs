@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using Tailchase.Game;
+
+namespace Tailchase.Desktop;
+
+/// <summary>
+/// Runs the game without a window: frames of exactly 1/60 s, one after another as fast as the processor
+/// allows, until --frames is reached or the game asks to stop. No native library is touched.
+/// </summary>
+public static class HeadlessRun
+{
+    public static int Run(CommandLine options, IPrefStore prefs, int seed, RunReport report)
+    {
+        report.Mode = "headless";
+        var world = new World(prefs, seed);
+        var host = new HeadlessHost(world, options.Width, options.Height);
+        Startup.Boot(world, options, seed);
+
+        int? limit = options.FrameLimit;
+        var recorder = new FrameRecorder(limit ?? 60 * 60);
+        using var stop = new StopSignal();
+        var wall = Stopwatch.StartNew();
+        while (true)
+        {
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            long alloc1 = GC.GetAllocatedBytesForCurrentThread();
+            recorder.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0);
+
+            if (limit is int n && recorder.Frames >= n) break;
+            if (DesktopExit.Requested || stop.Requested) break;
+        }
+        host.Quit();
+        wall.Stop();
+
+        report.FillFrom(recorder);
+        report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
+        report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
+        return DesktopExit.Requested ? DesktopExit.ExitCode : 0;
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Raylib_cs;
+using Tailchase.Desktop.Ui;
+
+namespace Tailchase.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world each frame: for every live camera in depth order its sky or solid background, the
+/// visible mesh renderers of its layers (opaque front to back, then transparent back to front), and
+/// finally the interface. Allocates nothing per frame once the meshes are uploaded.
+/// </summary>
+public sealed class SceneRenderer : IRenderBackend, IDisposable
+{
+    private readonly SceneShader lit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 1);
+    private readonly SceneShader litPerPixel = new(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
+    private readonly SceneShader unlit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 0);
+    private readonly SceneShader water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
+    private readonly MeshCache meshes = new();
+    private readonly UiRenderer ui = new();
+
+    private readonly List<Camera> cameras = new();
+    private readonly List<DrawItem> opaque = new();
+    private readonly List<DrawItem> transparent = new();
+    private float[] sortKeys = new float[256];
+    private int[] sortOrder = new int[256];
+    private int frame;
+
+    /// <summary>Mesh chunks drawn in the last frame, over all cameras.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public int UploadedMeshes => meshes.Count;
+
+    public void Draw(World world)
+    {
+        frame++;
+        LastDrawCalls = 0;
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        var settings = world.Render.Settings;
+
+        CollectCameras(world);
+        // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
+        if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
+            Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
+                ? SkyPainter.ToRaylib(cameras[0].Background)
+                : SkyPainter.ToRaylib(settings.SkyHorizon));
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        foreach (var camera in cameras)
+        {
+            if (!camera.IsLive) continue;
+            camera.NotifyBeforeDraw();
+            DrawCamera(world, camera, settings, width, height);
+            // Back to the window-wide 2D state the interface draws in.
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            Rlgl.Viewport(0, 0, width, height);
+            camera.NotifyAfterDraw();
+        }
+
+        if (frame % 120 == 0) meshes.ReleaseUnused(frame);
+        ui.Draw(world);
+    }
+
+    private static bool CoversWindow(Vector4 r) => r.X <= 0 && r.Y <= 0 && r.X + r.Z >= 1 && r.Y + r.W >= 1;
+
+    private void CollectCameras(World world)
+    {
+        cameras.Clear();
+        foreach (var c in world.Render.All<Camera>())
+            if (c.IsLive) cameras.Add(c);
+        // Few cameras: an insertion sort keeps equal depths in registration order and allocates nothing.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = c;
+        }
+    }
+
+    private void DrawCamera(World world, Camera camera, RenderSettings settings, int width, int height)
+    {
+        var rect = camera.ViewRect;
+        int vx = (int)MathF.Round(rect.X * width);
+        int vy = (int)MathF.Round(rect.Y * height);
+        int vw = (int)MathF.Round(rect.Z * width);
+        int vh = (int)MathF.Round(rect.W * height);
+        if (vw <= 0 || vh <= 0) return;
+
+        // Clip to the part of the camera's rectangle that is on the window.
+        int sx = Math.Max(vx, 0), sy = Math.Max(vy, 0);
+        int sw = Math.Min(vx + vw, width) - sx, sh = Math.Min(vy + vh, height) - sy;
+        if (sw <= 0 || sh <= 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(sx, sy, sw, sh);
+        var background = camera.Clear == CameraClear.SolidColor ? camera.Background : settings.SkyHorizon;
+        var clear = SkyPainter.ToRaylib(background);
+        Rlgl.ClearColor(clear.R, clear.G, clear.B, 255);
+        Rlgl.ClearScreenBuffers();
+        if (camera.Clear == CameraClear.Sky)
+        {
+            // 2D drawing runs in window pixels with y down; the rectangle is in pixels with y up.
+            float scaleX = Raylib.GetScreenWidth() / (float)width;
+            float scaleY = Raylib.GetScreenHeight() / (float)height;
+            SkyPainter.Paint(settings, vx * scaleX, (height - vy - vh) * scaleY, vw * scaleX, vh * scaleY);
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        var position = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        float aspect = vw / (float)vh;
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.SetMatrixProjection(GlSpace.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far));
+        Rlgl.SetMatrixModelView(GlSpace.View(position, rotation));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        var frustum = ViewFrustum.Of(position, rotation, camera.FieldOfView, aspect, camera.Near, camera.Far);
+        Collect(world, camera, frustum);
+
+        var glCamera = GlSpace.Point(position);
+        float seconds = Time.Now;
+        lit.SetPass(settings, glCamera, seconds);
+        litPerPixel.SetPass(settings, glCamera, seconds);
+        unlit.SetPass(settings, glCamera, seconds);
+        water.SetPass(settings, glCamera, seconds);
+
+        // Opaque front to back so hidden pixels are rejected early, then blended ones back to front.
+        SortByDepth(opaque, frustum, farFirst: false);
+        DrawList(opaque, settings, transparent: false);
+        SortByDepth(transparent, frustum, farFirst: true);
+        Rlgl.DisableDepthMask();
+        DrawList(transparent, settings, transparent: true);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        opaque.Clear();
+        transparent.Clear();
+    }
+
+    private void Collect(World world, Camera camera, in ViewFrustum frustum)
+    {
+        int mask = camera.CullingMask;
+        foreach (var r in world.Render.All<MeshRenderer>())
+        {
+            if (!r.IsLive || !r.Visible) continue;
+            var mesh = r.Mesh;
+            var material = r.Material;
+            if (mesh == null || material == null || mesh.Triangles.Length == 0) continue;
+            int layer = r.SceneObject.Layer;
+            if ((uint)layer < 32 && (mask & (1 << layer)) == 0) continue;
+
+            var gpu = meshes.Get(mesh, frame);
+            if (gpu.ChunkCount == 0) continue;
+            var toWorld = r.Transform.LocalToWorld;
+            var center = Vector3.Transform(gpu.BoundsCenter, toWorld);
+            float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
+                MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
+            // Water is raised by its waves in the shader, so give it room.
+            float radius = gpu.BoundsRadius * scale + (material.Shader == ShaderKind.Water ? 1f : 0f);
+            if (!frustum.MayContain(center, radius)) continue;
+
+            var item = new DrawItem { Renderer = r, Mesh = gpu, Model = GlSpace.Model(toWorld) };
+            if (material.Transparent || material.NoDepthWrite) transparent.Add(item);
+            else opaque.Add(item);
+        }
+    }
+
+    private void SortByDepth(List<DrawItem> items, in ViewFrustum frustum, bool farFirst)
+    {
+        int n = items.Count;
+        if (n < 2) return;
+        if (sortKeys.Length < n)
+        {
+            sortKeys = new float[Math.Max(n, sortKeys.Length * 2)];
+            sortOrder = new int[sortKeys.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var item = items[i];
+            var center = Vector3.Transform(item.Mesh.BoundsCenter, item.Renderer.Transform.LocalToWorld);
+            float depth = frustum.Depth(center);
+            // Water is the big surface behind everything: last among the opaque, so the island hides it cheaply.
+            if (!farFirst && item.Renderer.Material!.Shader == ShaderKind.Water) depth += 1e6f;
+            sortKeys[i] = farFirst ? -depth : depth;
+            sortOrder[i] = i;
+        }
+        sortKeys.AsSpan(0, n).Sort(sortOrder.AsSpan(0, n));
+    }
+
+    private void DrawList(List<DrawItem> items, RenderSettings settings, bool transparent)
+    {
+        int n = items.Count;
+        for (int k = 0; k < n; k++)
+        {
+            var item = items[n < 2 ? k : sortOrder[k]];
+            var material = item.Renderer.Material!;
+            var shader = material.Shader switch
+            {
+                ShaderKind.Unlit => unlit,
+                ShaderKind.Water => water,
+                _ => SceneShader.NeedsPixelShading(material, settings) ? litPerPixel : lit,
+            };
+            shader.SetDraw(material, settings, transparent);
+            var native = shader.Material;
+            for (int c = 0; c < item.Mesh.ChunkCount; c++)
+            {
+                Raylib.DrawMesh(item.Mesh.Chunk(c), native, item.Model);
+                LastDrawCalls++;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        ui.Dispose();
+        meshes.Dispose();
+        lit.Dispose();
+        litPerPixel.Dispose();
+        unlit.Dispose();
+        water.Dispose();
+    }
+}

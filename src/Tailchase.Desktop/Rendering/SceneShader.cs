@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tailchase.Desktop.Rendering;
+
+/// <summary>One scene shader with its uniform locations looked up once, and the native material that carries it.</summary>
+public sealed class SceneShader : IDisposable
+{
+    private readonly int tint, sunDir, sunColor, ambient, viewPos, fogColor, fogDensity;
+    private readonly int pattern, patternScale, glossiness, deepColor, time, waveHeight;
+    private Raylib_cs.Material material;
+
+    /// <param name="shade">The fixed value of the shader's "shade" switch, when it has one (1 lit, 0 unlit).</param>
+    public SceneShader(string vertex, string fragment, int shade = 1)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("a scene shader failed to compile");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        tint = Location("tint");
+        sunDir = Location("sunDir");
+        sunColor = Location("sunColor");
+        ambient = Location("ambient");
+        viewPos = Location("viewPos");
+        fogColor = Location("fogColor");
+        fogDensity = Location("fogDensity");
+        pattern = Location("pattern");
+        patternScale = Location("patternScale");
+        glossiness = Location("glossiness");
+        deepColor = Location("deepColor");
+        time = Location("time");
+        waveHeight = Location("waveHeight");
+        Set(shader, Location("shade"), shade);
+    }
+
+    public Raylib_cs.Material Material => material;
+
+    private int Location(string name) => Raylib.GetShaderLocation(material.Shader, name);
+
+    /// <summary>Values shared by every draw of one camera's pass.</summary>
+    public void SetPass(RenderSettings settings, Vector3 glCameraPosition, float seconds)
+    {
+        var s = material.Shader;
+        Set(s, sunDir, Vector3.Normalize(GlSpace.Direction(settings.SunDirection)));
+        Set(s, sunColor, Rgb(settings.SunColor));
+        Set(s, ambient, Rgb(settings.Ambient));
+        Set(s, viewPos, glCameraPosition);
+        Set(s, fogColor, Rgb(settings.FogColor));
+        Set(s, fogDensity, settings.Fog ? settings.FogDensity : 0f);
+        Set(s, time, seconds);
+    }
+
+    /// <summary>A lit material that needs light worked out per pixel: a procedural texture or a gloss.</summary>
+    public static bool NeedsPixelShading(Tailchase.Engine.Material m, RenderSettings settings) =>
+        UsesTexture(m, settings) || m.GetFloat("_Glossiness") > 0f;
+
+    private static bool UsesTexture(Tailchase.Engine.Material m, RenderSettings settings) =>
+        PatternOf(m.Texture) != 0 && !settings.IgnoreTextures && m.GetFloat("_IgnoreTextures") < 0.5f;
+
+    /// <summary>Values of one draw's material.</summary>
+    public void SetDraw(Tailchase.Engine.Material m, RenderSettings settings, bool transparent)
+    {
+        var s = material.Shader;
+        var c = m.Color;
+        float alpha = transparent ? c.A * m.GetFloat("_Alpha", 1f) : 1f;
+        Set(s, tint, new Vector4(c.R, c.G, c.B, alpha));
+        if (pattern >= 0)
+        {
+            Set(s, pattern, UsesTexture(m, settings) ? PatternOf(m.Texture) : 0);
+            Set(s, patternScale, m.GetFloat("_TextureScale", 2f));
+        }
+        if (glossiness >= 0) Set(s, glossiness, m.GetFloat("_Glossiness"));
+        if (deepColor >= 0)
+        {
+            var deep = m.HasColor("_DeepColor") ? m.GetColor("_DeepColor") : c * 0.6f;
+            Set(s, deepColor, new Vector4(deep.R, deep.G, deep.B, 1f));
+        }
+        if (waveHeight >= 0) Set(s, waveHeight, m.GetFloat("_WaveHeight", 0.06f));
+    }
+
+    /// <summary>The procedural textures the lit shader knows; any other name draws untextured.</summary>
+    public static int PatternOf(string? texture) => texture switch
+    {
+        "stripes" => 1,
+        "checker" => 2,
+        _ => 0,
+    };
+
+    private static Vector3 Rgb(Tailchase.Engine.Color c) => new(c.R, c.G, c.B);
+
+    private static void Set(Shader s, int location, float v)
+    {
+        if (location >= 0) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Float);
+    }
+
+    private static void Set(Shader s, int location, int v)
+    {
+        if (location >= 0) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Int);
+    }
+
+    private static void Set(Shader s, int location, Vector3 v)
+    {
+        if (location >= 0) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Vec3);
+    }
+
+    private static void Set(Shader s, int location, Vector4 v)
+    {
+        if (location >= 0) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Vec4);
+    }
+
+    public void Dispose()
+    {
+        // Unloading the material unloads its shader too.
+        Raylib.UnloadMaterial(material);
+        material = default;
+    }
+}

@@ -1,0 +1,233 @@
+namespace Tailchase.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the scene shaders. All lighting and fog work in the library's world frame.</summary>
+public static class ShaderSources
+{
+    private const string FogFunction =
+        """
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+
+        vec3 applyFog(vec3 color, vec3 worldPos)
+        {
+            float d = length(viewPos - worldPos) * fogDensity;
+            return mix(fogColor, color, exp(-d * d));
+        }
+        """;
+
+    public const string SurfaceVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment =
+        """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 tint;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform int pattern;
+        uniform float patternScale;
+        uniform float glossiness;
+        out vec4 finalColor;
+
+        """ + FogFunction +
+        """
+
+        // Procedural textures for climbable pieces, in world units so they need no texture coordinates.
+        float patternShade(vec3 p, vec3 n)
+        {
+            // Step just inside the surface so faces lying on a cell border do not flicker.
+            p = (p - n * 0.01) * patternScale;
+            if (pattern == 1)
+            {
+                float s = fract(p.x + p.y + p.z);
+                float w = fwidth(p.x + p.y + p.z) + 1e-4;
+                float band = smoothstep(0.5 - w, 0.5 + w, s) - smoothstep(1.0 - w, 1.0, s);
+                return mix(1.0, 0.78, band);
+            }
+            if (pattern == 2)
+            {
+                vec3 c = floor(p);
+                return mod(c.x + c.y + c.z, 2.0) < 0.5 ? 1.0 : 0.82;
+            }
+            return 1.0;
+        }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 l = -sunDir;
+            // Wrapped light: faces turned away from the sun still get some of it, which keeps the look soft.
+            // The same formula runs per vertex in the vertex-shaded variant; keep the two alike.
+            float diffuse = clamp((dot(n, l) + 0.5) / 1.5, 0.0, 1.0);
+            vec4 base = tint * fragColor;
+            base.rgb *= patternShade(fragWorld, n);
+            // Ambient plus a share of the sun: lit tops come out a little above the base colour, turned-away faces well below it.
+            vec3 color = base.rgb * (ambient + sunColor * diffuse * 0.55);
+            if (glossiness > 0.0)
+            {
+                vec3 v = normalize(viewPos - fragWorld);
+                vec3 h = normalize(l + v);
+                color += sunColor * pow(max(dot(n, h), 0.0), 4.0 + 60.0 * glossiness) * glossiness * 0.35;
+            }
+            finalColor = vec4(applyFog(color, fragWorld), base.a);
+        }
+        """;
+
+    /// <summary>
+    /// Light and fog worked out per vertex: the common case (flat faces, no texture, no gloss) looks the
+    /// same as per-pixel shading, and software rendering spends most of its time per triangle, where
+    /// fewer values to interpolate pay off. <c>shade</c> 0 leaves the light out (unlit materials).
+    /// </summary>
+    public const string VertexShadedVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform int shade;
+        uniform vec4 tint;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        out vec4 fragColor;
+        out float fragFog;
+
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 base = tint * vertexColor;
+            if (shade == 1)
+            {
+                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                float diffuse = clamp((dot(n, -sunDir) + 0.5) / 1.5, 0.0, 1.0);
+                base.rgb *= ambient + sunColor * diffuse * 0.55;
+            }
+            fragColor = base;
+            float d = length(viewPos - world) * fogDensity;
+            fragFog = exp(-d * d);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string VertexShadedFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(mix(fogColor, fragColor.rgb, fragFog), fragColor.a);
+        }
+        """;
+
+    private const string WaveFunction =
+        """
+        uniform float time;
+        uniform float waveHeight;
+
+        // A few crossing swells; returns the height and its slope along x and z.
+        vec3 waves(vec2 p)
+        {
+            vec3 r = vec3(0.0);
+            vec2 d1 = vec2(0.8, 0.6);  float k1 = 0.55; float w1 = 1.3;
+            vec2 d2 = vec2(-0.4, 0.9); float k2 = 0.9;  float w2 = 1.9;
+            vec2 d3 = vec2(0.95, -0.3); float k3 = 1.7;  float w3 = 2.6;
+            float a1 = 1.0, a2 = 0.55, a3 = 0.25;
+            float p1 = dot(d1, p) * k1 + time * w1;
+            float p2 = dot(d2, p) * k2 + time * w2;
+            float p3 = dot(d3, p) * k3 + time * w3;
+            r.x = a1 * sin(p1) + a2 * sin(p2) + a3 * sin(p3);
+            r.yz = a1 * k1 * cos(p1) * d1 + a2 * k2 * cos(p2) * d2 + a3 * k3 * cos(p3) * d3;
+            return r * waveHeight;
+        }
+        """;
+
+    public const string WaterVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        out vec3 fragWorld;
+        out vec4 fragColor;
+
+        """ + WaveFunction +
+        """
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            // Swells only ever sink below the plane, so the shore stays where the plane is placed.
+            world.y += waves(world.xz).x - waveHeight * 1.8;
+            fragWorld = world.xyz;
+            fragColor = vertexColor;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string WaterFragment =
+        """
+        #version 330
+        in vec3 fragWorld;
+        in vec4 fragColor;
+        uniform vec4 tint;
+        uniform vec4 deepColor;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+
+        """ + FogFunction + WaveFunction +
+        """
+
+        void main()
+        {
+            // The slope comes from the wave formula per pixel, so even a coarse grid shows the swell.
+            vec3 w = waves(fragWorld.xz);
+            vec3 n = normalize(vec3(-w.y, 1.0, -w.z));
+            vec3 v = normalize(viewPos - fragWorld);
+            float facing = max(dot(n, v), 0.0);
+            float fresnel = pow(1.0 - facing, 3.0);
+            float crest = clamp(w.x / max(waveHeight, 1e-4) * 0.5 + 0.5, 0.0, 1.0);
+            vec3 color = mix(deepColor.rgb, tint.rgb, clamp(0.25 + 0.45 * crest + 0.6 * fresnel, 0.0, 1.0));
+            // The bright rim: a pale edge where the surface is seen at a grazing angle, and the sun's glint.
+            color = mix(color, vec3(1.0), smoothstep(0.55, 1.0, fresnel) * 0.35);
+            vec3 h = normalize(-sunDir + v);
+            color += sunColor * pow(max(dot(n, h), 0.0), 90.0) * 0.6;
+            finalColor = vec4(applyFog(color * fragColor.rgb, fragWorld), tint.a);
+        }
+        """;
+}

@@ -1,0 +1,66 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tailchase.Desktop;
+
+/// <summary>
+/// The JSON summary written at exit for --report. Add a property for a figure every run has; figures
+/// the game gathers go into <see cref="Extra"/> and appear beside the others at the top level.
+/// </summary>
+public sealed class RunReport
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    /// <summary>"headless" or "window".</summary>
+    public string Mode { get; set; } = "";
+    public int Seed { get; set; }
+    public int Width { get; set; }
+    public int Height { get; set; }
+    public int Frames { get; set; }
+
+    /// <summary>Frames behind the frame-time and allocation figures (those after the warm-up).</summary>
+    public int MeasuredFrames { get; set; }
+
+    /// <summary>Median work time of a frame (update and draw, without waiting for the frame-rate cap).</summary>
+    public double FrameMsMedian { get; set; }
+    public double FrameMsP99 { get; set; }
+    public double FrameMsMax { get; set; }
+
+    /// <summary>Managed bytes the main thread allocated per frame after the warm-up; null for shorter runs.</summary>
+    public double? AllocatedBytesPerFrame { get; set; }
+
+    public double SimulatedSeconds { get; set; }
+    public double WallSeconds { get; set; }
+    public int MatchesFinished { get; set; }
+    public int ExitCode { get; set; }
+
+    [JsonExtensionData]
+    public Dictionary<string, object> Extra { get; } = new();
+
+    public void FillFrom(FrameRecorder recorder)
+    {
+        Frames = recorder.Frames;
+        MeasuredFrames = recorder.MeasuredFrames;
+        FrameMsMedian = Math.Round(recorder.WorkMsQuantile(0.5), 3);
+        FrameMsP99 = Math.Round(recorder.WorkMsQuantile(0.99), 3);
+        FrameMsMax = Math.Round(recorder.WorkMsQuantile(1), 3);
+        var alloc = recorder.AllocatedBytesPerFrame;
+        AllocatedBytesPerFrame = alloc.HasValue ? Math.Round(alloc.Value, 1) : null;
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    /// <summary>Writes the report to exactly this path, creating its folder.</summary>
+    public void Write(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(full, ToJson() + "\n");
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tailchase.Desktop;
+
+/// <summary>
+/// Copies the window's mouse and keyboard into the world's input before each frame: the left mouse
+/// button is the finger, its position in render pixels with the origin at the bottom left and y up.
+/// </summary>
+public sealed class WindowInput
+{
+    private readonly bool[] down = new bool[(int)Key.Count];
+    private readonly bool[] tapped = new bool[(int)Key.Count];
+
+    public void Poll(InputState input)
+    {
+        PollPointer(input);
+        PollKeys(input);
+        PollText(input);
+    }
+
+    /// <summary>A window position (logical pixels, y down) in render pixels with y up.</summary>
+    public static Vector2 ToGamePixels(Vector2 window, int screenWidth, int screenHeight, int renderWidth, int renderHeight)
+    {
+        float sx = screenWidth > 0 ? renderWidth / (float)screenWidth : 1f;
+        float sy = screenHeight > 0 ? renderHeight / (float)screenHeight : 1f;
+        return new Vector2(window.X * sx, renderHeight - window.Y * sy);
+    }
+
+    private static void PollPointer(InputState input)
+    {
+        var pos = ToGamePixels(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click shorter than one frame still has to reach the game as a press and a release.
+        if (!held && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(pos, true);
+        input.SetPointer(pos, held);
+    }
+
+    private void PollKeys(InputState input)
+    {
+        Array.Clear(down);
+        Array.Clear(tapped);
+        foreach (var (window, game) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyDown(window)) down[(int)game] = true;
+            else if (Raylib.IsKeyPressed(window)) tapped[(int)game] = true;
+        }
+        for (int i = 1; i < down.Length; i++)
+        {
+            var k = (Key)i;
+            if (tapped[i] && !down[i]) input.SetKey(k, true);
+            input.SetKey(k, down[i]);
+        }
+    }
+
+    private static void PollText(InputState input)
+    {
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000)
+            {
+                input.TypedChars.Add((char)c);
+            }
+            else if (c <= 0x10FFFF)
+            {
+                int v = c - 0x10000;
+                input.TypedChars.Add((char)(0xD800 + (v >> 10)));
+                input.TypedChars.Add((char)(0xDC00 + (v & 0x3FF)));
+            }
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tailchase.Desktop.Rendering;
+using Tailchase.Game;
+
+namespace Tailchase.Desktop;
+
+/// <summary>
+/// Runs the game in a window: real time, mouse as the finger, keyboard, focus as pause, the frame-rate
+/// cap, and --screenshot. Only called once a display is known to exist.
+/// </summary>
+public static class WindowRun
+{
+    public const string Title = "Tailchase";
+
+    public static int Run(CommandLine options, IPrefStore prefs, int seed, RunReport report, TextWriter stderr)
+    {
+        report.Mode = "window";
+        bool screenshot = options.Screenshot != null;
+
+        var flags = ConfigFlags.ResizableWindow;
+        // A screenshot run renders into a hidden window of exactly the asked size.
+        if (screenshot) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("tailchase: the window could not be opened");
+            return 1;
+        }
+        // Escape belongs to the game (it opens the settings bar); only the close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        if (!screenshot) FitToMonitor(options);
+        if (options.Fullscreen && !screenshot) Raylib.ToggleBorderlessWindowed();
+
+        bool audio = false;
+        if (!screenshot)
+        {
+            Raylib.InitAudioDevice();
+            audio = Raylib.IsAudioDeviceReady();
+            if (!audio) Log.Warning("no audio device; playing silent");
+        }
+
+        int status = 0;
+        try
+        {
+            status = Loop(options, prefs, seed, report, audio, stderr);
+        }
+        finally
+        {
+            if (audio) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return status;
+    }
+
+    private static int Loop(CommandLine options, IPrefStore prefs, int seed, RunReport report, bool audio, TextWriter stderr)
+    {
+        var world = new World(prefs, seed);
+        var host = new EngineHost(world, new RealClock());
+        using var renderer = new SceneRenderer();
+        host.Backend = renderer;
+        UpdateScreenSize();
+        Startup.Boot(world, options, seed);
+
+        int? limit = options.FrameLimit;
+        var recorder = new FrameRecorder(limit ?? 60 * 60);
+        var input = new WindowInput();
+        var pacer = new FramePacer();
+        using var stop = new StopSignal();
+        var wall = Stopwatch.StartNew();
+        long previousStart = Stopwatch.GetTimestamp() - Stopwatch.Frequency / 60;
+        bool focusSeen = false, paused = false;
+        int status = 0;
+
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || stop.Requested) break;
+
+            long start = Stopwatch.GetTimestamp();
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            float dt = (float)((start - previousStart) / (double)Stopwatch.Frequency);
+            previousStart = start;
+
+            input.Poll(world.Input);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)
+                || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                Raylib.ToggleBorderlessWindowed();
+            UpdateScreenSize();
+
+            // Some window systems never focus a fresh window (a bare virtual display): only a focus
+            // we have seen can be lost, so such a window is not paused from its first frame.
+            bool focused = Raylib.IsWindowFocused();
+            if (focused) focusSeen = true;
+            if (focusSeen && focused == paused)
+            {
+                paused = !focused;
+                host.SetPaused(paused);
+                if (audio) Raylib.SetMasterVolume(paused ? 0f : 1f);
+            }
+
+            Raylib.BeginDrawing();
+            host.Frame(dt);
+            bool last = limit is int n && recorder.Frames + 1 >= n;
+            if (last && options.Screenshot != null)
+            {
+                try
+                {
+                    Screenshot.Save(options.Screenshot);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    stderr.WriteLine($"tailchase: could not save the screenshot to {options.Screenshot}: {e.Message}");
+                    status = 1;
+                }
+            }
+            Raylib.EndDrawing();
+
+            long end = Stopwatch.GetTimestamp();
+            long alloc1 = GC.GetAllocatedBytesForCurrentThread();
+            recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0);
+
+            if (last || DesktopExit.Requested) break;
+            pacer.Wait(Time.TargetFrameRate);
+        }
+        host.Quit();
+        wall.Stop();
+
+        report.Width = Screen.Width;
+        report.Height = Screen.Height;
+        report.FillFrom(recorder);
+        report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
+        report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
+        if (status != 0) return status;
+        return DesktopExit.Requested ? DesktopExit.ExitCode : 0;
+    }
+
+    private static void UpdateScreenSize()
+    {
+        Screen.Width = Raylib.GetRenderWidth();
+        Screen.Height = Raylib.GetRenderHeight();
+        Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    }
+
+    private static void FitToMonitor(CommandLine options)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor);
+        int mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Fit(options.Width, options.Height, mw, mh);
+        if (w == options.Width && h == options.Height) return;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+    }
+}

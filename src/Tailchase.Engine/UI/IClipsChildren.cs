@@ -1,0 +1,7 @@
+namespace Tailchase.Engine;
+
+/// <summary>A component whose element clips everything below it to its rectangle (drawing and presses).</summary>
+public interface IClipsChildren
+{
+    bool ClipsChildren { get; }
+}

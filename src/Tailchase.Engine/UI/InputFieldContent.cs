@@ -1,0 +1,10 @@
+namespace Tailchase.Engine;
+
+/// <summary>Which characters a text field accepts.</summary>
+public enum InputFieldContent
+{
+    Standard,
+
+    /// <summary>Digits, with an optional leading minus sign.</summary>
+    IntegerNumber,
+}

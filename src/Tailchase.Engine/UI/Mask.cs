@@ -1,0 +1,7 @@
+namespace Tailchase.Engine;
+
+/// <summary>Clips everything below the element to the element's rectangle, for drawing and for presses.</summary>
+public sealed class Mask : Component, IClipsChildren
+{
+    public bool ClipsChildren => true;
+}

@@ -1,0 +1,3 @@
+namespace Tailchase.Engine;
+
+public enum TextVerticalAlign { Top, Middle, Bottom }

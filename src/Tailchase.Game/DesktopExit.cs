@@ -1,0 +1,46 @@
+namespace Tailchase.Game;
+
+/// <summary>
+/// How the game asks the program to stop (after the matches of --matches, or at will) and hands it
+/// figures for the run report of --report. The program reads it after every frame.
+/// </summary>
+public static class DesktopExit
+{
+    /// <summary>Matches to play before the program stops; 0 for no limit. Set by the program from --matches.</summary>
+    public static int MatchLimit { get; set; }
+
+    /// <summary>Matches finished so far in this run.</summary>
+    public static int MatchesFinished { get; private set; }
+
+    public static bool Requested { get; private set; }
+
+    public static int ExitCode { get; private set; }
+
+    /// <summary>Extra figures for the run report ("wins", "catches", ...), written beside the frame figures.</summary>
+    public static Dictionary<string, object> ReportFigures { get; } = new();
+
+    /// <summary>Asks the program to stop after the current frame. The first request's code wins.</summary>
+    public static void Request(int exitCode = 0)
+    {
+        if (Requested) return;
+        Requested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>The game calls this when a match ends; reaching the --matches limit asks the program to stop.</summary>
+    public static void MatchFinished()
+    {
+        MatchesFinished++;
+        if (MatchLimit > 0 && MatchesFinished >= MatchLimit) Request(0);
+    }
+
+    /// <summary>Back to the start-up state (a new run in the same process, as tests do).</summary>
+    public static void Reset()
+    {
+        MatchLimit = 0;
+        MatchesFinished = 0;
+        Requested = false;
+        ExitCode = 0;
+        ReportFigures.Clear();
+    }
+}

@@ -1,0 +1,13 @@
+namespace Tailchase.Game;
+
+/// <summary>Builds the game scene (build number 2), one area after the other.</summary>
+public static class GameSceneBuilder
+{
+    public static void Build()
+    {
+        MenuCameraBuilder.Build();
+        var canvas = CanvasBuilder.Build();
+        FlowBuilder.Build(canvas);
+        MenuBuilder.Build(canvas);
+    }
+}

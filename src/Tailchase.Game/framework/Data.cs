@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace Krill;
+
+/// <summary>
+/// Typed values in the preference store, with defaults for missing keys and encodings for the types the
+/// store lacks: bool as 1/0, long and double as text, <see cref="unlimited"/> as a mantissa and an
+/// exponent key. Writes only mark the store dirty; the flush happens at most once a frame, after all
+/// per-frame updates, and only in frames with writes. A stored long or double that does not parse is
+/// treated as corrupt: it is reported once and the default is returned.
+/// </summary>
+public sealed class Data : Essential<Data>
+{
+    public const string EXPONENT_KEY_FORMAT = "{0}_e";
+
+    /// <summary>A write happened since the last flush.</summary>
+    public static bool needsSave { get; private set; }
+
+    private static readonly HashSet<string> ReportedCorrupt = new();
+
+    static Data()
+    {
+        StaticState.OnNewWorld(static () =>
+        {
+            needsSave = false;
+            ReportedCorrupt.Clear();
+        });
+    }
+
+    private static IPrefStore Store => Prefs.Store;
+
+    protected override void OnLateUpdate()
+    {
+        if (needsSave) Save();
+    }
+
+    // ---- writes ----------------------------------------------------------------------------------
+
+    public static void SaveBool(string key, bool value) => SaveInt(key, value ? 1 : 0);
+
+    public static void SaveInt(string key, int value)
+    {
+        Store.SetInt(key, value);
+        needsSave = true;
+    }
+
+    public static void SaveLong(string key, long value) => SaveString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public static void SaveFloat(string key, float value)
+    {
+        Store.SetFloat(key, value);
+        needsSave = true;
+    }
+
+    /// <summary>Stored as the shortest text that reads back to the same value.</summary>
+    public static void SaveDouble(string key, double value) => SaveString(key, value.ToString("R", CultureInfo.InvariantCulture));
+
+    public static void SaveString(string key, string value)
+    {
+        Store.SetString(key, value);
+        needsSave = true;
+    }
+
+    public static void SaveUnlimited(string key, unlimited value)
+    {
+        Store.SetFloat(key, value.value);
+        Store.SetInt(ExponentKey(key), value.exposant);
+        needsSave = true;
+    }
+
+    // ---- reads -----------------------------------------------------------------------------------
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>True only when the key holds exactly 1.</summary>
+    public static bool LoadBool(string key, bool defaultValue) => Store.HasKey(key) ? Store.GetInt(key) == 1 : defaultValue;
+
+    public static int LoadInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
+
+    public static float LoadFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
+
+    public static string LoadString(string key, string defaultValue) => Store.GetString(key, defaultValue);
+
+    public static long LoadLong(string key, long defaultValue)
+    {
+        if (!Store.HasKey(key)) return defaultValue;
+        string text = Store.GetString(key);
+        // An empty text is what a key of another type reads as: the neutral value, like the other loads.
+        if (text.Length == 0) return 0;
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v)) return v;
+        ReportCorrupt(key, text, "a 64-bit integer");
+        return defaultValue;
+    }
+
+    public static double LoadDouble(string key, double defaultValue)
+    {
+        if (!Store.HasKey(key)) return defaultValue;
+        string text = Store.GetString(key);
+        if (text.Length == 0) return 0;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v)) return v;
+        ReportCorrupt(key, text, "a double");
+        return defaultValue;
+    }
+
+    /// <summary>Needs both the key and its exponent key; otherwise the default.</summary>
+    public static unlimited LoadUnlimited(string key, unlimited defaultValue)
+    {
+        string e = ExponentKey(key);
+        if (!Store.HasKey(key) || !Store.HasKey(e)) return defaultValue;
+        return new unlimited(Store.GetFloat(key), Store.GetInt(e));
+    }
+
+    // ---- the store ---------------------------------------------------------------------------------
+
+    /// <summary>Flushes the store now.</summary>
+    public static void Save()
+    {
+        Store.Save();
+        needsSave = false;
+    }
+
+    /// <summary>Deletes every key; the deletion reaches the disk with the next flush.</summary>
+    public static void Reset() => Store.DeleteAll();
+
+    private static string ExponentKey(string key) => string.Format(EXPONENT_KEY_FORMAT, key);
+
+    private static void ReportCorrupt(string key, string text, string what)
+    {
+        if (ReportedCorrupt.Add(key))
+            Log.Warning($"stored value \"{key}\" = \"{text}\" is not {what}; using the default");
+    }
+}

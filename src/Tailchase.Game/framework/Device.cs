@@ -1,0 +1,83 @@
+namespace Krill;
+
+/// <summary>
+/// Frame timing, the sound switch and shake detection. The sound switch persists under "soundOn"
+/// (absent means on) and mutes the listener; a jolt of the accelerometer, or the key S, raises
+/// <see cref="Neuron.Shake"/>.
+/// </summary>
+public sealed class Device : Essential<Device>
+{
+    public const int FPS = 60;
+    public const string SOUND_KEY = "soundOn";
+
+    private static float? volume;
+    private static bool soundOn = true;
+
+    public float accelerometerUpdateInterval = 1f / 60f;
+    public float lowPassKernelWidthInSeconds = 1f;
+    public float shakeDetectionThreshold = 2f;
+    private float lowPassFilterFactor;
+    private Vector3 lowPassValue;
+
+    static Device()
+    {
+        StaticState.OnNewWorld(static () =>
+        {
+            volume = null;
+            soundOn = true;
+        });
+    }
+
+    public static bool IsSoundOn()
+    {
+        StaticState.EnsureCurrentWorld();
+        return soundOn;
+    }
+
+    public static bool IsAudioSupported() => Audio.IsSupported;
+
+    /// <summary>Toggles the sound, stores the switch and mutes or restores the listener.</summary>
+    public static void SwitchSound()
+    {
+        StaticState.EnsureCurrentWorld();
+        if (soundOn)
+        {
+            soundOn = false;
+            Data.SaveBool(SOUND_KEY, false);
+            Audio.Volume = 0;
+        }
+        else
+        {
+            soundOn = true;
+            Data.SaveBool(SOUND_KEY, true);
+            Audio.Volume = volume ?? 1f;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        soundOn = Data.LoadBool(SOUND_KEY, true);
+        // Remembered once per run: after a restart with the sound off the listener already reads 0.
+        volume ??= Audio.Volume;
+        if (!soundOn) Audio.Volume = 0;
+        Time.VSync = false;
+        Time.TargetFrameRate = FPS;
+    }
+
+    protected override void OnStart()
+    {
+        shakeDetectionThreshold *= shakeDetectionThreshold;
+        lowPassFilterFactor = accelerometerUpdateInterval / lowPassKernelWidthInSeconds;
+        lowPassValue = Input.Acceleration;
+    }
+
+    protected override void OnUpdate()
+    {
+        var acceleration = Input.Acceleration;
+        lowPassValue += (acceleration - lowPassValue) * lowPassFilterFactor;
+        var jolt = acceleration - lowPassValue;
+        if (jolt.LengthSquared() >= shakeDetectionThreshold || Input.GetKeyDown(Key.S))
+            Shake(jolt.Length());
+    }
+}

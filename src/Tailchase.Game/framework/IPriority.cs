@@ -1,0 +1,7 @@
+namespace Krill;
+
+/// <summary>Something that takes a place in a <see cref="PriorityChain{T}"/>: lower values come first.</summary>
+public interface IPriority
+{
+    int GetPriority();
+}

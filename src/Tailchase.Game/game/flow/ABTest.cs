@@ -1,0 +1,6 @@
+namespace Tailchase.Game;
+
+/// <summary>The test-flag essential: it only has to exist from boot on.</summary>
+public sealed class ABTest : Essential<ABTest>
+{
+}

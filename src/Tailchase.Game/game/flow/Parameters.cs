@@ -1,0 +1,201 @@
+namespace Tailchase.Game;
+
+/// <summary>
+/// Every tuning value of the game. Values that depend on the state of the match are <see cref="Range"/> or
+/// <see cref="Sampler"/> entries, evaluated each time they are read. Entries that may change at run time
+/// are plain fields (the start buttons set <see cref="SUPER_BONUS"/>; the capture page moves the camera
+/// values, the joystick, the gem count and the cat count).
+/// </summary>
+public static class Parameters
+{
+    // ---- drivers -------------------------------------------------------------------------------------
+
+    /// <summary>Share of the mice already caught, 0 while all are free; set by the character registry.</summary>
+    public static Func<float>? MouseLeftRatioSource;
+
+    /// <summary>The player input's difficulty figure in [0, 1]; set by the player input.</summary>
+    public static Func<float>? DifficultySource;
+
+    /// <summary>Elapsed share of the match clock, 0 at the start, 1 at the end; set by the match clock.</summary>
+    public static Func<float>? NormalizedCountdownSource;
+
+    public static float GetMouseLeftRatio() => MouseLeftRatioSource?.Invoke() ?? 0f;
+    public static float GetDifficulty() => DifficultySource?.Invoke() ?? 0f;
+    public static float GetNormalizedCountdown() => NormalizedCountdownSource?.Invoke() ?? 0f;
+
+    /// <summary>The warp of the bot mouse responsiveness: input to the power 0.2.</summary>
+    public static float Curve(float input) => MathF.Pow(input, 0.2f);
+
+    // ---- plain values --------------------------------------------------------------------------------
+
+    public const bool AUTO_MOVE = true;
+
+    public const float DEFAULT_IN_GAME_CAMERA_HEIGHT = 8.5f;
+    public const float DEFAULT_IN_GAME_CAMERA_OFFSET = 12f;
+    public const float DEFAULT_IN_GAME_CAMERA_ANGLE = 35f;
+    public const int DEFAULT_NUMBER_OF_GEMS_ON_MAP = 8;
+    public const int DEFAULT_CAT_COUNT = 2;
+
+    public static float IN_GAME_CAMERA_HEIGHT = DEFAULT_IN_GAME_CAMERA_HEIGHT;
+    public static float IN_GAME_CAMERA_OFFSET = DEFAULT_IN_GAME_CAMERA_OFFSET;
+    public static float IN_GAME_CAMERA_ANGLE = DEFAULT_IN_GAME_CAMERA_ANGLE;
+
+    public const float BUMP_CAMERA_HEIGHT = 15f;
+    public const float BUMP_CAMERA_OFFSET = 18f;
+    public const float BUMP_CAMERA_ANGLE = 35f;
+    public const float FOCUS_CAMERA_HEIGHT = 3f;
+    public const float FOCUS_CAMERA_OFFSET = 7f;
+    public const float FOCUS_CAMERA_ANGLE = 20f;
+
+    public static bool JOYSTICK_ENABLED;
+    public static bool JOYSTICK_STICK;
+    public static int NUMBER_OF_GEMS_ON_MAP = DEFAULT_NUMBER_OF_GEMS_ON_MAP;
+
+    /// <summary>The coming match is a start with a bonus: the player's pads are stronger.</summary>
+    public static bool SUPER_BONUS;
+
+    public const int TOTAL_PLAYERS = 20;
+    public static int CAT_COUNT = DEFAULT_CAT_COUNT;
+
+    static Parameters()
+    {
+        StaticState.OnNewWorld(ResetRunTimeValues);
+    }
+
+    /// <summary>Puts back the entries that change at run time.</summary>
+    public static void ResetRunTimeValues()
+    {
+        IN_GAME_CAMERA_HEIGHT = DEFAULT_IN_GAME_CAMERA_HEIGHT;
+        IN_GAME_CAMERA_OFFSET = DEFAULT_IN_GAME_CAMERA_OFFSET;
+        IN_GAME_CAMERA_ANGLE = DEFAULT_IN_GAME_CAMERA_ANGLE;
+        JOYSTICK_ENABLED = false;
+        JOYSTICK_STICK = false;
+        NUMBER_OF_GEMS_ON_MAP = DEFAULT_NUMBER_OF_GEMS_ON_MAP;
+        SUPER_BONUS = false;
+        CAT_COUNT = DEFAULT_CAT_COUNT;
+    }
+
+    // ---- ranges: bots (and the player where "MY_") by the share of caught mice or by difficulty -----------
+
+    public static readonly Range MOUSE_GROUND_SPEED = new(GetMouseLeftRatio, 1f, 1.05f);
+    public static readonly Range MOUSE_ACTION_SPEED = new(GetMouseLeftRatio, 1f, 1f);
+    public static readonly Range MOUSE_AIR_SPEED = new(GetMouseLeftRatio, 3f, 3f);
+    public static readonly Range MOUSE_AI_RESPONSIVENESS = new(GetMouseLeftRatio, 0.75f, 70f, Curve);
+    public static readonly Range CAT_GROUND_SPEED = new(GetMouseLeftRatio, 1.4f, 1.27f);
+    public static readonly Range CAT_ACTION_SPEED = new(GetMouseLeftRatio, 0.7f, 0.6f);
+    public static readonly Range CAT_AIR_SPEED = new(GetMouseLeftRatio, 2.9f, 2.9f);
+    public static readonly Range CAT_AI_RESPONSIVENESS = new(GetDifficulty, 3f, 6f);
+    public static readonly Range MY_MOUSE_GROUND_SPEED = new(GetMouseLeftRatio, 1.35f, 1.26f);
+    public static readonly Range MY_MOUSE_ACTION_SPEED = new(GetMouseLeftRatio, 1.2f, 1.3f);
+    public static readonly Range MY_MOUSE_AIR_SPEED = new(GetMouseLeftRatio, 4.2f, 4.4f);
+    public static readonly Range MY_MOUSE_SPEED_LOSS = new(GetMouseLeftRatio, 0.25f, 0.2f);
+    public static readonly Range TIME_TO_CATCH_ME = new(GetMouseLeftRatio, 0.85f, 0.5f);
+    public static readonly Range TIME_TO_CATCH_ME_WHEN_LAST_ALIVE = new(GetDifficulty, 0.5f, 0.5f);
+    public static readonly Range TIME_TO_CATCH_MOUSE = new(GetMouseLeftRatio, 0f, 0f);
+
+    // ---- ranges: the player's cat, by the elapsed share of the match clock --------------------------------
+
+    public static readonly Range MY_CAT_GROUND_SPEED = new(GetNormalizedCountdown, 1.55f, 1.55f);
+    public static readonly Range MY_CAT_ACTION_SPEED = new(GetNormalizedCountdown, 1.4f, 1.5f);
+    public static readonly Range MY_CAT_AIR_SPEED = new(GetNormalizedCountdown, 4.3f, 4.5f);
+    public static readonly Range MY_CAT_MIN_SPEED_MULTIPLIER = new(GetNormalizedCountdown, 0.4f, 0.4f);
+    public static readonly Range MY_CAT_MAX_SPEED_MULTIPLIER = new(GetNormalizedCountdown, 1f, 1f);
+    public static readonly Range MY_CAT_SPEED_GAIN = new(GetNormalizedCountdown, 1.65f, 1.75f);
+    public static readonly Range MY_CAT_SPEED_LOSS = new(GetNormalizedCountdown, 0.3f, 0.2f);
+
+    // ---- power-up strengths: the stronger value only for the player's own character in a bonus start -----
+
+    private static float Strength(bool isMe, float normal, float withSuperBonus) => isMe && SUPER_BONUS ? withSuperBonus : normal;
+
+    public static float BOOST_SPEED(bool isMe) => Strength(isMe, 1.6f, 2f);
+    public static float BOOST_DURATION(bool isMe) => Strength(isMe, 3f, 4f);
+    public static float BOOST_JUMP_HEIGHT(bool isMe) => Strength(isMe, 4f, 6f);
+    public static float BOOST_JUMP_DISTANCE(bool isMe) => Strength(isMe, 12f, 15f);
+    public static float INVISIBLE_DURATION(bool isMe) => Strength(isMe, 5f, 7f);
+    public static float SLAM_RADIUS(bool isMe) => Strength(isMe, 5f, 6.5f);
+    public static float SLAM_DURATION(bool isMe) => Strength(isMe, 1.5f, 2f);
+    public static float TELEPORT_ON_OTHER_BONUS_PROBABILITY(bool isMe) => Strength(isMe, 0.1f, 0.2f);
+    public static float STAR_DURATION(bool isMe) => Strength(isMe, 5f, 7f);
+    public static float STAR_BUMP_DURATION(bool isMe) => Strength(isMe, 1f, 1.5f);
+    public static float BARREL_STASH_DURATION(bool isMe) => Strength(isMe, 3f, 4f);
+    public static float ICE_RADIUS(bool isMe) => Strength(isMe, 5f, 6.5f);
+    public static float ICE_DURATION(bool isMe) => Strength(isMe, 2f, 2.5f);
+
+    // ---- computed properties -------------------------------------------------------------------------
+
+    /// <summary>1.15 in season 1, 1.2 in season 2, 1.25 in every other season.</summary>
+    public static float GLOBAL_SPEED_MULTIPLIER => Controller.GetSeason() switch
+    {
+        1 => 1.15f,
+        2 => 1.2f,
+        _ => 1.25f,
+    };
+
+    public static bool MOUSE_CAT_HEADS => true;
+    public static bool HIDE_AND_SEEK_CAMERA_ANGLE => false;
+    public static bool HIDE_AND_SEEK_OUTLINE => false;
+    public static bool CHESTROOM_ENABLED => true;
+    public static bool FS_AFTER_REWARD => false;
+    public static bool ONLY_TODAY_ENABLED => DVR.ONLY_TODAY_AB_TEST;
+    public static bool FREE_GIFT_ENABLED => DVR.FREE_GIFT_AB_TEST;
+    public static bool SUPER_BONUS_COLORS_ENABLED => DVR.SUPER_BONUS_COLOR_AB_TEST;
+    public static bool CHOOSE_SIDE => DVR.AB_TEST_CHOOSE_SIDE;
+
+    // ---- power-up pads: four parallel tables --------------------------------------------------------------
+
+    /// <summary>The pad kinds; each is also the name of the pad class and of its object template.</summary>
+    public static readonly string[] PAD_TYPES =
+    {
+        "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "TeleportPad", "StarPad", "BarrelPad", "IcePad",
+    };
+
+    /// <summary>For each kind, the operation that takes a pad of that kind from its pool; filled in by the pad classes.</summary>
+    public static readonly Func<Component>?[] PAD_TYPES_METHODS = new Func<Component>?[8];
+
+    /// <summary>Relative chance of each kind when pads are spawned.</summary>
+    public static readonly float[] PAD_WEIGHTS = { 1f, 1f, 0.9f, 0.85f, 0.8f, 0.7f, 1f, 1f };
+
+    /// <summary>Kinds that stay in play when only one mouse is left.</summary>
+    public static readonly bool[] PAD_ALLOWANCE = { true, true, false, true, true, true, false, true };
+
+    /// <summary>First season in which each kind is spawned (and unlocked by the bonus panel).</summary>
+    public static readonly int[] PAD_START_AT_SEASON = { 0, 2, 3, 4, 6, 8, 5, 7 };
+
+    /// <summary>Whether pads of kind <paramref name="index"/> can be spawned in <paramref name="season"/>.</summary>
+    public static bool IsPadAvailable(int index, int season) => season >= PAD_START_AT_SEASON[index];
+
+    // ---- colours (six hexadecimal digits, read with Utility.HexToColor) ------------------------------------
+
+    public static readonly string[] BLOCK_COLORS =
+        { "3E3E3E", "FF5AD3", "FFED00", "54FF3D", "17FFF4", "FFA62D", "FF7676", "B981FF", "81B1FF", "FFF9F9" };
+
+    public static readonly string[] POSITION_CIRCLE_COLORS =
+        { "18FF00", "18FF00", "FF00BE", "FF00BE", "FF00BE", "18FF00", "18FF00", "18FF00", "FF00BE", "18FF00" };
+
+    public static readonly string[] WATER_COLORS =
+        { "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF" };
+
+    public static readonly string[] MENU_COLORS =
+        { "3E3E3E", "FF00BB", "FFDF00", "4CE534", "16E3D9", "FF9B12", "FB4C4C", "B54BFF", "00B4FF", "F0F0F0" };
+
+    public static readonly string[] STEP_TYPO_COLOR =
+        { "00B4FF", "00B4FF", "00B4FF", "FF00BB", "FF00BB", "00B4FF", "00B4FF", "FF00BB", "FF00BB", "00B4FF" };
+
+    public const string MOUSE_CAT_HEADS_CAT_COLOR = "EF0100";
+    public const string MOUSE_CAT_HEADS_MOUSE_COLOR = "066DF9";
+    public const string GREEN_RV = "1DE02C";
+    public const string GREEN_DARK_RV = "18B023";
+
+    // ---- samplers ------------------------------------------------------------------------------------
+
+    public static readonly Sampler BOT_HAS_SKIN_PROBABILITY = new(Controller.GetLevelFloat, 1f, 0f, 2f, 0.3f, 12f, 0.75f);
+
+    // ---- integer tables ------------------------------------------------------------------------------
+
+    /// <summary>Qualifying places of season 1, one per phase.</summary>
+    public static readonly int[] FIRST_SEASON_TOPS = { 10, 8, 5 };
+
+    public static readonly int[] SEASON_TOPS = { 5, 5, 5 };
+
+    public static readonly int[] STARS_ON_CAUGHT_ORDER = { 15, 12, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1 };
+}

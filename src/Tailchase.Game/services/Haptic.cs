@@ -1,0 +1,84 @@
+namespace Tailchase.Game;
+
+/// <summary>
+/// Short vibrations of named kinds, at most one every 50 ms of game time, under the player's switch
+/// (stored under "vibrationOn", 1 on, 0 off, absent on).
+/// </summary>
+public static class Haptic
+{
+    public const string SAVE_KEY = "vibrationOn";
+
+    /// <summary>Shortest gap between two vibrations, seconds.</summary>
+    public const float MIN_INTERVAL = 0.05f;
+
+    private static bool vibrationOn;
+    private static bool initialized;
+    private static float nextHapticAt;
+
+    static Haptic()
+    {
+        StaticState.OnNewWorld(static () =>
+        {
+            initialized = false;
+            vibrationOn = false;
+            nextHapticAt = 0;
+        });
+    }
+
+    /// <summary>The device haptics; a build without them plays nothing.</summary>
+    public static IHaptics Service { get; set; } = new LoggedHaptics();
+
+    public static void Vibrate(Vibration vibration, bool replaceIfNoHapticFeedbackSupported = false)
+    {
+        EnsureInitialized();
+        if (vibration == Vibration.None || !vibrationOn) return;
+        float now = Time.Now;
+        if (now < nextHapticAt) return;
+        nextHapticAt = now + MIN_INTERVAL;
+        switch (vibration)
+        {
+            case Vibration.Micro: Service.Play(HapticPattern.Selection, replaceIfNoHapticFeedbackSupported); break;
+            case Vibration.Light: Service.Play(HapticPattern.LightImpact, replaceIfNoHapticFeedbackSupported); break;
+            case Vibration.Medium: Service.Play(HapticPattern.MediumImpact, replaceIfNoHapticFeedbackSupported); break;
+            case Vibration.Heavy: Service.Play(HapticPattern.HeavyImpact, replaceIfNoHapticFeedbackSupported); break;
+            case Vibration.Success: Service.Play(HapticPattern.Success, replaceIfNoHapticFeedbackSupported); break;
+            case Vibration.Warning: Service.Play(HapticPattern.Warning, replaceIfNoHapticFeedbackSupported); break;
+            case Vibration.Failure: Service.Play(HapticPattern.Failure, replaceIfNoHapticFeedbackSupported); break;
+            case Vibration.Full: Service.FullVibration(); break;
+        }
+    }
+
+    /// <summary>Toggles the switch and stores it at once; switching on gives a Warning vibration as feedback.</summary>
+    public static void Switch()
+    {
+        EnsureInitialized();
+        if (vibrationOn)
+        {
+            vibrationOn = false;
+            Data.SaveInt(SAVE_KEY, 0);
+            Data.Save();
+        }
+        else
+        {
+            vibrationOn = true;
+            Data.SaveInt(SAVE_KEY, 1);
+            Data.Save();
+            Vibrate(Vibration.Warning);
+        }
+    }
+
+    public static bool IsOn()
+    {
+        EnsureInitialized();
+        return vibrationOn;
+    }
+
+    private static void EnsureInitialized()
+    {
+        StaticState.EnsureCurrentWorld();
+        if (initialized) return;
+        initialized = true;
+        Service.Initialize();
+        vibrationOn = Data.LoadInt(SAVE_KEY, 1) > 0;
+    }
+}

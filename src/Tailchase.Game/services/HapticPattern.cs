@@ -1,0 +1,13 @@
+namespace Tailchase.Game;
+
+/// <summary>The patterns a device haptics service can play.</summary>
+public enum HapticPattern
+{
+    Selection,
+    LightImpact,
+    MediumImpact,
+    HeavyImpact,
+    Success,
+    Warning,
+    Failure,
+}

@@ -1,0 +1,65 @@
+namespace Tailchase.Game;
+
+/// <summary>
+/// The menu's plain start button (when the choose-a-side test is off): it pops in 0.6 s after each return
+/// to the menu and disappears when the lobby opens; a press starts the match.
+/// </summary>
+public sealed class StartButton : Singleton<StartButton>
+{
+    public const float SHOW_DELAY = 0.6f;
+
+    /// <summary>With --autoplay the shown button presses itself after this many seconds.</summary>
+    public const float AUTOPLAY_PRESS_DELAY = 0.5f;
+
+    public Button? button;
+    public RectTransform? rectTransform;
+    public Group? canvasGroup;
+    public Animatronic.Value showAnim = null!;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        button = GetComponent<Button>();
+        rectTransform = GetComponent<RectTransform>();
+        canvasGroup = GetComponent<Group>();
+        button?.AddListener(StartGame);
+        showAnim = new Animatronic.Value(2, LerpType.MagicalSinus, OnShow);
+        OnShow(0);
+    }
+
+    protected override void OnRefresh(Level level)
+    {
+        if (level.season != 0 && !Parameters.CHOOSE_SIDE) Invoke(nameof(_Show), SHOW_DELAY);
+    }
+
+    protected override void OnWaitingForPlayers(float time)
+    {
+        var level = GetCurrentLevel();
+        if (level == null || level.season == 0 || Parameters.CHOOSE_SIDE) return;
+        canvasGroup?.Set(0, false, false);
+        CancelInvoke(nameof(_Show));
+        CancelInvoke(nameof(AutoPress));
+    }
+
+    public void _Show()
+    {
+        showAnim.PlayForward();
+        canvasGroup?.Set(1, true, true);
+        if (GameOptions.Current.Autoplay) Invoke(nameof(AutoPress), AUTOPLAY_PRESS_DELAY);
+    }
+
+    public void AutoPress()
+    {
+        if (canvasGroup == null || canvasGroup.Interactable) StartGame();
+    }
+
+    /// <summary>Uniform scale of the button.</summary>
+    public void OnShow(float r) => Transform.LocalScale = new Vector3(r, r, 1);
+
+    public void StartGame()
+    {
+        Haptic.Vibrate(Vibration.Micro);
+        Parameters.SUPER_BONUS = false;
+        Controller.StartGame();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Krill;
+using Tailchase.Engine;
+using Tailchase.Game;
+using Tailchase.Tests.Framework;
+
+namespace Tailchase.Tests.Flow;
+
+/// <summary>
+/// The real game on a headless host: scenes installed, started in the splash (the normal start) or
+/// straight in the game scene, with a hub journal that survives scene changes and hears everything.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(IPrefStore? prefs = null, int startScene = KrillSetup.GAME_SCENE, bool debug = false, int seed = 7, bool autoplay = false)
+    {
+        Log.ConsoleLevel = LogLevel.Error;
+        World = new World(prefs ?? new MemoryPrefStore(), seed) { StrictErrors = true };
+        Host = new HeadlessHost(World);
+        GameSetup.Install(World, new GameOptions { Headless = true, Seed = seed, Debug = debug, Autoplay = autoplay });
+        var listener = new SceneObject("journal");
+        listener.SurviveSceneChanges();
+        Journal = listener.AddComponent<HubListener>();
+        World.Scenes.Load(startScene);
+    }
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public HubListener Journal { get; }
+    public List<string> Events => Journal.Journal;
+
+    /// <summary>Runs until the game has launched; false if it did not within the limit.</summary>
+    public bool Boot(float maxSeconds = 5) => Host.RunUntil(() => KrillSetup.IsInitializationComplete, maxSeconds);
+
+    /// <summary>The centre of an interface element on the screen, pixels with y up.</summary>
+    public static Vector2 PixelsOf(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        UiGeometry.Corners(rt, corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        return rt.SceneObject.GetComponentInParent<Canvas>()!.UnitsToPixels(centre);
+    }
+
+    /// <summary>Runs until the start button has popped in and stands at full size.</summary>
+    public bool WaitForStartButton(float maxSeconds = 3) =>
+        Host.RunUntil(() => StartButton.i is { } b && !b.showAnim.IsRunning && b.Transform.LocalScale.X == 1, maxSeconds);
+
+    public void PressStart()
+    {
+        var rt = StartButton.i!.rectTransform!;
+        Host.Tap(PixelsOf(rt));
+    }
+
+    public void Dispose()
+    {
+        Log.DebugEnabled = false;
+        Haptic.Service = new LoggedHaptics();
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Krill;
+using Tailchase.Engine;
+using Tailchase.Game;
+
+namespace Tailchase.Tests.Framework;
+
+/// <summary>
+/// A fresh headless world for framework tests, active in a plain scene (number 1, so the boot does not
+/// take it for the splash), with errors surfacing as exceptions and the framework's statics cleared.
+/// </summary>
+public sealed class KrillFixture : IDisposable
+{
+    public const int TestScene = 1;
+
+    public KrillFixture(IPrefStore? prefs = null, int seed = 1)
+    {
+        Log.ConsoleLevel = LogLevel.Error;
+        GameOptions.Current = new GameOptions { Headless = true, Seed = seed };
+        World = new World(prefs ?? new MemoryPrefStore(), seed) { StrictErrors = true };
+        Host = new HeadlessHost(World);
+        StaticState.Use(World);
+        World.Scenes.Register(TestScene, "test", () => { });
+        World.Scenes.Register(2, "other", () => { });
+        World.Scenes.Load(TestScene);
+    }
+
+    public World World { get; }
+    public HeadlessHost Host { get; }
+    public IPrefStore Prefs => World.Prefs;
+
+    public T Add<T>(string name = "object") where T : Component, new() => new SceneObject(name).AddComponent<T>();
+
+    /// <summary>The object named "Canvas" stretched over the screen, and the main camera.</summary>
+    public SceneObject AddCanvas()
+    {
+        var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(3, 4, -5);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Stretch();
+        return canvas;
+    }
+
+    public void Dispose()
+    {
+        Log.DebugEnabled = false;
+        Haptic.Service = new LoggedHaptics();
+    }
+}
