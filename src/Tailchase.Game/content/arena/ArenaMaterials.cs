@@ -1,3 +1,5 @@
+using Krill;
+
 namespace Tailchase.Game;
 
 /// <summary>
@@ -16,6 +18,18 @@ public static class ArenaMaterials
     private static readonly Material[] Fades = new Material[3];
     private static Material? floor;
     private static Material? water;
+
+    static ArenaMaterials()
+    {
+        // A new run starts from the default look; themes recolour these materials as it goes.
+        StaticState.OnNewWorld(static () =>
+        {
+            Array.Clear(Opaques);
+            Array.Clear(Fades);
+            floor = null;
+            water = null;
+        });
+    }
 
     /// <summary>The opaque material of a kind; the merged meshes of that kind draw with it.</summary>
     public static Material Opaque(PieceKind kind) => Opaques[(int)kind] ??= MakePieceMaterial(kind, false);

@@ -7,9 +7,6 @@ namespace Tailchase.Game;
 /// </summary>
 public static class SpotTest
 {
-    /// <summary>Pitch of the playing camera, degrees.</summary>
-    public const float DEFAULT_CAMERA_ANGLE = 35f;
-
     /// <summary>Rays start this high above the arena and reach this far.</summary>
     private const float Top = 100f;
     private const float Reach = 1000f;
@@ -23,9 +20,13 @@ public static class SpotTest
     /// The ground height at the spot, or -1 when it cannot be used: the ground under the square of
     /// <paramref name="size"/> must be flat within 0.1 (only the centre is probed when
     /// <paramref name="ignoreGroundTests"/>), a box of that size standing on it must touch nothing, and a
-    /// ray from the spot (at its own height) towards the camera must not meet the arena.
+    /// ray from the spot (at its own height) towards the playing camera must not meet the arena.
     /// </summary>
-    public static float IsSpotValid(Vector3 spot, float size, bool ignoreGroundTests, float cameraAngle = DEFAULT_CAMERA_ANGLE)
+    public static float IsSpotValid(Vector3 spot, float size, bool ignoreGroundTests)
+        => IsSpotValid(spot, size, ignoreGroundTests, Parameters.IN_GAME_CAMERA_ANGLE);
+
+    /// <summary>The same test for a camera pitched by <paramref name="cameraAngle"/> degrees.</summary>
+    public static float IsSpotValid(Vector3 spot, float size, bool ignoreGroundTests, float cameraAngle)
     {
         float d = size / 2;
         var down = -Vector3.UnitY;
