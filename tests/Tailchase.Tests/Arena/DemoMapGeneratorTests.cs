@@ -36,7 +36,7 @@ public sealed class DemoMapGeneratorTests
             Assert.InRange(b.Size.X, 2f, 7f);
             Assert.InRange(b.Size.Z, 2f, 7f);
             // Every corner of the block is on the island.
-            Assert.True(MathF.Abs(b.Center.X) + b.Size.X / 2 <= 20.01f && new Vector2(MathF.Abs(b.Center.X) + b.Size.X / 2, MathF.Abs(b.Center.Z) + b.Size.Z / 2).Length() <= 20.01f, $"{b} leaves the island");
+            Assert.True(new Vector2(MathF.Abs(b.Center.X) + b.Size.X / 2, MathF.Abs(b.Center.Z) + b.Size.Z / 2).Length() <= 20.01f, $"{b} leaves the island");
             for (int j = 0; j < i; j++)
             {
                 var o = blocks[j];
