@@ -19,6 +19,9 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
 
+    /// <summary>Told when the world placement may have changed (colliders keep their world shapes this way).</summary>
+    internal ITransformWatcher? Watcher;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -218,6 +221,7 @@ public sealed class Transform
         // If this node is dirty its whole subtree is too: a child refresh always refreshes its parent first.
         if (dirty) return;
         dirty = true;
+        Watcher?.TransformChanged();
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -1,29 +1,116 @@
+using System.Numerics;
+
 namespace Tailchase.Engine;
 
-/// <summary>Base of the colliders (filled in by the physics subsystem).</summary>
-public abstract partial class Collider : Component
+/// <summary>
+/// A shape that blocks bodies, answers queries, or (as a trigger) reports overlapping capsules.
+/// A collider takes part while it is live (enabled on an active object) and follows its transform:
+/// moving, turning or rescaling the object (or a parent) is seen by the next step or query.
+/// Shapes take the object's world scale; a zero-sized shape overlaps nothing.
+/// </summary>
+public abstract class Collider : Component, ITransformWatcher
 {
-    public bool IsTrigger { get; set; }
-}
+    private bool isTrigger;
+    private Collider? nextWatcher;
+    private bool watching;
+    internal WorldShape shape;
+    internal bool shapeDirty = true;
+    internal PhysicsWorld? physics;
+    internal ColliderRole role;
 
-/// <summary>A touch between two solid colliders, as seen from one of them.</summary>
-public readonly struct Contact
-{
-    public Contact(Collider self, Collider other, System.Numerics.Vector3 point, System.Numerics.Vector3 normal)
+    /// <summary>Creation order; breaks ties so that equal answers always come in the same order.</summary>
+    internal int Id { get; private set; }
+
+    /// <summary>A trigger pushes nothing and reports capsules entering, staying in and leaving it.</summary>
+    public bool IsTrigger
     {
-        Self = self;
-        Other = other;
-        Point = point;
-        Normal = normal;
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            physics?.Reclassify(this);
+        }
     }
 
-    public Collider Self { get; }
-    public Collider Other { get; }
-    public SceneObject OtherObject => Other.SceneObject;
+    /// <summary>The world-space bounds of the shape as of now.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            EnsureShape();
+            return (shape.Min, shape.Max);
+        }
+    }
 
-    /// <summary>The first contact point, world space.</summary>
-    public System.Numerics.Vector3 Point { get; }
+    internal abstract ShapeKind ShapeType { get; }
 
-    /// <summary>From the other collider towards this one.</summary>
-    public System.Numerics.Vector3 Normal { get; }
+    /// <summary>Fills the world shape from the transform; reading the transform here keeps change notices coming.</summary>
+    internal abstract void ComputeShape(ref WorldShape s);
+
+    internal void EnsureShape()
+    {
+        if (!shapeDirty) return;
+        shapeDirty = false;
+        shape.Kind = ShapeType;
+        ComputeShape(ref shape);
+        shape.Valid = Finite(shape.Min) && Finite(shape.Max) && Finite(shape.Center) && float.IsFinite(shape.Radius);
+    }
+
+    /// <summary>Called when a property that shapes the collider changed.</summary>
+    internal void ShapeChanged()
+    {
+        shapeDirty = true;
+        if (role == ColliderRole.Static) physics?.StaticsChanged();
+    }
+
+    void ITransformWatcher.TransformChanged()
+    {
+        for (var c = this; c != null; c = c.nextWatcher) c.ShapeChanged();
+    }
+
+    protected internal override void OnCreate()
+    {
+        Id = SceneObject.World.Physics.NextColliderId();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!watching)
+        {
+            watching = true;
+            nextWatcher = Transform.Watcher as Collider;
+            Transform.Watcher = this;
+        }
+        shapeDirty = true;
+        physics = SceneObject.World.Physics;
+        physics.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        physics?.Unregister(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (!watching) return;
+        watching = false;
+        var t = Transform;
+        if (t.Watcher == this)
+        {
+            t.Watcher = nextWatcher;
+            return;
+        }
+        for (var c = t.Watcher as Collider; c != null; c = c.nextWatcher)
+        {
+            if (c.nextWatcher != this) continue;
+            c.nextWatcher = nextWatcher;
+            return;
+        }
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -2,28 +2,13 @@ using System.Numerics;
 
 namespace Tailchase.Engine;
 
-/// <summary>What a ray or a cast hit.</summary>
-public struct RayHit
-{
-    /// <summary>The contact point on the collider's surface.</summary>
-    public Vector3 Point;
-
-    /// <summary>Surface normal at the point; faces of boxes give exact axis normals.</summary>
-    public Vector3 Normal;
-
-    /// <summary>Distance travelled along the direction (of the sphere's centre, for casts).</summary>
-    public float Distance;
-
-    public Collider Collider;
-
-    public readonly SceneObject SceneObject => Collider.SceneObject;
-    public readonly Transform Transform => Collider.Transform;
-}
-
 /// <summary>
 /// Queries of the running world's physics. Every query takes a layer mask. Conventions: a ray or cast
-/// ignores a collider it starts inside; a sphere-cast hit point lies on the hit surface; vertical box
-/// faces report normals with y exactly 0. Result lists are cleared and filled, so callers reuse them.
+/// ignores a collider it starts inside (or on the surface of); a sphere-cast hit point lies on the hit
+/// surface and its distance is the centre's travel; vertical box faces report normals with y exactly 0;
+/// a zero or invalid direction, a negative distance or radius hits nothing. Rays and casts skip triggers
+/// unless asked; overlaps include them unless asked. Result lists are cleared and filled (nearest first for
+/// ray-all, creation order for overlaps), so callers reuse them. Answers are deterministic.
 /// </summary>
 public static class Physics
 {
@@ -32,7 +17,7 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All, bool includeTriggers = false)
         => W.Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers);
 
-    /// <summary>Every collider along the segment, nearest first.</summary>
+    /// <summary>Every collider along the segment (one hit each), nearest first.</summary>
     public static int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RayHit> results, bool includeTriggers = false)
         => W.RaycastAll(origin, direction, maxDistance, layerMask, results, includeTriggers);
 
@@ -42,13 +27,14 @@ public static class Physics
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All, bool includeTriggers = true)
         => W.OverlapSphere(center, radius, results, layerMask, includeTriggers);
 
+    /// <summary>Colliders overlapping the axis-aligned box of these half extents.</summary>
     public static int OverlapBox(Vector3 center, Vector3 halfExtents, List<Collider> results, int layerMask = Layers.All, bool includeTriggers = true)
         => W.OverlapBox(center, halfExtents, results, layerMask, includeTriggers);
 
     public static bool CheckBox(Vector3 center, Vector3 halfExtents, int layerMask = Layers.All, bool includeTriggers = true)
         => W.CheckBox(center, halfExtents, layerMask, includeTriggers);
 
-    /// <summary>Whether bodies on these two layers collide (and touch) at all.</summary>
+    /// <summary>Whether bodies on these two layers collide, touch and trigger at all (queries use masks instead).</summary>
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => W.IgnoreLayerCollision(a, b, ignore);
     public static bool GetIgnoreLayerCollision(int a, int b) => W.GetIgnoreLayerCollision(a, b);
 }
