@@ -199,31 +199,67 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         DecideBySide();
     }
 
-    private void DecideByLeaderboard()
+    private static void DecideByLeaderboard()
     {
+        // The winners of the last catch dance first.
+        if (CatMouseCharacter.GetMouseCount() == 0)
+        {
+            ReactByLeaderboard(CatMouseCharacter.IterCats());
+            ReactByLeaderboard(CatMouseCharacter.IterMouses());
+        }
+        else
+        {
+            ReactByLeaderboard(CatMouseCharacter.IterMouses());
+            ReactByLeaderboard(CatMouseCharacter.IterCats());
+        }
         var me = LeaderboardUI.i?.GetMySlot();
         if (me != null && me.HasWon()) Controller.Wins();
         else Controller.Loses();
     }
 
-    private void DecideBySide()
+    private static void ReactByLeaderboard(CatMouseCharacterSet characters)
     {
-        if (!IsPlaying()) return;
-        var me = LeaderboardUI.i?.GetMySlot();
-        bool meIsCat = me != null && me.IsCat();
-        bool lost = ChooseSideButton.chosenMouse ? meIsCat : MiceLeft() > 0;
-        if (lost) Controller.Loses();
-        else Controller.Wins();
+        // A reaction may move characters between the sets; walk by index over what is there now.
+        for (int k = 0; k < characters.Count; k++)
+        {
+            var c = characters[k];
+            c.DelayReactionToGameEnd(LeaderboardUI.HasWon(c.GetName()?.GetText()));
+        }
     }
 
-    private static int MiceLeft()
+    private static void DecideBySide()
     {
-        var board = LeaderboardUI.i;
-        if (board == null) return 0;
-        int n = 0;
-        for (int k = 0; k < board.playerSlots.Count && k < board.playerByName.Count; k++)
-            if (!board.playerSlots[k].IsCat()) n++;
-        return n;
+        int miceLeft = CatMouseCharacter.GetMouseCount();
+        if (IsPlaying())
+        {
+            var me = PlayerCharacter();
+            bool meIsCat = me != null && me.GetSide() == Side.Cat;
+            bool lost = ChooseSideButton.chosenMouse ? meIsCat : miceLeft > 0;
+            if (lost) Controller.Loses();
+            else Controller.Wins();
+        }
+        if (miceLeft == 0)
+        {
+            React(CatMouseCharacter.IterCats(), true);
+        }
+        else
+        {
+            React(CatMouseCharacter.IterMouses(), true);
+            React(CatMouseCharacter.IterCats(), false);
+        }
+    }
+
+    private static void React(CatMouseCharacterSet characters, bool happy)
+    {
+        for (int k = 0; k < characters.Count; k++) characters[k].DelayReactionToGameEnd(happy);
+    }
+
+    private static CatMouseCharacter? PlayerCharacter()
+    {
+        var all = CatMouseCharacter.IterAllExist();
+        for (int k = 0; k < all.Count; k++)
+            if (all[k].isMe) return all[k];
+        return null;
     }
 
     // ---- display -----------------------------------------------------------------------------------

@@ -153,6 +153,12 @@ public sealed class LeaderboardUI : Singleton<LeaderboardUI>
 
     // ---- during the match ----------------------------------------------------------------------
 
+    /// <summary>The named mouse was caught; the mice still free are counted now.</summary>
+    public void PlayerCatched(string name) => PlayerCatched(name, CatMouseCharacter.GetMouseCount());
+
+    /// <summary>The named cat caught a mouse; the mice still free are counted now.</summary>
+    public void AddKill(string name) => AddKill(name, CatMouseCharacter.GetMouseCount());
+
     /// <summary>The named mouse was caught with <paramref name="mousesLeft"/> mice still free; unknown names are ignored.</summary>
     public void PlayerCatched(string name, int mousesLeft)
     {

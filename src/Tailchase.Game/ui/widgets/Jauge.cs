@@ -85,21 +85,8 @@ public sealed class Jauge : Singleton<Jauge>
     protected override void OnUpdate()
     {
         if (!stepping) return;
-        var (mice, cats) = Actives();
+        var (mice, cats) = CatMouseCharacter.GetActives();
         Step(Time.DeltaTime, mice, cats);
-    }
-
-    private static (int mice, int cats) Actives()
-    {
-        var board = LeaderboardUI.i;
-        int mice = 0, cats = 0;
-        if (board == null) return (0, 0);
-        for (int k = 0; k < board.playerSlots.Count && k < board.playerByName.Count; k++)
-        {
-            if (board.playerSlots[k].IsCat()) cats++;
-            else mice++;
-        }
-        return (mice, cats);
     }
 
     /// <summary>One frame of the gauge with the current numbers of mice and cats.</summary>
