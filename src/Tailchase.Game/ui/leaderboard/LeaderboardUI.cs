@@ -212,7 +212,12 @@ public sealed class LeaderboardUI : Singleton<LeaderboardUI>
     public void Seal()
     {
         var level = GetCurrentLevel();
-        int limit = level != null ? QualificationLimit(level.season, level.phase) : DEFAULT_LIMIT;
+        Seal(level != null ? QualificationLimit(level.season, level.phase) : DEFAULT_LIMIT);
+    }
+
+    /// <summary>Seals with <paramref name="limit"/> qualifying places; rows tied with the last qualified one qualify too.</summary>
+    public void Seal(int limit)
+    {
         int count = Math.Min(playerSlots.Count, playerByName.Count);
         sorted.Clear();
         for (int k = 0; k < count; k++)
