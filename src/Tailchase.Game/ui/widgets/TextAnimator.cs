@@ -28,9 +28,14 @@ public sealed class TextAnimator : Component, ITextCharacterEffect
     private int builtFrame = -1;
     private bool emptyRebuild;
 
-    protected override void OnCreate()
+    private bool collected;
+
+    protected override void OnCreate() => text ??= GetComponent<Text>();
+
+    // Collected on first use, so animators added after this component still count.
+    private void CollectAnimators()
     {
-        text ??= GetComponent<Text>();
+        collected = true;
         propertyAnimators.Clear();
         SceneObject.GetComponents(propertyAnimators);
     }
@@ -75,11 +80,13 @@ public sealed class TextAnimator : Component, ITextCharacterEffect
     public void Rebuild(int length)
     {
         dirty = false;
-        if (length != currentTextLength) SyncValues(length);
+        SyncValues(length);
         if (length == 0 || needsClear)
         {
             needsClear = false;
             emptyRebuild = true;
+            // Rebuild again next frame, or a label whose rate stays put would stay empty.
+            dirty = length > 0;
             return;
         }
         emptyRebuild = false;
@@ -90,6 +97,7 @@ public sealed class TextAnimator : Component, ITextCharacterEffect
 
     public void ModifyCharacter(Text label, int index, int count, ref CharacterQuad quad)
     {
+        if (!collected) CollectAnimators();
         if (builtFrame != Time.FrameCount)
         {
             builtFrame = Time.FrameCount;
