@@ -120,7 +120,7 @@ public static class WindowRun
 
             long end = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-            recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0);
+            recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
 
             if (last || DesktopExit.Requested) break;
             pacer.Wait(Time.TargetFrameRate);

@@ -39,6 +39,7 @@ public static class HudBuilder
         LeaderboardBuilder.BuildRankBadge(canvas.Transform);
         PlaceResult(canvas, backdropButton);
         RegisterTemplates();
+        new SceneObject(nameof(MatchReporter)).AddComponent<MatchReporter>();
     }
 
     /// <summary>The result stand-in goes in front of the leaderboard, its banner above the panel, its press catcher behind it.</summary>
