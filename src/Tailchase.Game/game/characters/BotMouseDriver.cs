@@ -92,8 +92,7 @@ public sealed class BotMouseDriver
     /// <summary>The pull towards the centre that is subtracted from the cats' push: position ÷ k², k = (1 − distance to centre) × 20.</summary>
     public static Vector3 EdgePush(Vector3 position)
     {
-        var helper = MapManager.GetHelper();
-        if (helper == null) return Vector3.Zero;
+        var helper = BotArena.GetHelper();
         float k = MathF.Max(MIN_EDGE_SCALE, (1 - helper.DistanceToCenter(position)) * 20f);
         return new Vector3(position.X, 0, position.Z) / (k * k);
     }
@@ -101,8 +100,7 @@ public sealed class BotMouseDriver
     /// <summary>A new wander target: a random point of the island away from its rim, at height 0.</summary>
     public void ComputeNextTargetForMouse(Vector3 myPosition)
     {
-        var helper = MapManager.GetHelper();
-        var p = helper != null ? helper.Sample(WANDER_MARGIN) : Vector3.Zero;
+        var p = BotArena.GetHelper().Sample(WANDER_MARGIN);
         targetForMouse = new Vector3(p.X, 0, p.Z);
     }
 
@@ -112,23 +110,12 @@ public sealed class BotMouseDriver
         bool found = false;
         float best = BONUS_REACH_SQR;
         var candidate = Vector3.Zero;
-        var manager = MapManager.i;
-        if (manager != null)
+        // Pads first, then any nearer gem.
+        for (int kind = 0; kind < 2; kind++)
         {
-            foreach (var pad in manager.GetSpawnedPads())
+            var positions = kind == 0 ? BotArena.PadPositions : BotArena.GemPositions;
+            foreach (var at in positions)
             {
-                var at = pad.GetPosition();
-                float sqr = Mathx.SqrHorizontalDistance(myPosition, at);
-                if (sqr < best)
-                {
-                    best = sqr;
-                    candidate = at;
-                    found = true;
-                }
-            }
-            foreach (var coin in manager.GetSpawnedCoins())
-            {
-                var at = coin.GetPosition();
                 float sqr = Mathx.SqrHorizontalDistance(myPosition, at);
                 if (sqr < best)
                 {

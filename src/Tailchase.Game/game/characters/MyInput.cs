@@ -206,5 +206,5 @@ public sealed partial class MyInput : Singleton<MyInput>
             Transform.Position = new Vector3(hit.Point.X, hit.Point.Y - 0.5f, hit.Point.Z);
     }
 
-    private static Color PositionCircleColor => Utility.HexToColor(Parameters.POSITION_CIRCLE_COLORS[0]);
+    private static Color PositionCircleColor => EffectColors.PositionCircleColor;
 }

@@ -5,7 +5,7 @@ namespace Tailchase.Game;
 /// shown; <see cref="Select"/> picks it by name in any letter case. Whether the hat shows at all is
 /// this component's enabled switch, which the character core drives.
 /// </summary>
-public sealed class Hat : Neuron
+public sealed class Hat : Neuron, ICharacterHat
 {
     /// <summary>Hat looks by lower-case name.</summary>
     public readonly Dictionary<string, SceneObject> hats = new(StringComparer.Ordinal);

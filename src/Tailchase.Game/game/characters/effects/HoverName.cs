@@ -4,7 +4,7 @@ namespace Tailchase.Game;
 /// The player name floating over a character: bold outlined text in the character's side colour, drawn
 /// over the 3D view so it always faces the screen. Its drop shadow is the label's own.
 /// </summary>
-public sealed class HoverName : Neuron
+public sealed class HoverName : Neuron, ICharacterLabel
 {
     /// <summary>Every label ever made (pooled characters keep theirs).</summary>
     private static readonly List<HoverName> allNames = new();

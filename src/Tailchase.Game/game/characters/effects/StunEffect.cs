@@ -4,7 +4,7 @@ namespace Tailchase.Game;
 /// The stars spinning over a knocked character's head. It floats free of the body, so the knock's tumble
 /// does not swing it: after all per-frame updates it lies flat, facing down, 0.4 above its anchor.
 /// </summary>
-public sealed class StunEffect : Component
+public sealed class StunEffect : Component, IStunEffect
 {
     public const float HEIGHT_ABOVE_ANCHOR = 0.4f;
 
