@@ -109,6 +109,18 @@ public sealed partial class Bot : Recyclable<Bot>
         SceneObject.SetActive(false);
     }
 
+    /// <summary>Puts a character with its feet at <paramref name="feet"/>, facing <paramref name="facing"/> at once.</summary>
+    public static void Place(CatMouseCharacter character, Vector3 feet, Vector3 facing)
+    {
+        facing.Y = 0;
+        facing = facing.LengthSquared() > 1e-12f ? Vector3.Normalize(facing) : Vector3.UnitZ;
+        character.Transform.SetPositionAndRotation(feet, Mathx.LookRotation(facing));
+        var body = character.GetCharacter();
+        body._SetDirection(facing);
+        body.direction = facing;
+        body._wantsDirection = facing;
+    }
+
     /// <summary>A fresh generated name that no other bot wears and that is not the player's.</summary>
     private static string PickName()
     {
@@ -130,7 +142,7 @@ public sealed partial class Bot : Recyclable<Bot>
     private void OnSideChanged(Side side)
     {
         if (side != Side.Cat || !IsPlaying()) return;
-        if (Controller.GetSeason() < 1) return;
+        if ((GetCurrentLevel()?.season ?? 0) < 1) return;
         cat.conversionTime = Time.Now + CONVERSION_PAUSE;
     }
 
