@@ -10,5 +10,6 @@ public static class GameSceneBuilder
         FlowBuilder.Build(canvas);
         HudBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
+        PlayerBuilder.Build(canvas);
     }
 }
