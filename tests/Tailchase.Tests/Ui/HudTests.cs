@@ -162,20 +162,25 @@ public class HudTests
         Assert.False(caption.text.Enabled);
     }
 
-    /// <summary>Rows: the player's first, then bots with their side and, for cats, their star worth.</summary>
+    /// <summary>Bots with their names, sides and, for cats, their star worth, on the leaderboard behind the player's row.</summary>
     private static InGameLeaderboard Summary(bool meIsCat, int myStars, params (string name, bool cat, int stars)[] bots)
     {
+        MyInput.GetCharacter()!.SetSide(meIsCat ? Side.Cat : Side.Mouse);
+        foreach (var (name, cat, _) in bots)
+        {
+            var bot = Bot.Get();
+            bot.myCharacter!.GetName()!.SetText(name);
+            bot.myCharacter.SetSide(cat ? Side.Cat : Side.Mouse);
+        }
         var board = LeaderboardUI.i!;
         board.PrepareRows(bots.Length + 1);
-        board.BeginSetup("Me", meIsCat);
-        if (meIsCat) board.GetMySlot()!.killPoints = myStars;
+        board.Setup(Bot.IterBots());
+        var me = board.GetMySlot()!;
+        if (meIsCat) me.killPoints = myStars;
         foreach (var (name, cat, stars) in bots)
-        {
-            board.AddParticipant(name, cat);
             if (cat) board.GetSlot(name)!.killPoints = stars;
-        }
-        board.EndSetup();
-        return InGameLeaderboard.i!;
+        InGameLeaderboard.i!.Sync();
+        return InGameLeaderboard.i;
     }
 
     public static TheoryData<bool, int, (string, bool, int)[], string[]> SummaryCases => new()
@@ -196,7 +201,8 @@ public class HudTests
     {
         using var m = new MatchFixture();
         var summary = Summary(meIsCat, myStars, bots);
-        var names = new[] { summary.slot1!, summary.slot2!, summary.slot3! }.Select(s => s.playerName!.Value);
+        string me = MyInput.GetCharacter()!.GetName()!.GetText();
+        var names = new[] { summary.slot1!, summary.slot2!, summary.slot3! }.Select(s => s.playerName!.Value == me ? "Me" : s.playerName.Value);
         Assert.Equal(rows, names);
     }
 

@@ -45,5 +45,5 @@ public sealed class Countdown : Singleton<Countdown>
         }
     }
 
-    private static bool PlayerIsCat() => LeaderboardUI.i?.GetMySlot()?.IsCat() ?? false;
+    private static bool PlayerIsCat() => MyInput.GetCharacter()?.GetSide() == Side.Cat;
 }

@@ -254,13 +254,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         for (int k = 0; k < characters.Count; k++) characters[k].DelayReactionToGameEnd(happy);
     }
 
-    private static CatMouseCharacter? PlayerCharacter()
-    {
-        var all = CatMouseCharacter.IterAllExist();
-        for (int k = 0; k < all.Count; k++)
-            if (all[k].isMe) return all[k];
-        return null;
-    }
+    private static CatMouseCharacter? PlayerCharacter() => MyInput.GetCharacter();
 
     // ---- display -----------------------------------------------------------------------------------
 

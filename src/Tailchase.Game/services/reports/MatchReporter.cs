@@ -49,11 +49,5 @@ public sealed class MatchReporter : Neuron
         return n;
     }
 
-    private static CatMouseCharacter? PlayerCharacter()
-    {
-        var all = CatMouseCharacter.IterAllExist();
-        for (int k = 0; k < all.Count; k++)
-            if (all[k].isMe) return all[k];
-        return null;
-    }
+    private static CatMouseCharacter? PlayerCharacter() => MyInput.GetCharacter();
 }

@@ -45,10 +45,11 @@ public sealed class InGameLeaderboard : Singleton<InGameLeaderboard>
         rows[1] = rows[2] = null;
         values[1] = values[2] = EMPTY_VALUE;
 
-        var bots = board.playerSlots;
-        for (int b = 1; b < bots.Count && b < board.playerByName.Count; b++)
+        foreach (var bot in Bot.IterBots())
         {
-            var row = bots[b];
+            var row = board.GetSlot(bot.myCharacter?.GetName()?.GetText());
+            // Every bot has a row; one without (not expected) is left out rather than shown wrong.
+            if (row == null || row == me) continue;
             int value = row.IsCat() ? row.ComputeStars() : SURVIVOR_VALUE;
             Insert(row, value);
         }

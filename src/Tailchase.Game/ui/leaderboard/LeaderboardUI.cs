@@ -115,6 +115,24 @@ public sealed class LeaderboardUI : Singleton<LeaderboardUI>
         return row;
     }
 
+    /// <summary>Names and sides of every row: the player's first, then the bots in the order given.</summary>
+    public void Setup(List<Bot> bots)
+    {
+        var me = MyInput.GetCharacter();
+        BeginSetup(me?.GetName()?.GetText() ?? "", me != null && me.GetSide() == Side.Cat);
+        foreach (var bot in bots)
+        {
+            var c = bot.myCharacter;
+            var label = c?.GetName();
+            if (c == null || label == null) continue;
+            string name = label.GetText();
+            string unique = AddParticipant(name, c.GetSide() == Side.Cat);
+            // The floating name must match the row that counts its catches.
+            if (unique != name) label.SetText(unique);
+        }
+        EndSetup();
+    }
+
     /// <summary>Starts the set-up of the rows with the player's own row; bots follow with <see cref="AddParticipant"/>.</summary>
     public void BeginSetup(string myName, bool meIsCat)
     {
