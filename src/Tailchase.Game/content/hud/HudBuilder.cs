@@ -67,21 +67,18 @@ public static class HudBuilder
     private static void BuildGauge(Transform parent)
     {
         var rt = HudStyle.Element(parent, "Jauge", HudStyle.TopCentre, HudStyle.TopCentre, new Vector2(0, -64), new Vector2(1000, 86));
-        HudStyle.Panel(rt, Color.White, 43);
+        // Child 0 is the face that flashes; child 1 holds the dots, one per player.
+        var face = HudStyle.Panel(rt, Color.White, 43);
         rt.SceneObject.AddComponent<Group>();
-        // Child 0 is the frame; child 1 holds the dots, one per player.
-        var frame = HudStyle.Stretched(rt.Transform, "Frame");
-        var border = HudStyle.Shape(frame, Color.Clear, ImageShape.RoundedRectangle, 43);
-        border.BorderWidth = 5;
-        border.BorderColor = Utility.HexToColor("E3E6EE");
         var dots = HudStyle.Stretched(rt.Transform, "Dots");
+        dots.OffsetMin = new Vector2(0, HudStyle.EdgeDepth);
         dots.SceneObject.AddComponent<HorizontalLayout>().Spacing = 9;
         for (int k = 0; k < Parameters.TOTAL_PLAYERS; k++)
         {
             var dot = HudStyle.Element(dots.Transform, "Dot", HudStyle.LeftMiddle, HudStyle.Centre, Vector2.Zero, new Vector2(39, 39));
             HudStyle.Shape(dot, Jauge.DOT_GREY, ImageShape.Circle);
         }
-        rt.SceneObject.AddComponent<Jauge>();
+        rt.SceneObject.AddComponent<Jauge>().image = face;
     }
 
     private static void BuildWaitingCaption(Transform parent)
@@ -160,8 +157,7 @@ public static class HudBuilder
         var slotRt = HudStyle.Element(parent, "Line", HudStyle.TopLeft, HudStyle.TopLeft, Vector2.Zero, new Vector2(KillFeedSlot.WIDTH, KillFeedSlot.HEIGHT));
         slotRt.SceneObject.AddComponent<Group>().BlocksInput = false;
         var line = HudStyle.Element(slotRt.Transform, "Content", HudStyle.LeftMiddle, HudStyle.LeftMiddle, Vector2.Zero, new Vector2(KillFeedSlot.WIDTH, KillFeedSlot.HEIGHT));
-        var bg = HudStyle.Panel(line, new Color(1, 1, 1, 0.92f), KillFeedSlot.HEIGHT * 0.5f);
-        bg.ShadowOffset = new Vector2(0, -5);
+        HudStyle.Panel(line, Color.White, KillFeedSlot.HEIGHT * 0.5f);
         var killerRt = HudStyle.Element(line.Transform, "Killer", HudStyle.LeftMiddle, HudStyle.LeftMiddle, new Vector2(18, 0), new Vector2(160, 56));
         var killer = HudStyle.Label(killerRt, "", 28, UAPage.CAT_COLOR, 0, TextAlign.Right);
         var iconRt = HudStyle.Element(line.Transform, "Icon", HudStyle.LeftMiddle, HudStyle.Centre, new Vector2(200, 0), new Vector2(40, 40));
@@ -176,7 +172,7 @@ public static class HudBuilder
 
     private static void BuildStarNotifier(Transform parent)
     {
-        var rt = HudStyle.Element(parent, "StarNotifier", HudStyle.TopCentre, HudStyle.TopCentre, new Vector2(0, -700), new Vector2(700, 160));
+        var rt = HudStyle.Element(parent, "StarNotifier", HudStyle.Centre, HudStyle.Centre, new Vector2(0, 130), new Vector2(700, 160));
         var textRt = HudStyle.Stretched(rt.Transform, "Label");
         var text = HudStyle.Label(textRt, "", 112, Color.White, 10);
         text.ShadowOffset = new Vector2(0, -9);
@@ -247,11 +243,11 @@ public static class HudBuilder
         var o = new SceneObject(nameof(CountdownText));
         var rt = o.AddComponent<RectTransform>();
         rt.AnchorMin = rt.AnchorMax = HudStyle.Centre;
-        rt.SizeDelta = new Vector2(1100, 300);
+        rt.SizeDelta = new Vector2(1125, 300);
         rt.AnchoredPosition = CountdownText.POSITION;
         var group = o.AddComponent<Group>();
         group.Set(0, false, false);
-        var text = HudStyle.Label(HudStyle.Stretched(o.Transform, "Label"), "", 170, Color.White, 14);
+        var text = HudStyle.Label(HudStyle.Stretched(o.Transform, "Label"), "", 140, Color.White, 12);
         text.ShadowOffset = new Vector2(0, -12);
         text.ShadowColor = new Color(0, 0, 0, 0.35f);
         var c = o.AddComponent<CountdownText>();
@@ -270,7 +266,6 @@ public static class HudBuilder
         var back = HudStyle.Shape(backRt, UAPage.CAT_COLOR, ImageShape.Circle);
         back.BorderWidth = 8;
         back.BorderColor = Color.White;
-        back.Shadow = true;
         var frontRt = HudStyle.Element(o.Transform, "Foreground", HudStyle.Centre, HudStyle.Centre, Vector2.Zero, new Vector2(80, 80));
         var front = HudStyle.Shape(frontRt, UAPage.MOUSE_COLOR, ImageShape.Circle);
         front.Fill = FillMethod.Radial;

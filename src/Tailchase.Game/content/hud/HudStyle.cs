@@ -38,18 +38,29 @@ public static class HudStyle
         return rt;
     }
 
-    /// <summary>A white rounded panel with a soft shadow.</summary>
-    public static Image Panel(RectTransform rt, Color color, float radius)
+    /// <summary>How far a panel's darker edge shows below its face.</summary>
+    public const float EdgeDepth = 9f;
+
+    /// <summary>
+    /// A rounded panel standing on a darker edge, like a pressed-out sticker: the element's own image is
+    /// the edge and a child "Face" a little higher is the panel. Two flat shapes draw far cheaper than a
+    /// soft shadow on software rendering. Returns the face.
+    /// </summary>
+    public static Image Panel(RectTransform rt, Color color, float radius, Color? edge = null)
     {
-        var image = rt.SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.Shape = ImageShape.RoundedRectangle;
-        image.CornerRadius = radius;
-        image.Shadow = true;
-        image.ShadowColor = PanelShadow;
-        image.ShadowOffset = new Vector2(0, -10);
-        image.RaycastTarget = false;
-        return image;
+        var back = rt.SceneObject.AddComponent<Image>();
+        back.Color = edge ?? PanelShadow;
+        back.Shape = ImageShape.RoundedRectangle;
+        back.CornerRadius = radius;
+        back.RaycastTarget = false;
+        var faceRt = Stretched(rt.Transform, "Face");
+        faceRt.OffsetMin = new Vector2(0, EdgeDepth);
+        var face = faceRt.SceneObject.AddComponent<Image>();
+        face.Color = color;
+        face.Shape = ImageShape.RoundedRectangle;
+        face.CornerRadius = radius;
+        face.RaycastTarget = false;
+        return face;
     }
 
     public static Image Shape(RectTransform rt, Color color, ImageShape shape, float radius = 0)

@@ -146,7 +146,7 @@ public static class LeaderboardBuilder
         var rt = HudStyle.Element(parent, "RankUI", HudStyle.TopLeft, HudStyle.LeftMiddle, new Vector2(40, -230), new Vector2(360, 96));
         var group = rt.SceneObject.AddComponent<Group>();
         group.BlocksInput = false;
-        var background = HudStyle.Panel(rt, RankUI.RANK_COLORS[0], 48);
+        var background = HudStyle.Panel(rt, RankUI.RANK_COLORS[0], 48, new Color(0, 0, 0, 0.3f));
 
         var trackRt = HudStyle.Element(rt.Transform, "Gauge", HudStyle.LeftMiddle, HudStyle.LeftMiddle, new Vector2(108, 0), new Vector2(228, 50));
         HudStyle.Shape(trackRt, new Color(0, 0, 0, 0.25f), ImageShape.RoundedRectangle, 25);
@@ -164,7 +164,6 @@ public static class LeaderboardBuilder
         var disc = HudStyle.Shape(holder, Color.White, ImageShape.Circle);
         disc.BorderWidth = 7;
         disc.BorderColor = HudStyle.Ink.WithAlpha(0.15f);
-        disc.Shadow = true;
         var iconRt = HudStyle.Element(holder.Transform, "Icon", HudStyle.Centre, HudStyle.Centre, Vector2.Zero, new Vector2(78, 78));
         var icon = HudStyle.Icon(iconRt, RankUI.RANK_ICONS[0], RankUI.RANK_COLORS[0]);
 
