@@ -55,6 +55,11 @@ internal sealed class CharacterScene
         return o;
     }
 
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance)
+    {
+        Xunit.Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+    }
+
     public SceneObject Standing(float x, float z, float sx, float sz, float height, string tag = "Climb") =>
         Block(new Vector3(x, height * 0.5f, z), new Vector3(sx, height, sz), tag);
 }
