@@ -18,6 +18,13 @@ internal sealed class CharacterScene
         var island = new SceneObject("island") { Layer = Layers.Ground };
         island.AddComponent<DiskCollider>().Radius = islandRadius;
         Season = season;
+        if (season != 1)
+        {
+            // The controller reads the stored season when the game initializes.
+            World.Prefs.SetInt(Controller.LEVEL_SAVE_ID, season);
+            new SceneObject("controller").AddComponent<Controller>();
+            Krill.Neuron.Initialize();
+        }
     }
 
     public EngineFixture Fixture { get; }
