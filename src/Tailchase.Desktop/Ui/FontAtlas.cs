@@ -17,7 +17,10 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
 
     public FontAtlas(string path, int bakeSize, int[] codepoints, float lineHeight)
     {
+        // Icon glyphs wider than the bake size make the loader warn once per glyph; they pack fine.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Font = Raylib.LoadFontEx(path, bakeSize, codepoints, codepoints.Length);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Loaded = Font.GlyphCount > 0 && Font.Texture.Id != 0;
         if (!Loaded)
         {

@@ -1,0 +1,6 @@
+namespace Tailchase.Game;
+
+/// <summary>A climbable block (tag "Climb").</summary>
+public sealed class Climb : EnvironmentElement<Climb>
+{
+}

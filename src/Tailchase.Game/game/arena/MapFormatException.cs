@@ -1,0 +1,9 @@
+namespace Tailchase.Game;
+
+/// <summary>A map file that cannot be read; the message names the file and what is wrong.</summary>
+public sealed class MapFormatException : Exception
+{
+    public MapFormatException(string message, Exception? inner = null) : base(message, inner)
+    {
+    }
+}

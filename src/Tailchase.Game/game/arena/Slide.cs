@@ -1,0 +1,6 @@
+namespace Tailchase.Game;
+
+/// <summary>A bar bodies slide under (tag "Slide").</summary>
+public sealed class Slide : EnvironmentElement<Slide>
+{
+}

@@ -1,0 +1,6 @@
+namespace Tailchase.Game;
+
+/// <summary>A thin wall bodies climb along (tag "WallClimb").</summary>
+public sealed class WallClimb : EnvironmentElement<WallClimb>
+{
+}
