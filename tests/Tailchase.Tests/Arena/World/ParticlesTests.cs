@@ -3,7 +3,7 @@ using Tailchase.Engine;
 using Tailchase.Tests.Engine;
 using Xunit;
 
-namespace Tailchase.Tests.Arena.World;
+namespace Tailchase.Tests.Arena.InPlay;
 
 public class ParticlesTests
 {
