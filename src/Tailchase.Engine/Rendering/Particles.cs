@@ -79,9 +79,15 @@ public sealed class Particles : Component
     /// <summary>Each particle starts with a random blend between <see cref="StartColorMin"/> and <see cref="StartColor"/>.</summary>
     public bool TwoColors { get; set; }
 
+    /// <summary>When not empty, each particle starts with one of these colours at random (over the other start colour settings).</summary>
+    public Color[]? StartPalette { get; set; }
+
     /// <summary>Colour multipliers at the start and the end of each particle's life (alpha 0 at the end fades it out).</summary>
     public Color ColorOverLifeStart { get; set; } = Color.White;
     public Color ColorOverLifeEnd { get; set; } = Color.White;
+
+    /// <summary>Share of each particle's life (0..1) spent at the start colour before it moves towards the end colour.</summary>
+    public float ColorOverLifeDelay { get; set; }
 
     /// <summary>Size multipliers at the start and the end of each particle's life.</summary>
     public float SizeOverLifeStart { get; set; } = 1f;
@@ -165,7 +171,9 @@ public sealed class Particles : Component
     {
         float t = lifetimes[i] > 0 ? ages[i] / lifetimes[i] : 1f;
         position = positions[i];
-        color = colors[i] * Color.Lerp(ColorOverLifeStart, ColorOverLifeEnd, t);
+        float delay = Mathx.Clamp01(ColorOverLifeDelay);
+        float tc = delay >= 1f ? 0f : (t - delay) / (1f - delay);
+        color = colors[i] * Color.Lerp(ColorOverLifeStart, ColorOverLifeEnd, tc);
         size = sizes[i] * Mathx.LerpUnclamped(SizeOverLifeStart, SizeOverLifeEnd, Mathx.Clamp01(t));
         rotation = rotations[i];
     }
@@ -280,7 +288,9 @@ public sealed class Particles : Component
         int i = AliveCount++;
         positions[i] = Vector3.Transform(local, toWorld);
         velocities[i] = Vector3.Transform(direction, rotation) * Rand.Range(StartSpeedMin, StartSpeedMax);
-        colors[i] = TwoColors ? Color.Lerp(StartColorMin, StartColor, Rand.Value) : StartColor;
+        var palette = StartPalette;
+        colors[i] = palette is { Length: > 0 } ? palette[Rand.Range(0, palette.Length)]
+            : TwoColors ? Color.Lerp(StartColorMin, StartColor, Rand.Value) : StartColor;
         sizes[i] = Rand.Range(StartSizeMin, StartSizeMax);
         ages[i] = 0;
         lifetimes[i] = Rand.Range(LifetimeMin, LifetimeMax);
