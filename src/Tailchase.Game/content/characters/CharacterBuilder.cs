@@ -61,8 +61,9 @@ public static class CharacterBuilder
         character.isMe = isMe;
         character.character = body;
         character.body = physicsBody;
-        character.mouseMaterial = CharacterLooks.Mouse;
-        character.catMaterial = CharacterLooks.Cat;
+        // The theme's side materials when the game scene has them; each character copies the mouse one.
+        character.mouseMaterial = UAPage.i?.mouse ?? CharacterLooks.Mouse;
+        character.catMaterial = UAPage.i?.cat ?? CharacterLooks.Cat;
         character.stickmanRenderer = bodyGroup;
         character.stickmanAvatar = rig.rig;
         character.mouseHeadRenderer = mouseHead;
