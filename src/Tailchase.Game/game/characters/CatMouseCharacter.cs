@@ -20,14 +20,13 @@ public sealed partial class CatMouseCharacter : Neuron
 
     static CatMouseCharacter()
     {
-        Parameters.MouseLeftRatioSource = MouseLeftRatioDriver;
         StaticState.OnNewWorld(static () =>
         {
             mouses.Clear();
             cats.Clear();
             allExist.Clear();
             catColorSet = false;
-            Parameters.MouseLeftRatioSource = MouseLeftRatioDriver;
+            if (Parameters.MouseLeftRatioSource == MouseLeftRatioDriver) Parameters.MouseLeftRatioSource = null;
         });
         // A restart destroys the characters it finds active; the registries must not keep them.
         StaticState.OnRestart(static () =>
@@ -117,13 +116,21 @@ public sealed partial class CatMouseCharacter : Neuron
         base.OnCreate();
         StaticState.EnsureCurrentWorld();
         cmh = Parameters.MOUSE_CAT_HEADS;
+        // The tuning that follows the share of caught mice reads it from here once characters exist.
+        Parameters.MouseLeftRatioSource = MouseLeftRatioDriver;
         character ??= GetComponent<LittleCharacter>();
         body ??= GetComponent<Body>();
         if (character?.animator != null) character.animator.Rig = stickmanAvatar;
-        if (!catColorSet) catColorSet = true;
+        if (!catColorSet)
+        {
+            // The first character puts the theme's mouse and cat colours back to the characters' own.
+            catColorSet = true;
+            UAPage.ResetMouseColor();
+            UAPage.ResetCatColor();
+        }
         // Each character can carry its own mouse colour.
         mouseMaterial = mouseMaterial?.Clone();
-        SetMouseColor(isMe && MeColor is { } me ? me : MouseColor);
+        SetMouseColor(isMe && UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.MOUSE_COLOR);
         ApplySideLook();
         allExist.Add(this);
     }
@@ -188,7 +195,7 @@ public sealed partial class CatMouseCharacter : Neuron
         {
             if (myName != null)
             {
-                if (!isMe) myName.SetColor(CatColor);
+                if (!isMe) myName.SetColor(UAPage.CAT_COLOR);
                 if (Controller.GetSeason() == 0) myName.Enabled = false;
             }
             EndBoostNow();
@@ -198,7 +205,7 @@ public sealed partial class CatMouseCharacter : Neuron
             lastDistanceClose = float.PositiveInfinity;
             if (myName != null)
             {
-                myName.SetColor(isMe ? MeColor ?? PositionCircleColor : MouseColor);
+                myName.SetColor(isMe ? (UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.POSITION_CIRCLE_COLOR) : UAPage.MOUSE_COLOR);
                 myName.Enabled = true;
             }
             if (myHat != null && uaVisible) myHat.Enabled = true;
@@ -311,11 +318,4 @@ public sealed partial class CatMouseCharacter : Neuron
         if (mouseHeadRenderer != null) mouseHeadRenderer.Visible = v && side == Side.Mouse;
         if (catHeadRenderer != null) catHeadRenderer.Visible = v && side == Side.Cat;
     }
-
-    // ---- theme colours ------------------------------------------------------------------------------------
-
-    private static Color MouseColor => Utility.HexToColor(Parameters.MOUSE_CAT_HEADS_MOUSE_COLOR);
-    private static Color CatColor => Utility.HexToColor(Parameters.MOUSE_CAT_HEADS_CAT_COLOR);
-    private static Color PositionCircleColor => Utility.HexToColor("18FF00");
-    private static Color? MeColor => null;
 }

@@ -24,7 +24,7 @@ public sealed partial class LittleCharacter
         if (_canTurn && animator.Speed > 0) animator.Speed = speed * torqueSpeed;
 
         // 3. End a finished action, then the probes: interaction and ledge on alternate frames.
-        if (currentAction != null && !animator.IsCurrent(currentAction) && !animator.IsNext(currentAction)) EndAction();
+        if (currentAction != null && ActionFinished(animator, currentAction)) EndAction();
         if (switchForPerformance) InteractionProbe();
         GroundingTest();
         if (!switchForPerformance) LedgeProbe();
@@ -44,6 +44,10 @@ public sealed partial class LittleCharacter
         if (isPlunging) vz = MathF.Max(0, vz - 10 * dt);
         if (plungeRunning) PlungeStep(dt);
     }
+
+    // Neither the current nor the next state is the action's, and its trigger is not still waiting to start it.
+    private static bool ActionFinished(Animator anim, string action) =>
+        !anim.IsCurrent(action) && !anim.IsNext(action) && !anim.IsTriggerSet(action);
 
     /// <summary>Movement integration, once per frame when the animation has produced its root motion.</summary>
     protected override void OnRootMotion()
@@ -94,6 +98,9 @@ public sealed partial class LittleCharacter
             pos += (direction * (moveValue * airSpeed * torqueSpeed * speed) + new Vector3(0, vy, 0)) * dt;
         }
 
+        // 7. Stay on the island: never below its top, never past its outline.
+        if (pos.Y < 0) pos.Y = 0;
+        pos = MapManager.GetHelper().Project(pos);
         t.Position = pos;
 
         // 8. Dances turn the body by their own root rotation.
@@ -160,6 +167,11 @@ public sealed partial class LittleCharacter
         jumping = false;
         if (!byAction) UseGravity = true;
         anim.SetTrigger(CharacterGraph.LandId);
+        if (isMe && GameCamera.i is { } camera && camera.GetState() == GameCamera.State.Bump)
+        {
+            camera.SetState(GameCamera.State.Playing);
+            GameCamera.ShakeIt(0.01f, 40, 0.05f);
+        }
         bool rolled = false;
         if (!byAction && vy <= -2 && moving)
         {
@@ -216,5 +228,6 @@ public sealed partial class LittleCharacter
         if (physicsBody != null) physicsBody.Velocity = Vector3.Zero;
         jumping = true;
         highJump = true;
+        if (isMe) GameCamera.i?.SetState(GameCamera.State.Bump);
     }
 }

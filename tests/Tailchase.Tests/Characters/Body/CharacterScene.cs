@@ -18,6 +18,13 @@ internal sealed class CharacterScene
         var island = new SceneObject("island") { Layer = Layers.Ground };
         island.AddComponent<DiskCollider>().Radius = islandRadius;
         Season = season;
+        if (season != 1)
+        {
+            // The controller reads the stored season when the game initializes.
+            World.Prefs.SetInt(Controller.LEVEL_SAVE_ID, season);
+            new SceneObject("controller").AddComponent<Controller>();
+            Krill.Neuron.Initialize();
+        }
     }
 
     public EngineFixture Fixture { get; }
@@ -34,12 +41,9 @@ internal sealed class CharacterScene
         var root = CharacterBuilder.Build(isMe);
         var f = facing ?? Vector3.UnitZ;
         root.Transform.Position = feet;
-        root.Transform.Rotation = Mathx.LookRotation(f);
         var c = root.GetComponent<CatMouseCharacter>()!;
         var body = c.GetCharacter();
-        body._SetDirection(Vector3.Normalize(f));
-        body.direction = body.targetDirection;
-        body._wantsDirection = body.targetDirection;
+        body.FaceNow(f);
         c.SetSide(side);
         body.canMove = canMove;
         return c;
@@ -53,6 +57,11 @@ internal sealed class CharacterScene
         o.Transform.LocalScale = size;
         o.AddComponent<BoxCollider>();
         return o;
+    }
+
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance)
+    {
+        Xunit.Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
     }
 
     public SceneObject Standing(float x, float z, float sx, float sz, float height, string tag = "Climb") =>

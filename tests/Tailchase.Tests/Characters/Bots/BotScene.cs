@@ -27,7 +27,7 @@ internal sealed class BotScene : IDisposable
 
         var island = new SceneObject("island") { Layer = Layers.Ground };
         island.AddComponent<DiskCollider>().Radius = 20f;
-        Camera = MenuCameraBuilder.Build();
+        Camera = GameCameraBuilder.Build().cam!;
         Canvas = CanvasBuilder.Build();
         Finger.CreateTouchSurface();
         if (withPlayer)
