@@ -110,7 +110,7 @@ public static class HudBuilder
     private static void BuildSummary(Transform parent)
     {
         // The rows' right ends bleed past the screen edge by the row's off-screen part.
-        var list = HudStyle.Element(parent, "InGameLeaderboard", HudStyle.TopRight, HudStyle.TopRight, new Vector2(InGameLeaderboardSlot.BLEED, -330),
+        var list = HudStyle.Element(parent, "InGameLeaderboard", HudStyle.TopRight, HudStyle.TopRight, new Vector2(InGameLeaderboardSlot.BLEED, -190),
             new Vector2(SummaryRowSize.X, 3 * SummaryRowSize.Y + 2 * SummaryRowGap));
         var board = list.SceneObject.AddComponent<InGameLeaderboard>();
         board.slot1 = SummaryRow(list.Transform, 0);
