@@ -59,7 +59,8 @@ public class MatchClockTests
         Assert.Equal(2f, CountdownText.StartSize(t.text!.Value.Length));
         Assert.Equal(4f, CountdownText.StartSize(1));
         Assert.Equal(CountdownText.CANVAS_NAME, t.Transform.Parent!.SceneObject.Name);
-        Assert.Equal(0, t.Transform.SiblingIndex);
+        // Behind every other widget.
+        Assert.True(t.Transform.SiblingIndex < SceneObject.Find(HudBuilder.ROOT_NAME)!.Transform.SiblingIndex);
 
         // A quarter second in, 3 / (4/3) - 0.25 s held, a quarter second out, then back in the pool.
         Assert.True(m.Host.RunUntil(() => !t.IsAnnouncing, 3));

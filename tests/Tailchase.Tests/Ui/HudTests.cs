@@ -324,6 +324,5 @@ public class HudTests
         m.Host.RunSeconds(0.7f);
         Assert.Contains(disc, ChangeChrono.pool);
         Assert.False(disc.SceneObject.ActiveSelf);
-        Assert.Same(disc, ChangeChrono.Get());
     }
 }

@@ -11,17 +11,18 @@ public static class CountdownBuilder
     public static void Build(Transform parent)
     {
         var root = HudStyle.Element(parent, "Countdown", HudStyle.Centre, HudStyle.Centre, Vector2.Zero, new Vector2(1100, 1200));
+        var content = HudStyle.Stretched(root.Transform, "Content");
 
-        var goal = HudStyle.Element(root.Transform, "Goal", HudStyle.Centre, HudStyle.Centre, new Vector2(0, 430), new Vector2(960, 190));
+        var goal = HudStyle.Element(content.Transform, "Goal", HudStyle.Centre, HudStyle.Centre, new Vector2(0, 430), new Vector2(960, 190));
         var goalPanel = HudStyle.Panel(goal, Color.White, 95);
         goalPanel.BorderWidth = 10;
         goalPanel.BorderColor = Utility.HexToColor("E3E6EE");
         var goText = HudStyle.Label(HudStyle.Stretched(goal.Transform, "Label"), Countdown.MOUSE_GOAL, 84, UAPage.MOUSE_COLOR);
 
-        var three = Number(root.Transform, "3", Color.White);
-        var two = Number(root.Transform, "2", Color.White);
-        var one = Number(root.Transform, "1", Color.White);
-        var go = Number(root.Transform, "GO!", HudStyle.Gold);
+        var three = Number(content.Transform, "3", Color.White);
+        var two = Number(content.Transform, "2", Color.White);
+        var one = Number(content.Transform, "1", Color.White);
+        var go = Number(content.Transform, "GO!", HudStyle.Gold);
 
         var clip = new UiClip("Countdown", CLIP_LENGTH)
             .Add(new ClipTrack(goal, ClipTrack.Property.Scale, new[] { 0f, 0.22f, 0.34f, 0.42f, 2.05f, 2.3f }, new[] { 0f, 1.12f, 0.96f, 1f, 1f, 0f }))
@@ -39,6 +40,7 @@ public static class CountdownBuilder
         var countdown = root.SceneObject.AddComponent<Countdown>();
         countdown.anim = anim;
         countdown.goText = goText;
+        countdown.content = content.SceneObject;
         clip.Sample(CLIP_LENGTH);
     }
 

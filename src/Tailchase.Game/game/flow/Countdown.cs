@@ -13,6 +13,9 @@ public sealed class Countdown : Singleton<Countdown>
     public float time;
     public Text? goText;
 
+    /// <summary>What the clip shows; kept out of the layout while no countdown plays.</summary>
+    public SceneObject? content;
+
     private string catGoal = CAT_GOAL;
     private string mouseGoal = MOUSE_GOAL;
 
@@ -20,6 +23,7 @@ public sealed class Countdown : Singleton<Countdown>
     {
         base.OnCreate();
         anim ??= GetComponent<UiClipPlayer>();
+        content?.SetActive(false);
         catGoal = Translator.Translate(CAT_GOAL);
         mouseGoal = Translator.Translate(MOUSE_GOAL);
     }
@@ -30,6 +34,7 @@ public sealed class Countdown : Singleton<Countdown>
     /// <summary>Runs until the countdown is over; the clip's last second plays on into the match.</summary>
     public IEnumerator<Wait?> Play()
     {
+        content?.SetActive(true);
         anim?.Play();
         time = (anim?.Length ?? 1f) - 1f;
         bool cat = PlayerIsCat();
@@ -43,6 +48,11 @@ public sealed class Countdown : Singleton<Countdown>
             yield return null;
             time -= Time.DeltaTime;
         }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (content != null && content.ActiveSelf && (anim == null || !anim.IsPlaying)) content.SetActive(false);
     }
 
     private static bool PlayerIsCat() => MyInput.GetCharacter()?.GetSide() == Side.Cat;

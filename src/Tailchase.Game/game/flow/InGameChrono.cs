@@ -115,10 +115,34 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     // ---- the match ---------------------------------------------------------------------------------
 
+    /// <summary>Announcements on screen at once at most: the digits overlap by a quarter second.</summary>
+    public const int ANNOUNCEMENT_POOL = 3;
+
+    /// <summary>Timer discs made ready before the first match: catches come in bursts.</summary>
+    public const int DISC_POOL = 6;
+
     protected override void OnRefresh(Level level)
     {
         running = false;
         decided = false;
+        Prewarm();
+    }
+
+    // Objects the match will need are built in the menu, so no frame of a match builds one.
+    private static void Prewarm()
+    {
+        Prewarm<CountdownText>(ANNOUNCEMENT_POOL);
+        Prewarm<ChangeChrono>(DISC_POOL);
+    }
+
+    private static void Prewarm<T>(int count) where T : Recyclable<T>
+    {
+        int missing = count - Recyclable<T>.pool.Count;
+        if (missing <= 0) return;
+        // Taken all at once, so each one taken is a new one; then all of them go back.
+        var taken = new T[count];
+        for (int k = 0; k < count; k++) taken[k] = Recyclable<T>.Get();
+        foreach (var t in taken) t.Kill();
     }
 
     protected override void OnEveryoneHere()

@@ -282,6 +282,7 @@ public sealed class LeaderboardUI : Singleton<LeaderboardUI>
             rectTransform.AnchoredPosition = new Vector2(0, rectTransform.AnchoredPosition.Y);
             rectTransform.SizeDelta = PANEL_SIZE;
         }
+        SceneObject.SetActive(true);
         canvasGroup?.Set(1, true, true);
         swipeAnim.Stop();
         forcePosition = PlayerRowScrollPosition();
@@ -325,6 +326,8 @@ public sealed class LeaderboardUI : Singleton<LeaderboardUI>
     private void Hide()
     {
         canvasGroup?.Set(0, false, false);
+        // Out of the layout while hidden: twenty rows cost every frame otherwise.
+        SceneObject.SetActive(false);
         widenAnim.Stop();
         swipeAnim.Stop();
         OnWiden(0);

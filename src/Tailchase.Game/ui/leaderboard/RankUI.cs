@@ -62,6 +62,7 @@ public sealed class RankUI : Singleton<RankUI>
         Draw();
         OnShow(0);
         canvasGroup?.Set(0, false, false);
+        SceneObject.SetActive(false);
     }
 
     /// <summary>Adds the stars of a match, saved at once.</summary>
@@ -148,6 +149,7 @@ public sealed class RankUI : Singleton<RankUI>
     {
         if (level.season == 0 || isShowing) return;
         isShowing = true;
+        SceneObject.SetActive(true);
         canvasGroup?.Set(1, false, false);
         showAnim.PlayForward();
     }
@@ -159,6 +161,8 @@ public sealed class RankUI : Singleton<RankUI>
         isShowing = false;
         canvasGroup?.Set(0, false, false);
         showAnim.PlayBackward();
+        // Out of the layout during the match.
+        SceneObject.SetActive(false);
     }
 
     public void OnShow(float r) => Transform.LocalScale = new Vector3(r, r, 1);
