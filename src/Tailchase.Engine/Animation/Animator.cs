@@ -119,6 +119,7 @@ public sealed class Animator : Component, IAnimated
 
     /// <summary>Whether a trigger is set and waiting for a transition.</summary>
     public bool IsTriggerSet(string name) => values[Id(name)] != 0;
+    public bool IsTriggerSet(int id) => values[id] != 0;
 
     private int Id(string name)
     {

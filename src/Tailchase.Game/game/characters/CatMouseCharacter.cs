@@ -20,14 +20,13 @@ public sealed partial class CatMouseCharacter : Neuron
 
     static CatMouseCharacter()
     {
-        Parameters.MouseLeftRatioSource = MouseLeftRatioDriver;
         StaticState.OnNewWorld(static () =>
         {
             mouses.Clear();
             cats.Clear();
             allExist.Clear();
             catColorSet = false;
-            Parameters.MouseLeftRatioSource = MouseLeftRatioDriver;
+            if (Parameters.MouseLeftRatioSource == MouseLeftRatioDriver) Parameters.MouseLeftRatioSource = null;
         });
         // A restart destroys the characters it finds active; the registries must not keep them.
         StaticState.OnRestart(static () =>
@@ -117,6 +116,8 @@ public sealed partial class CatMouseCharacter : Neuron
         base.OnCreate();
         StaticState.EnsureCurrentWorld();
         cmh = Parameters.MOUSE_CAT_HEADS;
+        // The tuning that follows the share of caught mice reads it from here once characters exist.
+        Parameters.MouseLeftRatioSource = MouseLeftRatioDriver;
         character ??= GetComponent<LittleCharacter>();
         body ??= GetComponent<Body>();
         if (character?.animator != null) character.animator.Rig = stickmanAvatar;

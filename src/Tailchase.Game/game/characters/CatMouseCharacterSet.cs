@@ -4,7 +4,7 @@ namespace Tailchase.Game;
 /// A set of characters that keeps the order they joined in (a removal moves the last one into the gap),
 /// so that walking it is the same from run to run with the same seed. Walking it allocates nothing.
 /// </summary>
-public sealed class CatMouseCharacterSet
+public sealed class CatMouseCharacterSet : IReadOnlyCollection<CatMouseCharacter>
 {
     private readonly List<CatMouseCharacter> items = new();
     private readonly Dictionary<CatMouseCharacter, int> index = new();
@@ -51,5 +51,9 @@ public sealed class CatMouseCharacterSet
         for (int i = 0; i < items.Count; i++) index[items[i]] = i;
     }
 
+    /// <summary>Walks the set without allocating (a struct enumerator).</summary>
     public List<CatMouseCharacter>.Enumerator GetEnumerator() => items.GetEnumerator();
+
+    IEnumerator<CatMouseCharacter> IEnumerable<CatMouseCharacter>.GetEnumerator() => items.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => items.GetEnumerator();
 }

@@ -24,7 +24,7 @@ public sealed partial class LittleCharacter
         if (_canTurn && animator.Speed > 0) animator.Speed = speed * torqueSpeed;
 
         // 3. End a finished action, then the probes: interaction and ledge on alternate frames.
-        if (currentAction != null && !animator.IsCurrent(currentAction) && !animator.IsNext(currentAction)) EndAction();
+        if (currentAction != null && ActionFinished(animator, currentAction)) EndAction();
         if (switchForPerformance) InteractionProbe();
         GroundingTest();
         if (!switchForPerformance) LedgeProbe();
@@ -44,6 +44,10 @@ public sealed partial class LittleCharacter
         if (isPlunging) vz = MathF.Max(0, vz - 10 * dt);
         if (plungeRunning) PlungeStep(dt);
     }
+
+    // Neither the current nor the next state is the action's, and its trigger is not still waiting to start it.
+    private static bool ActionFinished(Animator anim, string action) =>
+        !anim.IsCurrent(action) && !anim.IsNext(action) && !anim.IsTriggerSet(action);
 
     /// <summary>Movement integration, once per frame when the animation has produced its root motion.</summary>
     protected override void OnRootMotion()

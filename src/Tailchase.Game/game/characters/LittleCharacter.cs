@@ -170,7 +170,9 @@ public sealed partial class LittleCharacter : Neuron
     public void SetSpeed(float s)
     {
         speed = s;
-        if (animator != null && animator.Speed > 0) animator.Speed = torqueSpeed * s;
+        // A frozen body stays frozen, and a body that has not run a frame yet (no pace) keeps playing.
+        float pace = torqueSpeed * s;
+        if (animator != null && animator.Speed > 0 && pace > 0) animator.Speed = pace;
     }
 
     public void SetGroundSpeed(float s) => groundSpeed = s;

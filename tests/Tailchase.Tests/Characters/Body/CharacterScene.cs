@@ -18,6 +18,13 @@ internal sealed class CharacterScene
         var island = new SceneObject("island") { Layer = Layers.Ground };
         island.AddComponent<DiskCollider>().Radius = islandRadius;
         Season = season;
+        if (season != 1)
+        {
+            // The controller reads the stored season when the game initializes.
+            World.Prefs.SetInt(Controller.LEVEL_SAVE_ID, season);
+            new SceneObject("controller").AddComponent<Controller>();
+            Krill.Neuron.Initialize();
+        }
     }
 
     public EngineFixture Fixture { get; }
@@ -53,6 +60,11 @@ internal sealed class CharacterScene
         o.Transform.LocalScale = size;
         o.AddComponent<BoxCollider>();
         return o;
+    }
+
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance)
+    {
+        Xunit.Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
     }
 
     public SceneObject Standing(float x, float z, float sx, float sz, float height, string tag = "Climb") =>
