@@ -17,6 +17,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private readonly SceneShader water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
     private readonly MeshCache meshes = new();
     private readonly UiRenderer ui = new();
+    private readonly ParticleRenderer particles = new();
 
     private readonly List<Camera> cameras = new();
     private readonly List<DrawItem> opaque = new();
@@ -139,6 +140,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         SortByDepth(transparent, frustum, farFirst: true);
         Rlgl.DisableDepthMask();
         DrawList(transparent, settings, transparent: true);
+        particles.Draw(world, camera, frustum, settings);
         Rlgl.EnableDepthMask();
 
         Rlgl.DisableDepthTest();
@@ -223,6 +225,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         ui.Dispose();
+        particles.Dispose();
         meshes.Dispose();
         lit.Dispose();
         litPerPixel.Dispose();

@@ -5,7 +5,10 @@ public static class GameSceneBuilder
 {
     public static void Build()
     {
-        MenuCameraBuilder.Build();
+        SkyBuilder.Apply(World.Current!.Render.Settings);
+        ThemeBuilder.Build();
+        ArenaBuilder.Build();
+        GameCameraBuilder.Build();
         var canvas = CanvasBuilder.Build();
         FlowBuilder.Build(canvas);
         MenuBuilder.Build(canvas);

@@ -3,4 +3,5 @@ namespace Tailchase.Game;
 /// <summary>A bar bodies slide under (tag "Slide").</summary>
 public sealed class Slide : EnvironmentElement<Slide>
 {
+    public override PieceKind Kind => PieceKind.Slide;
 }

@@ -1,0 +1,30 @@
+namespace Tailchase.Game;
+
+/// <summary>
+/// The arena of the game scene: the sand island, the water around it, the prepared maps (all hidden
+/// until the map manager shows one) and the map manager that ties them together.
+/// </summary>
+public static class ArenaBuilder
+{
+    public const string ROOT = "Arena";
+    public const string MAPS = "Maps";
+
+    /// <summary>Builds the arena with the maps of <paramref name="mapsFolder"/> (the assets' maps by default).</summary>
+    public static MapManager Build(string? mapsFolder = null)
+    {
+        var root = new SceneObject(ROOT);
+        var island = IslandBuilder.Create(IslandBuilder.RADIUS, root.Transform);
+        WaterBuilder.Create(root.Transform);
+        var mapsRoot = new SceneObject(MAPS, root.Transform);
+        var maps = PreparedMaps.Load(mapsFolder, mapsRoot.Transform);
+
+        var manager = new SceneObject("MapManager").AddComponent<MapManager>();
+        var ground = island.GetComponent<MeshRenderer>()!;
+        manager.plajaFilter = ground;
+        manager.plajas.Add(ground.Mesh!);
+        manager.realMaps.AddRange(maps.Maps);
+        manager.realMapNumbers.AddRange(maps.Numbers);
+        manager.preparedMapCount = maps.Count;
+        return manager;
+    }
+}
