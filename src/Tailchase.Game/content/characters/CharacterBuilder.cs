@@ -61,8 +61,9 @@ public static class CharacterBuilder
         character.isMe = isMe;
         character.character = body;
         character.body = physicsBody;
-        character.mouseMaterial = CharacterLooks.Mouse;
-        character.catMaterial = CharacterLooks.Cat;
+        // The theme's side materials when the game scene has them; each character copies the mouse one.
+        character.mouseMaterial = UAPage.i?.mouse ?? CharacterLooks.Mouse;
+        character.catMaterial = UAPage.i?.cat ?? CharacterLooks.Cat;
         character.stickmanRenderer = bodyGroup;
         character.stickmanAvatar = rig.rig;
         character.mouseHeadRenderer = mouseHead;
@@ -145,7 +146,7 @@ public static class CharacterBuilder
             var earRot = Mathx.Euler(-8, 0, -28 * x);
             Part(head, "Ear", CharacterMeshes.Sphere, null, group, new Vector3(0.155f * x, 0.165f, -0.03f), earRot, new Vector3(0.2f, 0.2f, 0.06f));
             Part(head, "InnerEar", CharacterMeshes.Sphere, CharacterLooks.InnerEar, group, new Vector3(0.158f * x, 0.163f, -0.005f), earRot, new Vector3(0.14f, 0.14f, 0.03f));
-            Eye(head, group, x, 0.075f, 0.04f, 0.165f, 0.058f);
+            Eye(head, group, x, 0.078f, 0.045f, 0.168f, 0.072f);
         }
         // The long tail, thin and a little thicker at the root.
         for (int i = 0; i < rig.tail.Length; i++)
@@ -168,7 +169,7 @@ public static class CharacterBuilder
             var earRot = Mathx.Euler(-6, 0, -20 * x);
             Part(head, "Ear", CharacterMeshes.Cone, null, group, new Vector3(0.125f * x, 0.2f, -0.01f), earRot, new Vector3(0.15f, 0.17f, 0.08f));
             Part(head, "InnerEar", CharacterMeshes.Cone, CharacterLooks.InnerEar, group, new Vector3(0.124f * x, 0.195f, 0.018f), earRot, new Vector3(0.085f, 0.12f, 0.03f));
-            Eye(head, group, x, 0.08f, 0.03f, 0.165f, 0.062f);
+            Eye(head, group, x, 0.082f, 0.035f, 0.165f, 0.076f);
             // Three whiskers fanning out from each cheek.
             for (int w = 0; w < 3; w++)
             {

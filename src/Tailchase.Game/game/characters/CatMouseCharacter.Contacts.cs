@@ -68,7 +68,7 @@ public sealed partial class CatMouseCharacter
             mouse.Catched(this);
             return;
         }
-        if (!pendingTouch.ContainsKey(mouse) && !(mouse.isMe && Invincible)) pendingTouch[mouse] = Time.Now;
+        if (!pendingTouch.ContainsKey(mouse) && !(mouse.isMe && UAPage.INVINCIBLE)) pendingTouch[mouse] = Time.Now;
     }
 
     private void BumpCats(CatMouseCharacter other, LittleCharacter me, LittleCharacter them)
@@ -179,6 +179,4 @@ public sealed partial class CatMouseCharacter
         knocker.collectTimer = Time.Now + COLLECT_WINDOW;
         knockee.collectTimer = Time.Now;
     }
-
-    private static bool Invincible => false;
 }

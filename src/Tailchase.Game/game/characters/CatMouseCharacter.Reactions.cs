@@ -41,7 +41,11 @@ public sealed partial class CatMouseCharacter
         Invoke(nameof(ShowEndEmotion), 2f);
     }
 
-    public void FaceTheCamera() => GetCharacter()._SetDirection(new Vector3(0, 0, -1));
+    public void FaceTheCamera()
+    {
+        GetCharacter()._SetDirection(new Vector3(0, 0, -1));
+        if (isMe) GameCamera.i?.SetState(GameCamera.State.Focus);
+    }
 
     public void ShowEndEmotion()
     {

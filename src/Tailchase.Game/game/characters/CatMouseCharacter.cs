@@ -121,10 +121,16 @@ public sealed partial class CatMouseCharacter : Neuron
         character ??= GetComponent<LittleCharacter>();
         body ??= GetComponent<Body>();
         if (character?.animator != null) character.animator.Rig = stickmanAvatar;
-        if (!catColorSet) catColorSet = true;
+        if (!catColorSet)
+        {
+            // The first character puts the theme's mouse and cat colours back to the characters' own.
+            catColorSet = true;
+            UAPage.ResetMouseColor();
+            UAPage.ResetCatColor();
+        }
         // Each character can carry its own mouse colour.
         mouseMaterial = mouseMaterial?.Clone();
-        SetMouseColor(isMe && MeColor is { } me ? me : MouseColor);
+        SetMouseColor(isMe && UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.MOUSE_COLOR);
         ApplySideLook();
         allExist.Add(this);
     }
@@ -189,7 +195,7 @@ public sealed partial class CatMouseCharacter : Neuron
         {
             if (myName != null)
             {
-                if (!isMe) myName.SetColor(CatColor);
+                if (!isMe) myName.SetColor(UAPage.CAT_COLOR);
                 if (Controller.GetSeason() == 0) myName.Enabled = false;
             }
             EndBoostNow();
@@ -199,7 +205,7 @@ public sealed partial class CatMouseCharacter : Neuron
             lastDistanceClose = float.PositiveInfinity;
             if (myName != null)
             {
-                myName.SetColor(isMe ? MeColor ?? PositionCircleColor : MouseColor);
+                myName.SetColor(isMe ? (UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.POSITION_CIRCLE_COLOR) : UAPage.MOUSE_COLOR);
                 myName.Enabled = true;
             }
             if (myHat != null && uaVisible) myHat.Enabled = true;
@@ -312,11 +318,4 @@ public sealed partial class CatMouseCharacter : Neuron
         if (mouseHeadRenderer != null) mouseHeadRenderer.Visible = v && side == Side.Mouse;
         if (catHeadRenderer != null) catHeadRenderer.Visible = v && side == Side.Cat;
     }
-
-    // ---- theme colours ------------------------------------------------------------------------------------
-
-    private static Color MouseColor => Utility.HexToColor(Parameters.MOUSE_CAT_HEADS_MOUSE_COLOR);
-    private static Color CatColor => Utility.HexToColor(Parameters.MOUSE_CAT_HEADS_CAT_COLOR);
-    private static Color PositionCircleColor => Utility.HexToColor("18FF00");
-    private static Color? MeColor => null;
 }

@@ -83,7 +83,8 @@ public sealed partial class LittleCharacter
 
     private void EndAction()
     {
-        canTurn = true;
+        // A knock or plunge that cut the action short keeps turning off until it ends.
+        if (!isKnocked) canTurn = true;
         currentAction = null;
         currentTransform = null;
         if (vy == 0) UseGravity = true;

@@ -98,6 +98,9 @@ public sealed partial class LittleCharacter
             pos += (direction * (moveValue * airSpeed * torqueSpeed * speed) + new Vector3(0, vy, 0)) * dt;
         }
 
+        // 7. Stay on the island: never below its top, never past its outline.
+        if (pos.Y < 0) pos.Y = 0;
+        pos = MapManager.GetHelper().Project(pos);
         t.Position = pos;
 
         // 8. Dances turn the body by their own root rotation.
@@ -164,6 +167,11 @@ public sealed partial class LittleCharacter
         jumping = false;
         if (!byAction) UseGravity = true;
         anim.SetTrigger(CharacterGraph.LandId);
+        if (isMe && GameCamera.i is { } camera && camera.GetState() == GameCamera.State.Bump)
+        {
+            camera.SetState(GameCamera.State.Playing);
+            GameCamera.ShakeIt(0.01f, 40, 0.05f);
+        }
         bool rolled = false;
         if (!byAction && vy <= -2 && moving)
         {
@@ -220,5 +228,6 @@ public sealed partial class LittleCharacter
         if (physicsBody != null) physicsBody.Velocity = Vector3.Zero;
         jumping = true;
         highJump = true;
+        if (isMe) GameCamera.i?.SetState(GameCamera.State.Bump);
     }
 }

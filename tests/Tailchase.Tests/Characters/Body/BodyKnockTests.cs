@@ -67,6 +67,24 @@ public sealed class BodyKnockTests
     }
 
     [Fact]
+    public void A_knock_during_a_climb_ends_the_climb_but_not_the_knock()
+    {
+        var scene = new CharacterScene();
+        scene.Standing(0, 2.5f, 4, 2, 1.44f);
+        var body = scene.Character(new Vector3(0, 0, 0.5f)).GetCharacter();
+        body.StartMoving();
+        Assert.True(scene.Host.RunUntil(() => body.GetAction() == CharacterGraph.CLIMB, 2f));
+        scene.RunSeconds(0.2f);
+        body.Knocked(true, 1f);
+        scene.Run(6);
+
+        Assert.False(body.InAction());
+        Assert.True(body.IsKnocked());
+        Assert.False(body.canTurn);
+        Assert.Null(body.physicsBody!.IgnoredCollider);
+    }
+
+    [Fact]
     public void Nothing_knocks_a_body_whose_knocks_are_switched_off()
     {
         var scene = new CharacterScene();

@@ -187,4 +187,34 @@ public sealed class BodyMovementTests
 
         Assert.Equal(rolls, sawRoll);
     }
+
+    [Fact]
+    public void A_body_running_at_the_rim_stays_on_the_island()
+    {
+        var scene = new CharacterScene();
+        var body = scene.Character(new Vector3(0, 0, 19), facing: new Vector3(0.2f, 0, 1)).GetCharacter();
+        body.StartMoving();
+        scene.RunSeconds(2f);
+
+        var p = body.Transform.Position;
+        Assert.True(p.X * p.X + p.Z * p.Z <= 20 * 20 + 1e-3f);
+        Assert.True(p.Y >= 0);
+    }
+
+    // The player's pad jump raises the camera to its bump framing; landing brings it back with a shake.
+    [Fact]
+    public void The_players_pad_jump_bumps_the_camera_until_landing()
+    {
+        var scene = new CharacterScene();
+        var camera = GameCameraBuilder.Build();
+        camera.SetState(GameCamera.State.Playing);
+        var me = scene.Character(Vector3.Zero, isMe: true).GetCharacter();
+        scene.Run(2);
+        me.Jump(4f, 12f);
+        Assert.Equal(GameCamera.State.Bump, camera.GetState());
+
+        Assert.True(scene.Host.RunUntil(() => me.vz == 0, 5f));
+        Assert.Equal(GameCamera.State.Playing, camera.GetState());
+        Assert.True(camera.amplitude > 0);
+    }
 }

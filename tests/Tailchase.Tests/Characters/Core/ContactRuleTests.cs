@@ -29,6 +29,8 @@ public sealed class ContactRuleTests
         SelfImmune,
         MouseNearby,
         MouseNearbySelfIsMe,
+        OtherIsMeInvincible,
+        SelfPlungingOtherIsMeInvincible,
     }
 
     // Self stands at the origin facing +z; the other stands 0.45 away, ahead (+z) or behind (-z).
@@ -47,6 +49,9 @@ public sealed class ContactRuleTests
     [InlineData(Side.Cat, Side.Mouse, true, true, Setup.SelfRolling, "none")]
     [InlineData(Side.Cat, Side.Mouse, true, true, Setup.OtherRolling, "none")]
     [InlineData(Side.Cat, Side.Mouse, true, true, Setup.SelfPlungingOtherInvisible, "none")]
+    // The capture page's invincibility keeps bot cats from starting on the player, not a plunge.
+    [InlineData(Side.Cat, Side.Mouse, true, true, Setup.OtherIsMeInvincible, "none")]
+    [InlineData(Side.Cat, Side.Mouse, true, true, Setup.SelfPlungingOtherIsMeInvincible, "caught")]
     // The mouse's own view of the same touch catches nothing.
     [InlineData(Side.Mouse, Side.Cat, true, true, Setup.None, "none")]
     // A starring mouse bumps whoever it touches, cat or mouse.
@@ -74,7 +79,8 @@ public sealed class ContactRuleTests
         var self = scene.Character(Vector3.Zero, selfSide, selfIsMe);
         var otherFacing = sameFacing ? Vector3.UnitZ : -Vector3.UnitZ;
         // Apart while the first second passes (nobody can be knocked before), then side by side.
-        var other = scene.Character(new Vector3(6, 0, 0), otherSide, setup == Setup.OtherIsMe, otherFacing);
+        bool otherIsMe = setup is Setup.OtherIsMe or Setup.OtherIsMeInvincible or Setup.SelfPlungingOtherIsMeInvincible;
+        var other = scene.Character(new Vector3(6, 0, 0), otherSide, otherIsMe, otherFacing);
         var mouse = setup is Setup.MouseNearby or Setup.MouseNearbySelfIsMe ? scene.Character(new Vector3(-6, 0, 0), Side.Mouse) : null;
         scene.RunSeconds(1.2f);
         other.Transform.Position = new Vector3(0, 0, otherAhead ? 0.45f : -0.45f);
@@ -109,6 +115,11 @@ public sealed class ContactRuleTests
                 other.isInvisible = true;
                 break;
             case Setup.SelfImmune: me.ResetKnockedTimer(); break;
+            case Setup.OtherIsMeInvincible: UAPage.INVINCIBLE = true; break;
+            case Setup.SelfPlungingOtherIsMeInvincible:
+                UAPage.INVINCIBLE = true;
+                me.Plunge();
+                break;
         }
     }
 

@@ -135,7 +135,7 @@ public sealed class CharacterPoser : IPoser
         {
             // Arms up and flapping, legs running in the air.
             float flap = MathF.Sin(clock * 12f);
-            ArmsOut(ref p, 65 + 12 * flap);
+            ArmsOut(ref p, 105 + 15 * flap);
             p.shoulderL.X = p.shoulderR.X = -25;
             p.elbowL.X = p.elbowR.X = -30;
             p.hipL.X = -40;
