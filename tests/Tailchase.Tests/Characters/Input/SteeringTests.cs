@@ -147,4 +147,31 @@ public sealed class SteeringTests
         Assert.True(Facing(s).X > 0.9f);
         Assert.True(body.IsMoving());
     }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, Joystick.SHOWN_ALPHA)]
+    public void The_stick_shows_under_the_finger_only_when_enabled_with_its_knob_kept_within_reach(bool enabled, float alpha)
+    {
+        using var s = Playing();
+        Parameters.JOYSTICK_ENABLED = enabled;
+        Parameters.JOYSTICK_STICK = true;
+        var stick = Joystick.i!;
+        s.Host.PointerDown(Start);
+        s.Run(1);
+        s.Host.PointerMove(Start + new Vector2(300, 0));
+        s.Run(1);
+
+        Assert.Equal(alpha, stick.canvasGroup!.Alpha);
+        if (enabled)
+        {
+            float scale = s.Canvas.GetComponent<Canvas>()!.ScaleFactor;
+            Assert.Equal(Start / scale, stick.rectTransform!.AnchoredPosition);
+            Assert.Equal(Joystick.MAX_DELTA / scale, stick.head!.AnchoredPosition.X, 3);
+        }
+
+        s.Host.PointerUp();
+        s.Run(1);
+        Assert.Equal(0f, stick.canvasGroup.Alpha);
+    }
 }
