@@ -156,6 +156,18 @@ public sealed partial class LittleCharacter : Neuron
         targetRotation = Mathx.LookRotation(d, Mathx.Up);
     }
 
+    /// <summary>Faces a horizontal direction at once, without turning towards it (placing a character).</summary>
+    public void FaceNow(Vector3 d)
+    {
+        d.Y = 0;
+        if (d.LengthSquared() < 1e-12f || !float.IsFinite(d.X) || !float.IsFinite(d.Z)) return;
+        d = Vector3.Normalize(d);
+        _SetDirection(d);
+        direction = d;
+        _wantsDirection = d;
+        Transform.Rotation = targetRotation;
+    }
+
     public Vector3 GetDirection() => targetDirection;
     public Vector3 GetSmoothDirection() => direction;
 

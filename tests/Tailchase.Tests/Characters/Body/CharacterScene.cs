@@ -41,12 +41,9 @@ internal sealed class CharacterScene
         var root = CharacterBuilder.Build(isMe);
         var f = facing ?? Vector3.UnitZ;
         root.Transform.Position = feet;
-        root.Transform.Rotation = Mathx.LookRotation(f);
         var c = root.GetComponent<CatMouseCharacter>()!;
         var body = c.GetCharacter();
-        body._SetDirection(Vector3.Normalize(f));
-        body.direction = body.targetDirection;
-        body._wantsDirection = body.targetDirection;
+        body.FaceNow(f);
         c.SetSide(side);
         body.canMove = canMove;
         return c;
