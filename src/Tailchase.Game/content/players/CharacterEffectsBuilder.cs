@@ -84,6 +84,33 @@ public static class CharacterEffectsBuilder
             r.Material = EffectLooks.Star;
             effect.rotations.Add(star.Transform);
         }
+        effect.particles = Sparkles(o.Transform);
         return effect;
+    }
+
+    // Little yellow sparks falling off the ring of stars; they live in the world, so they trail behind.
+    private static Particles Sparkles(Transform stars)
+    {
+        var o = new SceneObject("Sparkles", stars);
+        var p = o.AddComponent<Particles>();
+        p.MaxParticles = 24;
+        p.Loop = true;
+        p.Duration = 1f;
+        p.RateOverTime = 14f;
+        p.Shape = ParticlesShape.Sphere;
+        p.Radius = STAR_RING_RADIUS;
+        p.EmitFromShell = true;
+        p.StartSpeedMin = 0.2f;
+        p.StartSpeedMax = 0.6f;
+        p.LifetimeMin = 0.35f;
+        p.LifetimeMax = 0.6f;
+        p.StartSizeMin = 0.05f;
+        p.StartSizeMax = 0.09f;
+        p.StartColorMin = Color.FromHex("FFF3A0");
+        p.StartColor = Color.FromHex("FFD21F");
+        p.TwoColors = true;
+        p.GravityModifier = 0.15f;
+        p.SizeOverLifeEnd = 0f;
+        return p;
     }
 }
