@@ -8,7 +8,7 @@ public static class CharacterEffectsBuilder
 {
     public const float NAME_FONT_SIZE = 46f;
     public const float NAME_OUTLINE = 7f;
-    public const float STAR_RING_RADIUS = 0.27f;
+    public const float STAR_RING_RADIUS = 0.3f;
     public const int STAR_COUNT = 4;
 
     private static Mesh? starMesh;
@@ -71,7 +71,7 @@ public static class CharacterEffectsBuilder
         var effect = o.AddComponent<StunEffect>();
         effect.anchor = head;
         effect.rotations.Add(ring.Transform);
-        starMesh ??= new EffectMeshBuilder().Star(0.085f, 0.04f, 0.04f, 5, Color.White).Build("stun star");
+        starMesh ??= new EffectMeshBuilder().Star(0.12f, 0.055f, 0.05f, 5, Color.White).Build("stun star");
         for (int k = 0; k < STAR_COUNT; k++)
         {
             float a = MathF.Tau * k / STAR_COUNT;
