@@ -51,9 +51,9 @@ public class WholeGameTests
         Assert.Equal((1, 2), (Controller.GetSeason(), Controller.GetPhase()));
         Assert.True(Neuron.GetCurrentLevel()!.won);
 
-        // The result stand-in returns to the menu after two seconds.
-        Assert.True(g.Host.RunUntil(() => g.Events[^1] == ":Refresh(1,2)", 2.5f));
-        Assert.InRange(times["Refresh"] - times["LevelEnded"], 2f, 2f + 1.5f / 60);
+        // The result returns to the menu two seconds after the leaderboard has popped in (half a second).
+        Assert.True(g.Host.RunUntil(() => g.Events[^1] == ":Refresh(1,2)", 3f));
+        Assert.InRange(times["Refresh"] - times["LevelEnded"], 2.5f, 2.5f + 2.5f / 60);
         Assert.True(g.WaitForStartButton());
     }
 

@@ -25,12 +25,22 @@ public sealed class MatchFixture : IDisposable
     public HeadlessHost Host => Game.Host;
     public List<string> Events => Game.Events;
 
-    /// <summary>Presses start and runs until the match plays.</summary>
-    public void StartMatch()
+    /// <summary>
+    /// Presses start and runs until the match plays. With <paramref name="frozen"/> the bots stand where
+    /// they arrived, so nobody is caught but by the map manager's off-screen catches (from 10 s on).
+    /// </summary>
+    public void StartMatch(bool frozen = true)
     {
         if (!Game.WaitForStartButton()) throw new InvalidOperationException("no start button");
         Game.PressStart();
         if (!Host.RunUntil(Neuron.IsPlaying, 6)) throw new InvalidOperationException("the match did not start");
+        if (!frozen) return;
+        foreach (var bot in Bot.IterBots())
+        {
+            var body = bot.GetCharacter().GetCharacter();
+            body.canMove = false;
+            body.StopMoving();
+        }
     }
 
     /// <summary>Presses start and runs until everyone is here (the countdown begins).</summary>

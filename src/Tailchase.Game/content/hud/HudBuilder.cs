@@ -22,9 +22,6 @@ public static class HudBuilder
     {
         var root = HudStyle.Stretched(canvas.Transform, ROOT_NAME);
         HudStyle.Stretched(canvas.Transform, ChangeChrono.LAYER_NAME);
-        var backdrop = HudStyle.Stretched(canvas.Transform, "ResultBackdrop");
-        backdrop.SceneObject.AddComponent<Image>().Color = Color.Clear;
-        var backdropButton = backdrop.SceneObject.AddComponent<Button>();
 
         BuildGauge(root.Transform);
         BuildWaitingCaption(root.Transform);
@@ -37,17 +34,16 @@ public static class HudBuilder
         CountdownBuilder.Build(root.Transform);
         LeaderboardBuilder.BuildPanel(canvas.Transform);
         LeaderboardBuilder.BuildRankBadge(canvas.Transform);
-        PlaceResult(canvas, backdropButton);
+        PlaceResult(canvas);
         RegisterTemplates();
         new SceneObject(nameof(MatchReporter)).AddComponent<MatchReporter>();
     }
 
-    /// <summary>The result stand-in goes in front of the leaderboard, its banner above the panel, its press catcher behind it.</summary>
-    private static void PlaceResult(SceneObject canvas, Button backdrop)
+    /// <summary>The result stand-in goes in front of the leaderboard, its banner above the panel.</summary>
+    private static void PlaceResult(SceneObject canvas)
     {
         var standIn = canvas.GetComponentInChildren<ResultStandIn>(includeInactive: true);
         if (standIn == null) return;
-        standIn.backdrop = backdrop;
         standIn.Transform.SetAsLastSibling();
         var banner = standIn.label?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
         if (banner == null) return;

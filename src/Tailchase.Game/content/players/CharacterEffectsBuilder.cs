@@ -8,7 +8,7 @@ public static class CharacterEffectsBuilder
 {
     public const float NAME_FONT_SIZE = 46f;
     public const float NAME_OUTLINE = 7f;
-    public const float STAR_RING_RADIUS = 0.27f;
+    public const float STAR_RING_RADIUS = 0.3f;
     public const int STAR_COUNT = 4;
 
     private static Mesh? starMesh;
@@ -71,7 +71,7 @@ public static class CharacterEffectsBuilder
         var effect = o.AddComponent<StunEffect>();
         effect.anchor = head;
         effect.rotations.Add(ring.Transform);
-        starMesh ??= new EffectMeshBuilder().Star(0.085f, 0.04f, 0.04f, 5, Color.White).Build("stun star");
+        starMesh ??= new EffectMeshBuilder().Star(0.12f, 0.055f, 0.05f, 5, Color.White).Build("stun star");
         for (int k = 0; k < STAR_COUNT; k++)
         {
             float a = MathF.Tau * k / STAR_COUNT;
@@ -84,6 +84,33 @@ public static class CharacterEffectsBuilder
             r.Material = EffectLooks.Star;
             effect.rotations.Add(star.Transform);
         }
+        effect.particles = Sparkles(o.Transform);
         return effect;
+    }
+
+    // Little yellow sparks falling off the ring of stars; they live in the world, so they trail behind.
+    private static Particles Sparkles(Transform stars)
+    {
+        var o = new SceneObject("Sparkles", stars);
+        var p = o.AddComponent<Particles>();
+        p.MaxParticles = 24;
+        p.Loop = true;
+        p.Duration = 1f;
+        p.RateOverTime = 14f;
+        p.Shape = ParticlesShape.Sphere;
+        p.Radius = STAR_RING_RADIUS;
+        p.EmitFromShell = true;
+        p.StartSpeedMin = 0.2f;
+        p.StartSpeedMax = 0.6f;
+        p.LifetimeMin = 0.35f;
+        p.LifetimeMax = 0.6f;
+        p.StartSizeMin = 0.05f;
+        p.StartSizeMax = 0.09f;
+        p.StartColorMin = Color.FromHex("FFF3A0");
+        p.StartColor = Color.FromHex("FFD21F");
+        p.TwoColors = true;
+        p.GravityModifier = 0.15f;
+        p.SizeOverLifeEnd = 0f;
+        return p;
     }
 }

@@ -20,6 +20,9 @@ public static class PlayerBuilder
         input.myCharacter = character.GetComponent<CatMouseCharacter>();
         input.head = character.GetComponent<CharacterParts>()?.Head;
         input.myCircle = BuildCircle(character.Transform);
+        // The game camera follows the player's character.
+        var camera = SceneObject.Find(GameCameraBuilder.NAME)?.GetComponent<GameCamera>();
+        if (camera != null) camera.followMe = character;
         JoystickBuilder.Build(canvas);
         ArrowLayerBuilder.Build(canvas);
     }

@@ -112,13 +112,9 @@ public sealed partial class Bot : Recyclable<Bot>
     /// <summary>Puts a character with its feet at <paramref name="feet"/>, facing <paramref name="facing"/> at once.</summary>
     public static void Place(CatMouseCharacter character, Vector3 feet, Vector3 facing)
     {
+        character.Transform.Position = feet;
         facing.Y = 0;
-        facing = facing.LengthSquared() > 1e-12f ? Vector3.Normalize(facing) : Vector3.UnitZ;
-        character.Transform.SetPositionAndRotation(feet, Mathx.LookRotation(facing));
-        var body = character.GetCharacter();
-        body._SetDirection(facing);
-        body.direction = facing;
-        body._wantsDirection = facing;
+        character.GetCharacter().FaceNow(facing.LengthSquared() > 1e-12f ? facing : Vector3.UnitZ);
     }
 
     /// <summary>A fresh generated name that no other bot wears and that is not the player's.</summary>
@@ -144,7 +140,7 @@ public sealed partial class Bot : Recyclable<Bot>
         if (side != Side.Cat || !IsPlaying()) return;
         if ((GetCurrentLevel()?.season ?? 0) < 1) return;
         cat.conversionTime = Time.Now + CONVERSION_PAUSE;
-        ChangeChrono.Get().Setup(head ?? Transform, CONVERSION_PAUSE, UAPage.CAT_COLOR);
+        ChangeChrono.Show(head ?? Transform, CONVERSION_PAUSE, UAPage.CAT_COLOR);
     }
 
     // ---- every frame -------------------------------------------------------------------------------------

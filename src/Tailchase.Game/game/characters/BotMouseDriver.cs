@@ -92,7 +92,7 @@ public sealed class BotMouseDriver
     /// <summary>The pull towards the centre that is subtracted from the cats' push: position ÷ k², k = (1 − distance to centre) × 20.</summary>
     public static Vector3 EdgePush(Vector3 position)
     {
-        var helper = BotArena.GetHelper();
+        var helper = MapManager.GetHelper();
         float k = MathF.Max(MIN_EDGE_SCALE, (1 - helper.DistanceToCenter(position)) * 20f);
         return new Vector3(position.X, 0, position.Z) / (k * k);
     }
@@ -100,7 +100,7 @@ public sealed class BotMouseDriver
     /// <summary>A new wander target: a random point of the island away from its rim, at height 0.</summary>
     public void ComputeNextTargetForMouse(Vector3 myPosition)
     {
-        var p = BotArena.GetHelper().Sample(WANDER_MARGIN);
+        var p = MapManager.GetHelper().Sample(WANDER_MARGIN);
         targetForMouse = new Vector3(p.X, 0, p.Z);
     }
 
@@ -110,20 +110,12 @@ public sealed class BotMouseDriver
         bool found = false;
         float best = BONUS_REACH_SQR;
         var candidate = Vector3.Zero;
-        // Pads first, then any nearer gem.
-        for (int kind = 0; kind < 2; kind++)
+        var manager = MapManager.i;
+        if (manager != null)
         {
-            var positions = kind == 0 ? BotArena.PadPositions : BotArena.GemPositions;
-            foreach (var at in positions)
-            {
-                float sqr = Mathx.SqrHorizontalDistance(myPosition, at);
-                if (sqr < best)
-                {
-                    best = sqr;
-                    candidate = at;
-                    found = true;
-                }
-            }
+            // Pads first, then any nearer gem.
+            Nearest(manager.GetSpawnedPads(), myPosition, ref best, ref candidate, ref found);
+            Nearest(manager.GetSpawnedCoins(), myPosition, ref best, ref candidate, ref found);
         }
         if (found)
         {
@@ -133,6 +125,22 @@ public sealed class BotMouseDriver
         else
         {
             isTargetingBonus = -1;
+        }
+    }
+
+    private static void Nearest(HashSet<Component> bonuses, Vector3 from, ref float best, ref Vector3 candidate, ref bool found)
+    {
+        foreach (var bonus in bonuses)
+        {
+            if (!Component.Alive(bonus)) continue;
+            var at = bonus.Transform.Position;
+            float sqr = Mathx.SqrHorizontalDistance(from, at);
+            if (sqr < best)
+            {
+                best = sqr;
+                candidate = at;
+                found = true;
+            }
         }
     }
 }

@@ -13,6 +13,9 @@ public sealed partial class MyInput
     public Vector2 anchor;
     public bool needsFirstThreshold;
 
+    // Automatic running is always on in this game; read through a property so both paths stay compiled.
+    private static bool AutoMove => Parameters.AUTO_MOVE;
+
     // A press that steers: set by a tap, cleared by the release and when the drag is let go on purpose.
     private bool dragHeld;
 
@@ -59,7 +62,7 @@ public sealed partial class MyInput
         // 6.
         if (!body.IsMoving())
         {
-            bool start = playing && ((Parameters.AUTO_MOVE && autoMovePressedOnce) || (dragHeld && Finger.IsPressing()));
+            bool start = playing && ((AutoMove && autoMovePressedOnce) || (dragHeld && Finger.IsPressing()));
             if (!start) return;
             body.StartMoving();
         }
@@ -118,7 +121,7 @@ public sealed partial class MyInput
     public void ReleaseDrag()
     {
         dragHeld = false;
-        if (!Parameters.AUTO_MOVE) myCharacter?.GetCharacter().StopMoving();
+        if (!AutoMove) myCharacter?.GetCharacter().StopMoving();
         Joystick.Hide();
     }
 

@@ -34,6 +34,7 @@ public sealed partial class MyInput : Singleton<MyInput>
     public static float timeSinceLastAlive = -1;
 
     private static readonly Func<float> DifficultyDriver = GetDifficulty;
+    private static readonly Func<SceneObject?> PlayerObject = static () => GetCharacter()?.SceneObject;
 
     // The player's cat in the side-choice test and under --autoplay: the cats' common pass steers it.
     private readonly BotCatDriver catDriver = new() { isBot = false };
@@ -107,6 +108,8 @@ public sealed partial class MyInput : Singleton<MyInput>
         myCharacter?.onSideChanged.Add(sideChanged);
         GlobalShaderValues.SetFloat(OUTLINE_ENABLED, 1);
         if (myCircle != null) myCircle.player = Transform;
+        // The map manager puts the player's character on the ground at each refresh.
+        MapManager.PlayerCharacterSource = PlayerObject;
     }
 
     protected override void OnStart()
@@ -185,7 +188,7 @@ public sealed partial class MyInput : Singleton<MyInput>
                 SetCircleColor(PositionCircleColor);
                 ReleaseDrag();
                 conversionTime = Time.Now + CONVERSION_PAUSE;
-                ChangeChrono.Get().Setup(head ?? Transform, CONVERSION_PAUSE, UAPage.CAT_COLOR);
+                ChangeChrono.Show(head ?? Transform, CONVERSION_PAUSE, UAPage.CAT_COLOR);
                 myCharacter?.GetCharacter().StopMoving();
             }
             else

@@ -47,6 +47,19 @@ public sealed class ChangeChrono : Recyclable<ChangeChrono>
 
     protected override void OnDisabled() => Hide();
 
+    /// <summary>
+    /// A disc from the pool over <paramref name="target"/> for <paramref name="duration"/> seconds; none in
+    /// a world whose scene has no disc template (the disc only shows a timer, nothing waits for it).
+    /// </summary>
+    public static ChangeChrono? Show(Transform target, float duration, Color backgroundColor)
+    {
+        var world = World.Current;
+        if (world == null || (pool.IsEmpty() && !world.Templates.Has(nameof(ChangeChrono)))) return null;
+        var disc = Get();
+        disc.Setup(target, duration, backgroundColor);
+        return disc;
+    }
+
     /// <summary>Follows <paramref name="target"/> for <paramref name="duration"/> seconds over <paramref name="backgroundColor"/>.</summary>
     public void Setup(Transform target, float duration, Color backgroundColor)
     {

@@ -3,8 +3,8 @@ namespace Tailchase.Game;
 /// <summary>
 /// Stands in for the result pages until they exist: when a match ends it shows "VICTORY!" or
 /// "LEVEL FAILED!" over the sealed season leaderboard, adds the player's stars to the rank badge, and
-/// returns to the menu two seconds after the leaderboard has popped in, or at once on a press outside
-/// the list.
+/// returns to the menu two seconds after the leaderboard has popped in, or at once on a press that
+/// reaches the touch surface (anywhere but on the list).
 /// </summary>
 public sealed class ResultStandIn : Neuron
 {
@@ -12,9 +12,6 @@ public sealed class ResultStandIn : Neuron
 
     public Group? group;
     public Text? label;
-
-    /// <summary>A transparent press catcher behind the leaderboard; optional.</summary>
-    public Button? backdrop;
 
     private bool waiting;
     private bool waitingForPanel;
@@ -25,8 +22,6 @@ public sealed class ResultStandIn : Neuron
     {
         base.OnCreate();
         group?.Set(0, false, false);
-        backdrop?.AddListener(ReturnToMenu);
-        ShowBackdrop(false);
     }
 
     protected override void OnLevelEnded(bool win)
@@ -43,7 +38,6 @@ public sealed class ResultStandIn : Neuron
         {
             RankUI.i?.Increment(me.GetStars());
             board.Show(me.GetRank());
-            ShowBackdrop(true);
         }
         waitingForPanel = board != null && board.IsShowing && !board.HasPopped;
         if (!waitingForPanel) Invoke(nameof(ReturnToMenu), RETURN_DELAY);
@@ -67,12 +61,6 @@ public sealed class ResultStandIn : Neuron
         waitingForPanel = false;
         CancelInvoke(nameof(ReturnToMenu));
         group?.Set(0, false, false);
-        ShowBackdrop(false);
         Controller.RequestMenu();
-    }
-
-    private void ShowBackdrop(bool on)
-    {
-        if (backdrop != null) backdrop.SceneObject.SetActive(on);
     }
 }

@@ -13,7 +13,7 @@ internal sealed class BotScene : IDisposable
 {
     public const int TestScene = 1;
 
-    public BotScene(int season = 1, int seed = 3, bool withPlayer = true, bool autoplay = false)
+    public BotScene(int season = 1, int seed = 3, bool withPlayer = true, bool autoplay = false, bool withMapManager = false)
     {
         Log.ConsoleLevel = LogLevel.Error;
         GameOptions.Current = new GameOptions { Headless = true, Seed = seed, Autoplay = autoplay };
@@ -27,7 +27,9 @@ internal sealed class BotScene : IDisposable
 
         var island = new SceneObject("island") { Layer = Layers.Ground };
         island.AddComponent<DiskCollider>().Radius = 20f;
-        Camera = GameCameraBuilder.Build().cam!;
+        Camera = GameCameraBuilder.Build();
+        // With a map manager the lobby brings in bots of its own.
+        if (withMapManager) Manager = new SceneObject("MapManager").AddComponent<MapManager>();
         Canvas = CanvasBuilder.Build();
         Finger.CreateTouchSurface();
         if (withPlayer)
@@ -46,7 +48,8 @@ internal sealed class BotScene : IDisposable
     public World World { get; }
     public HeadlessHost Host { get; }
     public int Season { get; }
-    public Camera Camera { get; }
+    public GameCamera Camera { get; }
+    public MapManager? Manager { get; }
     public SceneObject Canvas { get; }
     public CatMouseCharacter? Player { get; }
     public MyInput Input => MyInput.i ?? throw new InvalidOperationException("no player input");

@@ -161,4 +161,24 @@ public sealed class CatPassTests
 
         Assert.Equal(plunges, body.IsPlunging());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Under_autoplay_the_players_cat_hunts_with_the_others_and_a_human_one_is_left_to_the_player(bool autoplay)
+    {
+        using var s = new BotScene(autoplay: autoplay);
+        s.Lobby();
+        s.PlacePlayer(new Vector3(0, 0, 0), Vector3.UnitZ);
+        s.Player!.SetSide(Side.Cat);
+        s.Bot(new Vector3(6, 0, 0), Side.Mouse, Vector3.UnitX);
+        s.Bot(new Vector3(-15, 0, -15), Side.Cat);
+        s.Play();
+
+        s.RunSeconds(0.5f);
+
+        var body = s.Player.GetCharacter();
+        Assert.Equal(autoplay, body.IsMoving());
+        Assert.Equal(autoplay, body.GetDirection().X > 0.3f);
+    }
 }

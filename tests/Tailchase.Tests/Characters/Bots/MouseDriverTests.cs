@@ -82,38 +82,57 @@ public sealed class MouseDriverTests
     [Fact]
     public void A_bonus_in_reach_is_targeted_only_after_the_reaction_delay_and_a_nearer_gem_wins()
     {
-        using var s = new BotScene();
+        using var s = new BotScene(withMapManager: true);
         s.Lobby();
         var mouse = s.Bot(new Vector3(0, 0, 0), Side.Mouse);
         var driver = mouse.mouse;
         Assert.InRange(driver.latencyAsMouse, 0.1f, 0.4f);
-        BotArena.PadPositions.Add(new Vector3(5, 0, 0));
-        try
-        {
-            driver.ComputeInterestForMouse(mouse.Transform.Position);
-            float startsAt = driver.isTargetingBonus;
-            Assert.Equal(Time.Now + driver.latencyAsMouse, startsAt, 4);
-            Assert.Equal(new Vector3(5, 0, 0), driver.targetBonus);
+        s.Manager!.spawnedPads.Add(Bonus(new Vector3(5, 0, 0)));
 
-            // Still in reach a frame later: the start time stays.
-            s.Run(1);
-            driver.ComputeInterestForMouse(mouse.Transform.Position);
-            Assert.Equal(startsAt, driver.isTargetingBonus);
+        driver.ComputeInterestForMouse(mouse.Transform.Position);
+        float startsAt = driver.isTargetingBonus;
+        Assert.Equal(Time.Now + driver.latencyAsMouse, startsAt, 4);
+        Assert.Equal(new Vector3(5, 0, 0), driver.targetBonus);
 
-            BotArena.GemPositions.Add(new Vector3(0, 0, -3));
-            driver.ComputeInterestForMouse(mouse.Transform.Position);
-            Assert.Equal(new Vector3(0, 0, -3), driver.targetBonus);
+        // Still in reach a frame later: the start time stays.
+        s.Run(1);
+        driver.ComputeInterestForMouse(mouse.Transform.Position);
+        Assert.Equal(startsAt, driver.isTargetingBonus);
 
-            BotArena.PadPositions.Clear();
-            BotArena.GemPositions.Clear();
-            BotArena.PadPositions.Add(new Vector3(7.5f, 0, 0));
-            driver.ComputeInterestForMouse(mouse.Transform.Position);
-            Assert.Equal(-1, driver.isTargetingBonus);
-        }
-        finally
-        {
-            BotArena.PadPositions.Clear();
-            BotArena.GemPositions.Clear();
-        }
+        s.Manager!.spawnedCoins.Add(Bonus(new Vector3(0, 0, -3)));
+        driver.ComputeInterestForMouse(mouse.Transform.Position);
+        Assert.Equal(new Vector3(0, 0, -3), driver.targetBonus);
+
+        s.Manager!.spawnedPads.Clear();
+        s.Manager!.spawnedCoins.Clear();
+        s.Manager!.spawnedPads.Add(Bonus(new Vector3(7.5f, 0, 0)));
+        driver.ComputeInterestForMouse(mouse.Transform.Position);
+        Assert.Equal(-1, driver.isTargetingBonus);
+    }
+
+    [Fact]
+    public void A_mouse_keeps_to_its_wander_target_until_the_detour_delay_has_passed()
+    {
+        using var s = new BotScene(withMapManager: true);
+        s.Lobby();
+        var mouse = s.Bot(new Vector3(0, 0, 0), Side.Mouse, Vector3.UnitZ);
+        s.Play();
+        var driver = mouse.mouse;
+        driver.targetForMouse = new Vector3(0, 0, 15);
+        s.Manager!.spawnedPads.Add(Bonus(new Vector3(-6, 0, 0)));
+
+        s.Run(1);
+        Assert.True(driver.lastDesired.Z > 0.9f, $"desired {driver.lastDesired}");
+        s.RunSeconds(driver.latencyAsMouse + 0.05f);
+
+        Assert.True(driver.lastDesired.X < -0.5f, $"desired {driver.lastDesired}");
+    }
+
+    // Pads and gems only need a place on the arena here.
+    private static Component Bonus(Vector3 at)
+    {
+        var o = new SceneObject("bonus");
+        o.Transform.Position = at;
+        return o.AddComponent<MeshRenderer>();
     }
 }

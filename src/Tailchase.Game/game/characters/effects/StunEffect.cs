@@ -16,6 +16,9 @@ public sealed class StunEffect : Component, IStunEffect
     /// <summary>The spinning parts: the ring first, then each star.</summary>
     public readonly List<Transform> rotations = new();
 
+    /// <summary>Sparkles shed by the stars while they spin.</summary>
+    public Particles? particles;
+
     /// <summary>The head the stars float over.</summary>
     public Transform? anchor;
 
@@ -32,6 +35,7 @@ public sealed class StunEffect : Component, IStunEffect
     {
         Detach();
         SetPartsActive(true);
+        particles?.Play();
         Enabled = true;
         CancelInvoke(nameof(Stop));
         Invoke(nameof(Stop), duration);
@@ -41,6 +45,7 @@ public sealed class StunEffect : Component, IStunEffect
     public void Stop()
     {
         SetPartsActive(false);
+        particles?.Stop();
         Enabled = false;
     }
 
