@@ -132,6 +132,46 @@ public class MatchClockTests
         float t = chrono.GetTime();
         m.Host.RunSeconds(1);
         Assert.Equal(t, chrono.GetTime());
+
+        int mice = CatMouseCharacter.GetMouseCount();
+        CatMouseCharacter.IterMouses()[0].Catched(CatMouseCharacter.IterCats()[0]);
+        Assert.Equal(mice, CatMouseCharacter.GetMouseCount());
+    }
+
+    [Fact]
+    public void Catching_the_last_mouse_ends_the_match_at_once_decided_by_the_sealed_leaderboard()
+    {
+        using var m = new MatchFixture();
+        m.StartMatch();
+        m.Host.RunSeconds(3);
+        var board = LeaderboardUI.i!;
+        var me = board.GetMySlot()!;
+        var cat = CatMouseCharacter.IterCats()[0];
+        int mice = CatMouseCharacter.GetMouseCount();
+        Assert.Equal(Neuron.GetCurrentLevel()!.startMouseCount, mice);
+
+        // Every mouse but one, then the last: the clock stops on that catch.
+        while (CatMouseCharacter.GetMouseCount() > 1) CatMouseCharacter.IterMouses()[0].Catched(cat);
+        Assert.True(InGameChrono.i!.IsRunning);
+        CatMouseCharacter.IterMouses()[0].Catched(cat);
+
+        Assert.False(InGameChrono.i.IsRunning);
+        Assert.Equal("00:00.00", InGameChrono.i.text!.Value);
+        Assert.Equal(0f, InGameChrono.GetCountdown());
+        Assert.InRange(InGameChrono.i.GetTime(), 3f - Frame, 3f + Frame);
+        m.Host.Step();
+        Assert.Equal($":LevelEnded({me.HasWon()})", m.Events[^1]);
+
+        // Sealed: a place for everyone, the last mouse caught worth 15, every catch counted once.
+        Assert.All(board.playerSlots, r => Assert.InRange(r.GetRank(), 1, board.playerSlots.Count));
+        Assert.Equal(mice, board.playerSlots.Count(r => r.catchedAtPlace is >= 1 and < LeaderboardPlayer.CAT_FROM_START_PLACE));
+        Assert.Equal(15, board.playerSlots.Single(r => r.catchedAtPlace == 1).GetStars());
+        Assert.Equal(mice, board.GetSlot(cat.GetName()!.GetText())!.kills);
+
+        // Every character stops, then the winners dance and the others sulk.
+        Assert.All(CatMouseCharacter.IterAllExist().ToList(), c => Assert.False(c.GetCharacter().canMove));
+        m.Host.RunSeconds(2.2f);
+        Assert.All(CatMouseCharacter.IterCats().ToList(), c => Assert.True(c.GetCharacter().isEmotion));
     }
 
     [Fact]
