@@ -64,6 +64,17 @@ public class HudTests
     }
 
     [Fact]
+    public void The_menu_after_a_match_shows_no_feed_line()
+    {
+        using var m = new MatchFixture();
+        m.StartMatch();
+        KillFeed.i!.AddKill("A", "B");
+        InGameChrono.i!.ForceGameEnd();
+        Assert.True(m.Host.RunUntil(() => m.Events[^1].StartsWith(":Refresh("), 4));
+        Assert.DoesNotContain(KillFeed.i.slots, s => s.showing);
+    }
+
+    [Fact]
     public void A_feed_line_shown_again_keeps_showing_with_a_new_timeout()
     {
         using var m = new MatchFixture();

@@ -27,6 +27,12 @@ public sealed class KillFeed : Singleton<KillFeed>
         found.Clear();
     }
 
+    // The menu starts clean: lines of the last match go with it.
+    protected override void OnRefresh(Level level)
+    {
+        foreach (var slot in slots) slot.Hide();
+    }
+
     public void AddKill(string killer, string victim)
     {
         if (!IsPlaying() || !UAPage.SHOW_KILL_FEED || slots.Count == 0) return;
