@@ -79,7 +79,7 @@ public class MatchClockTests
         Assert.InRange(times["LevelStarted"] - times["EveryoneHere"], 2f - Frame, 2f + 2 * Frame);
         var clip = Countdown.i!.anim!;
         Assert.True(clip.IsPlaying);
-        Assert.InRange(clip.Clip!.Length - clip.Time, 1f - 2 * Frame, 1f + Frame);
+        Assert.InRange(clip.Clip!.Length - clip.Clip.Time, 1f - 2 * Frame, 1f + Frame);
         Assert.Equal("ESCAPE THE CATS!", Countdown.i.goText!.Value);
         m.Host.RunSeconds(1.1f);
         Assert.False(clip.IsPlaying);

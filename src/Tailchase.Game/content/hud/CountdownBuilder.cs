@@ -35,8 +35,8 @@ public static class CountdownBuilder
             .Add(Pop(go, 2.0f, 2.95f))
             .Add(Fade(go, 2.0f, 2.95f));
 
-        var anim = root.SceneObject.AddComponent<UiClipPlayer>();
-        anim.AddClip(clip);
+        var anim = root.SceneObject.AddComponent<ClipPlayer>();
+        clip.AddTo(anim);
         var countdown = root.SceneObject.AddComponent<Countdown>();
         countdown.anim = anim;
         countdown.goText = goText;

@@ -9,7 +9,7 @@ public sealed class Countdown : Singleton<Countdown>
     public const string CAT_GOAL = "CATCH THE MICE!";
     public const string MOUSE_GOAL = "ESCAPE THE CATS!";
 
-    public UiClipPlayer? anim;
+    public ClipPlayer? anim;
     public float time;
     public Text? goText;
 
@@ -22,7 +22,7 @@ public sealed class Countdown : Singleton<Countdown>
     protected override void OnCreate()
     {
         base.OnCreate();
-        anim ??= GetComponent<UiClipPlayer>();
+        anim ??= GetComponent<ClipPlayer>();
         content?.SetActive(false);
         catGoal = Translator.Translate(CAT_GOAL);
         mouseGoal = Translator.Translate(MOUSE_GOAL);
@@ -36,7 +36,7 @@ public sealed class Countdown : Singleton<Countdown>
     {
         content?.SetActive(true);
         anim?.Play();
-        time = (anim?.Length ?? 1f) - 1f;
+        time = (anim?.Clip?.Length ?? 1f) - 1f;
         bool cat = PlayerIsCat();
         if (goText != null)
         {

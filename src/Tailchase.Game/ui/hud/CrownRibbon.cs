@@ -13,7 +13,7 @@ public sealed class CrownRibbon : Singleton<CrownRibbon>
     public const float AUTO_HIDE_DELAY = 1f;
 
     public Group? canvasGroup;
-    public UiClipPlayer? anim;
+    public ClipPlayer? anim;
     public RectTransform? rectTransform;
 
     public Text? text;
@@ -35,7 +35,7 @@ public sealed class CrownRibbon : Singleton<CrownRibbon>
     {
         base.OnCreate();
         canvasGroup ??= GetComponent<Group>();
-        anim ??= GetComponent<UiClipPlayer>();
+        anim ??= GetComponent<ClipPlayer>();
         rectTransform ??= GetComponent<RectTransform>();
         Remove();
     }

@@ -1,6 +1,6 @@
 namespace Tailchase.Game;
 
-/// <summary>A named interface clip: tracks that animate interface elements over <see cref="Length"/> seconds.</summary>
+/// <summary>A named interface clip: tracks that animate interface elements over <see cref="Length"/> seconds, played by a <see cref="ClipPlayer"/>.</summary>
 public sealed class UiClip
 {
     public UiClip(string name, float length)
@@ -17,6 +17,13 @@ public sealed class UiClip
     public UiClip Add(ClipTrack track)
     {
         Tracks.Add(track);
+        return this;
+    }
+
+    /// <summary>Gives the clip to a clip player under its name; the player hands it the normalised time.</summary>
+    public UiClip AddTo(ClipPlayer player)
+    {
+        player.AddClip(Name, Length, sample: (_, normalized) => Sample(normalized * Length));
         return this;
     }
 
