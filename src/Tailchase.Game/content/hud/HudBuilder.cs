@@ -251,6 +251,8 @@ public static class HudBuilder
         var c = o.AddComponent<CountdownText>();
         c.canvasGroup = group;
         c.text = text;
+        c.wordsFontSize = 140;
+        c.digitsFontSize = 320;
         return o;
     }
 

@@ -16,6 +16,10 @@ public sealed class CountdownText : Recyclable<CountdownText>
     public Group? canvasGroup;
     public Text? text;
 
+    /// <summary>Font sizes of the label: for words, and for a count of one or two digits (which can be bigger).</summary>
+    public float wordsFontSize = 140f;
+    public float digitsFontSize = 140f;
+
     private enum Step { Idle, Growing, Holding, Fading }
 
     // Stepped in the per-frame hook rather than a routine: announcements come every second and must not allocate.
@@ -67,7 +71,11 @@ public sealed class CountdownText : Recyclable<CountdownText>
     /// <summary>Shows <paramref name="value"/> for about <paramref name="duration"/> seconds, then returns to the pool.</summary>
     public void Play(string value, float duration)
     {
-        text?.SetText(value);
+        if (text != null)
+        {
+            text.SetText(value);
+            text.FontSize = value.Length <= 2 ? digitsFontSize : wordsFontSize;
+        }
         size = StartSize(value.Length);
         t = 0;
         holdUntil = float.PositiveInfinity;
