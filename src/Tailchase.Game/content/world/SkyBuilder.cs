@@ -13,6 +13,6 @@ public static class SkyBuilder
         settings.FogColor = Utility.HexToColor("BFE6FF");
         settings.FogDensity = 0.011f;
         settings.SkyTop = Utility.HexToColor("4FB4FF");
-        settings.SkyHorizon = Utility.HexToColor("CDEEFF");
+        settings.SkyHorizon = settings.FogColor;
     }
 }
