@@ -59,6 +59,9 @@ public class ParametersTests
     [Fact]
     public void Drivers_not_yet_provided_read_as_zero_and_each_range_follows_its_own_driver()
     {
+        Parameters.MouseLeftRatioSource = null;
+        Parameters.DifficultySource = null;
+        Parameters.NormalizedCountdownSource = null;
         Assert.Equal(0.75f, Parameters.MOUSE_AI_RESPONSIVENESS, 5);
         Assert.Equal(3f, Parameters.CAT_AI_RESPONSIVENESS, 5);
         Assert.Equal(1.4f, Parameters.MY_CAT_ACTION_SPEED, 5);

@@ -1,0 +1,7 @@
+namespace Tailchase.Engine;
+
+public enum HandGoal
+{
+    Left = 0,
+    Right = 1,
+}

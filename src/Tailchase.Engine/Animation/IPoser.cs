@@ -1,0 +1,7 @@
+namespace Tailchase.Engine;
+
+/// <summary>Puts the visible pose on a rig once the animator has advanced and the hand goals are set.</summary>
+public interface IPoser
+{
+    void Pose(Animator animator, float dt);
+}

@@ -1,0 +1,149 @@
+namespace Tailchase.Game;
+
+/// <summary>
+/// The round shapes characters are made of, built in code once and shared by every character: spheres,
+/// capsules along y, cones along y and boxes, all centred on their own origin with outward normals and
+/// triangles listed clockwise from the front.
+/// </summary>
+public static class CharacterMeshes
+{
+    private static readonly Dictionary<string, Mesh> Cache = new();
+
+    /// <summary>A sphere of radius 0.5.</summary>
+    public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 16, 12, "sphere"));
+
+    /// <summary>A capsule along y: total length <paramref name="length"/> (ends included), radius <paramref name="radius"/>.</summary>
+    public static Mesh Capsule(float radius, float length) =>
+        Cached($"capsule {radius:0.###} {length:0.###}", () => BuildCapsule(radius, MathF.Max(0, length - 2 * radius), 12, 8, "capsule"));
+
+    /// <summary>A cone along y, base of radius 0.5 at y = -0.5, tip at y = 0.5.</summary>
+    public static Mesh Cone => Cached("cone", static () => BuildCone(14));
+
+    /// <summary>A box of size 1.</summary>
+    public static Mesh Box => Cached("box", static () => BuildBox());
+
+    private static Mesh Cached(string key, Func<Mesh> build)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var m))
+            {
+                m = build();
+                Cache[key] = m;
+            }
+            return m;
+        }
+    }
+
+    // A sphere split at its equator with a cylinder of length `middle` in between; middle 0 is a sphere.
+    private static Mesh BuildCapsule(float radius, float middle, int around, int halfRings, string name)
+    {
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        int rings = halfRings * 2 + 1;
+        for (int i = 0; i <= rings; i++)
+        {
+            // Rings 0..halfRings are the top cap, halfRings+1..rings the bottom one.
+            bool top = i <= halfRings;
+            int k = top ? i : i - 1;
+            float theta = MathF.PI * k / (2 * halfRings);
+            float y = MathF.Cos(theta) * radius + (top ? middle * 0.5f : -middle * 0.5f);
+            float s = MathF.Sin(theta);
+            for (int j = 0; j <= around; j++)
+            {
+                float phi = MathF.Tau * j / around;
+                var n = new Vector3(s * MathF.Cos(phi), MathF.Cos(theta), s * MathF.Sin(phi));
+                verts.Add(new Vector3(n.X * radius, y, n.Z * radius));
+                normals.Add(n);
+            }
+        }
+        var tris = new List<int>();
+        int row = around + 1;
+        for (int i = 0; i < rings; i++)
+            for (int j = 0; j < around; j++)
+            {
+                int a = i * row + j, b = a + 1, c = a + row, d = c + 1;
+                AddOutward(tris, verts, normals, a, b, c);
+                AddOutward(tris, verts, normals, b, d, c);
+            }
+        return Finish(name, verts, normals, tris);
+    }
+
+    private static Mesh BuildCone(int around)
+    {
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var tris = new List<int>();
+        // Side: a ring at the base and the tip per segment, so each face keeps its own slanted normal.
+        float slope = 0.5f / 1f;
+        for (int j = 0; j <= around; j++)
+        {
+            float phi = MathF.Tau * j / around;
+            var radial = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
+            var n = Vector3.Normalize(radial + new Vector3(0, slope, 0));
+            verts.Add(radial * 0.5f + new Vector3(0, -0.5f, 0));
+            normals.Add(n);
+            verts.Add(new Vector3(0, 0.5f, 0));
+            normals.Add(n);
+        }
+        for (int j = 0; j < around; j++)
+        {
+            int a = 2 * j, tip = a + 1, b = a + 2;
+            AddOutward(tris, verts, normals, a, b, tip);
+        }
+        // Base.
+        int centre = verts.Count;
+        verts.Add(new Vector3(0, -0.5f, 0));
+        normals.Add(-Vector3.UnitY);
+        for (int j = 0; j <= around; j++)
+        {
+            float phi = MathF.Tau * j / around;
+            verts.Add(new Vector3(MathF.Cos(phi) * 0.5f, -0.5f, MathF.Sin(phi) * 0.5f));
+            normals.Add(-Vector3.UnitY);
+        }
+        for (int j = 0; j < around; j++) AddOutward(tris, verts, normals, centre, centre + 1 + j, centre + 2 + j);
+        return Finish("cone", verts, normals, tris);
+    }
+
+    private static Mesh BuildBox()
+    {
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var tris = new List<int>();
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            int start = verts.Count;
+            for (int k = 0; k < 4; k++)
+            {
+                float su = (k & 1) == 0 ? -0.5f : 0.5f, sv = (k & 2) == 0 ? -0.5f : 0.5f;
+                verts.Add(n * 0.5f + u * su + v * sv);
+                normals.Add(n);
+            }
+            AddOutward(tris, verts, normals, start, start + 1, start + 2);
+            AddOutward(tris, verts, normals, start + 1, start + 3, start + 2);
+        }
+        return Finish("box", verts, normals, tris);
+    }
+
+    // Clockwise from the front in our left-handed frame means (b - a) x (c - a) points outwards.
+    private static void AddOutward(List<int> tris, List<Vector3> verts, List<Vector3> normals, int a, int b, int c)
+    {
+        var face = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
+        if (face.LengthSquared() < 1e-14f) return;
+        var outward = normals[a] + normals[b] + normals[c];
+        if (Vector3.Dot(face, outward) < 0) (b, c) = (c, b);
+        tris.Add(a);
+        tris.Add(b);
+        tris.Add(c);
+    }
+
+    private static Mesh Finish(string name, List<Vector3> verts, List<Vector3> normals, List<int> tris) => new(name)
+    {
+        Vertices = verts.ToArray(),
+        Normals = normals.ToArray(),
+        Triangles = tris.ToArray(),
+    };
+}

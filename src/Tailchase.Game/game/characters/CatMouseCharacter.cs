@@ -1,0 +1,321 @@
+namespace Tailchase.Game;
+
+/// <summary>
+/// The game-side identity of every runner, the player's and every bot: its side, the registries of
+/// cats and mice, the per-role movement tuning of its body, what happens when two characters touch,
+/// the gem it carries, and its end-of-match reaction. A caught mouse stays in the match as a cat.
+/// </summary>
+public sealed partial class CatMouseCharacter : Neuron
+{
+    // ---- registries (process-wide) ----------------------------------------------------------------------
+
+    private static readonly CatMouseCharacterSet mouses = new();
+    private static readonly CatMouseCharacterSet cats = new();
+    private static readonly CatMouseCharacterSet allExist = new();
+
+    /// <summary>The theme's cat and mouse colours were reset once, by the first character created.</summary>
+    public static bool catColorSet;
+
+    private static readonly Func<float> MouseLeftRatioDriver = GetMouseLeftRatio;
+
+    static CatMouseCharacter()
+    {
+        StaticState.OnNewWorld(static () =>
+        {
+            mouses.Clear();
+            cats.Clear();
+            allExist.Clear();
+            catColorSet = false;
+            if (Parameters.MouseLeftRatioSource == MouseLeftRatioDriver) Parameters.MouseLeftRatioSource = null;
+        });
+        // A restart destroys the characters it finds active; the registries must not keep them.
+        StaticState.OnRestart(static () =>
+        {
+            mouses.RemoveWhere(static c => !Alive(c));
+            cats.RemoveWhere(static c => !Alive(c));
+            allExist.RemoveWhere(static c => !Alive(c));
+        });
+    }
+
+    // ---- per-character fields ---------------------------------------------------------------------------
+
+    public Material? mouseMaterial, catMaterial;
+    public LittleCharacter? character;
+    public Body? body;
+    public ICharacterLabel? myName;
+    public bool isMe;
+    public Side side;
+    public readonly List<Action<Side>> onSideChanged = new();
+
+    /// <summary>The body's renderers and skeleton.</summary>
+    public RendererGroup? stickmanRenderer;
+    public Rig? stickmanAvatar;
+
+    public RendererGroup? mouseHeadRenderer, catHeadRenderer;
+    public ICharacterHat? myHat;
+    public bool cmh;
+    public bool uaVisible = true;
+
+    /// <summary>For a bot cat: each mouse it touches and when the touch began.</summary>
+    public readonly Dictionary<CatMouseCharacter, float> pendingTouch = new();
+    public readonly List<CatMouseCharacter> tempSet = new();
+
+    public ICarriedGem? collectingCoin;
+    public float collectTimer;
+
+    public float boostSpeed = 1;
+    public float timer;
+    public bool isInvisible, isTeleporting, isStarring, isStashing;
+    public float lastDistanceClose = float.PositiveInfinity;
+
+    // Hidden while disabled, stashed or teleporting.
+    private bool shown = true;
+
+    // ---- process-wide queries ---------------------------------------------------------------------------
+
+    public static CatMouseCharacterSet IterMouses() => Registry(mouses);
+    public static CatMouseCharacterSet IterCats() => Registry(cats);
+    public static CatMouseCharacterSet IterAllExist() => Registry(allExist);
+
+    public static int GetMouseCount() => Registry(mouses).Count;
+    public static int GetCatCount() => Registry(cats).Count;
+    public static bool IsOnlyOneMouseAlive() => GetMouseCount() == 1;
+    public static (int mouses, int cats) GetActives() => (GetMouseCount(), GetCatCount());
+
+    /// <summary>
+    /// The share of mice already caught: 0 with <c>TOTAL_PLAYERS</c> − 2 mice free, 1 with none. Player
+    /// counts that leave no room for mice fall back to the match's starting mice, so it never divides by 0.
+    /// </summary>
+    public static float GetMouseLeftRatio()
+    {
+        float divisor = Parameters.TOTAL_PLAYERS - 2;
+        if (divisor <= 0) divisor = Math.Max(1, GetCurrentLevel()?.startMouseCount ?? 1);
+        return 1f - GetMouseCount() / divisor;
+    }
+
+    private static CatMouseCharacterSet Registry(CatMouseCharacterSet set)
+    {
+        StaticState.EnsureCurrentWorld();
+        return set;
+    }
+
+    // ---- per-character queries --------------------------------------------------------------------------
+
+    public Side GetSide() => side;
+    public ICharacterLabel? GetName() => myName;
+    public LittleCharacter GetCharacter() => character ?? throw new InvalidOperationException($"'{Name}' has no body");
+    public ICharacterHat? GetHat() => myHat;
+    public bool IsInvisible() => isInvisible;
+    public bool IsStarring() => isStarring;
+    public bool IsStashing() => isStashing;
+
+    // ---- lifetime ----------------------------------------------------------------------------------------
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        StaticState.EnsureCurrentWorld();
+        cmh = Parameters.MOUSE_CAT_HEADS;
+        // The tuning that follows the share of caught mice reads it from here once characters exist.
+        Parameters.MouseLeftRatioSource = MouseLeftRatioDriver;
+        character ??= GetComponent<LittleCharacter>();
+        body ??= GetComponent<Body>();
+        if (character?.animator != null) character.animator.Rig = stickmanAvatar;
+        if (!catColorSet)
+        {
+            // The first character puts the theme's mouse and cat colours back to the characters' own.
+            catColorSet = true;
+            UAPage.ResetMouseColor();
+            UAPage.ResetCatColor();
+        }
+        // Each character can carry its own mouse colour.
+        mouseMaterial = mouseMaterial?.Clone();
+        SetMouseColor(isMe && UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.MOUSE_COLOR);
+        ApplySideLook();
+        allExist.Add(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (character != null) character.Enabled = true;
+        shown = true;
+        ApplyVisibility();
+        RegisterBySide();
+        if (myName != null) myName.Enabled = true;
+        if (myHat != null) myHat.Enabled = uaVisible;
+    }
+
+    protected override void OnDisable()
+    {
+        // Delayed calls are already cancelled; end what they would have ended.
+        isStashing = false;
+        character?.StopEmotion();
+        if (character != null) character.Enabled = false;
+        shown = false;
+        ApplyVisibility();
+        mouses.Remove(this);
+        cats.Remove(this);
+        pendingTouch.Clear();
+        if (myName != null) myName.Enabled = false;
+        if (myHat != null) myHat.Enabled = false;
+        EndBoostNow();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (pendingTouch.Count > 0) CompletePendingTouches();
+        if (collectingCoin != null && !collectingCoin.IsCollecting) collectingCoin = null;
+    }
+
+    // ---- side ---------------------------------------------------------------------------------------------
+
+    /// <summary>Assigns the side and everything that follows from it: tag, tuning, looks, registries, label.</summary>
+    public void SetSide(Side newSide)
+    {
+        // 1. Store, and tell the drivers when it changed.
+        bool changed = newSide != side;
+        side = newSide;
+        if (changed)
+            for (int i = 0; i < onSideChanged.Count; i++) onSideChanged[i](newSide);
+
+        // 2. Tag.
+        SceneObject.Tag = side == Side.Cat ? "Cat" : "Mouse";
+
+        // 3. Movement tuning.
+        ApplyTuning();
+
+        // 4 and 7. Materials and heads.
+        ApplySideLook();
+
+        // 5. Registries.
+        if (IsLive) RegisterBySide();
+
+        // 6. Label, hat and boost.
+        if (side == Side.Cat)
+        {
+            if (myName != null)
+            {
+                if (!isMe) myName.SetColor(UAPage.CAT_COLOR);
+                if (Controller.GetSeason() == 0) myName.Enabled = false;
+            }
+            EndBoostNow();
+        }
+        else
+        {
+            lastDistanceClose = float.PositiveInfinity;
+            if (myName != null)
+            {
+                myName.SetColor(isMe ? (UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.POSITION_CIRCLE_COLOR) : UAPage.MOUSE_COLOR);
+                myName.Enabled = true;
+            }
+            if (myHat != null && uaVisible) myHat.Enabled = true;
+        }
+    }
+
+    private void ApplyTuning()
+    {
+        var body = character;
+        if (body == null) return;
+        float g = Parameters.GLOBAL_SPEED_MULTIPLIER;
+        if (side == Side.Cat && isMe)
+        {
+            body.SetGroundSpeed(Parameters.MY_CAT_GROUND_SPEED * g);
+            body.SetAirSpeed(Parameters.MY_CAT_AIR_SPEED * g);
+            body.SetActionSpeed(Parameters.MY_CAT_ACTION_SPEED * g);
+            body.SetTorqueParams(Parameters.MY_CAT_MIN_SPEED_MULTIPLIER, Parameters.MY_CAT_MAX_SPEED_MULTIPLIER, Parameters.MY_CAT_SPEED_LOSS, Parameters.MY_CAT_SPEED_GAIN * g);
+            body.SetKnockDuration(1.5f * g);
+        }
+        else if (side == Side.Cat)
+        {
+            body.SetGroundSpeed(Parameters.CAT_GROUND_SPEED * g);
+            body.SetAirSpeed(Parameters.CAT_AIR_SPEED * g);
+            body.SetActionSpeed(Parameters.CAT_ACTION_SPEED * g);
+            body.SetTorqueParams(0.2f, 1f, 1.5f, g);
+            body.SetKnockDuration(1.5f * g);
+        }
+        else if (isMe)
+        {
+            body.SetGroundSpeed(Parameters.MY_MOUSE_GROUND_SPEED * g);
+            body.SetAirSpeed(Parameters.MY_MOUSE_AIR_SPEED * g);
+            body.SetActionSpeed(Parameters.MY_MOUSE_ACTION_SPEED * g);
+            body.SetTorqueParams(0.45f, 1f, Parameters.MY_MOUSE_SPEED_LOSS, 1.7f * g);
+            body.SetKnockDuration(1.25f * g);
+        }
+        else
+        {
+            body.SetGroundSpeed(Parameters.MOUSE_GROUND_SPEED * g);
+            body.SetAirSpeed(Parameters.MOUSE_AIR_SPEED * g);
+            body.SetActionSpeed(Parameters.MOUSE_ACTION_SPEED * g);
+            body.SetTorqueParams(0.2f, 1f, 1f, g);
+            body.SetKnockDuration(1.5f * g);
+        }
+    }
+
+    private void RegisterBySide()
+    {
+        var here = side == Side.Cat ? cats : mouses;
+        var there = side == Side.Cat ? mouses : cats;
+        there.Remove(this);
+        here.Add(this);
+    }
+
+    /// <summary>Ends a running boost at once (pace back to 1).</summary>
+    private void EndBoostNow()
+    {
+        boostSpeed = 1;
+        character?.SetSpeed(1);
+    }
+
+    // ---- appearance ---------------------------------------------------------------------------------------
+
+    /// <summary>The private mouse material takes the colour; a cat keeps its cat colour until it is a mouse again.</summary>
+    public void SetMouseColor(Color color)
+    {
+        if (mouseMaterial != null) mouseMaterial.Color = color;
+    }
+
+    /// <summary>The capture page's switch: shows or hides the body, the heads and the hat.</summary>
+    public void SetVisible(bool visible)
+    {
+        uaVisible = visible;
+        ApplyVisibility();
+        if (myHat != null) myHat.Enabled = visible && shown;
+    }
+
+    /// <summary>Shown again after being hidden (the end of a stash or a teleport).</summary>
+    public void Show()
+    {
+        shown = true;
+        ApplyVisibility();
+        if (myName != null) myName.Enabled = true;
+        if (myHat != null) myHat.Enabled = uaVisible;
+        if (character != null) character.Enabled = true;
+    }
+
+    /// <summary>Taken out of sight and out of the physics world (a stash or a teleport).</summary>
+    public void Hide()
+    {
+        shown = false;
+        ApplyVisibility();
+        if (myName != null) myName.Enabled = false;
+        if (myHat != null) myHat.Enabled = false;
+        if (character != null) character.Enabled = false;
+    }
+
+    private void ApplySideLook()
+    {
+        var m = side == Side.Cat ? catMaterial : mouseMaterial;
+        if (stickmanRenderer != null) stickmanRenderer.Material = m;
+        if (mouseHeadRenderer != null) mouseHeadRenderer.Material = m;
+        if (catHeadRenderer != null) catHeadRenderer.Material = m;
+        ApplyVisibility();
+    }
+
+    private void ApplyVisibility()
+    {
+        bool v = shown && uaVisible;
+        if (stickmanRenderer != null) stickmanRenderer.Visible = v;
+        if (mouseHeadRenderer != null) mouseHeadRenderer.Visible = v && side == Side.Mouse;
+        if (catHeadRenderer != null) catHeadRenderer.Visible = v && side == Side.Cat;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Tailchase.Engine;
+using Tailchase.Game;
+using Xunit;
+
+namespace Tailchase.Tests.Characters.Body;
+
+public sealed class RigTests
+{
+    // Reachable goals are met exactly with both bones at their length, bending towards the pole;
+    // goals out of reach stretch the limb straight at them.
+    [Theory]
+    [InlineData(0.1f, -0.2f, 0.05f, true)]
+    [InlineData(0.25f, 0f, 0f, true)]
+    [InlineData(0f, -0.1f, 0.1f, true)]
+    [InlineData(0.5f, 0.4f, 0.3f, false)]
+    public void Two_bone_reach(float x, float y, float z, bool reachable)
+    {
+        var root = new Vector3(1, 2, 3);
+        var goal = root + new Vector3(x, y, z);
+        var pole = new Vector3(0, 0, -1);
+        var (middle, end) = TwoBoneIk.Solve(root, 0.15f, 0.14f, goal, pole);
+
+        Assert.Equal(0.15f, Vector3.Distance(root, middle), 1e-3f);
+        Assert.Equal(0.14f, Vector3.Distance(middle, end), 1e-3f);
+        if (reachable)
+        {
+            Assert.Equal(0, Vector3.Distance(end, goal), 1e-3f);
+            // The joint lies on the pole's side of the reach.
+            var reach = Vector3.Normalize(goal - root);
+            var bend = middle - root - reach * Vector3.Dot(middle - root, reach);
+            Assert.True(Vector3.Dot(bend, pole) > 0);
+        }
+        else
+        {
+            Assert.True(Mathx.Angle(end - root, goal - root) < 0.5f);
+        }
+    }
+
+    [Fact]
+    public void From_to_turns_one_direction_onto_another()
+    {
+        var cases = new[] { (Vector3.UnitX, Vector3.UnitY), (Vector3.UnitZ, -Vector3.UnitZ), (new Vector3(1, 2, 3), new Vector3(-3, 1, 0.5f)) };
+        foreach (var (from, to) in cases)
+        {
+            var turned = Vector3.Transform(Vector3.Normalize(from), TwoBoneIk.FromTo(from, to));
+            Assert.True(Vector3.Distance(turned, Vector3.Normalize(to)) < 1e-4f, $"{from} -> {to}: {turned}");
+        }
+    }
+
+    [Fact]
+    public void A_raised_hand_points_the_right_arm_at_its_goal_and_leaves_the_left_alone()
+    {
+        var scene = new CharacterScene();
+        var c = scene.Character(new Vector3(2, 0, 1), facing: Vector3.UnitX);
+        var rig = c.GetComponent<CharacterParts>()!.rig!;
+        var body = c.GetCharacter();
+        scene.RunSeconds(0.3f);
+        var leftBefore = rig.hand[CharacterRig.LEFT].Position;
+        body.RaiseHand(true);
+        scene.RunSeconds(1.5f);
+
+        var t = body.Transform;
+        var goal = t.Position + t.Forward * 0.4f + t.Right * 0.32f + t.Up * 0.5f;
+        var shoulder = rig.shoulder[CharacterRig.RIGHT].Position;
+        var hand = rig.hand[CharacterRig.RIGHT].Position;
+        Assert.True(Mathx.Angle(hand - shoulder, goal - shoulder) < 6f);
+        CharacterScene.AssertNear(leftBefore, rig.hand[CharacterRig.LEFT].Position, 0.05f);
+    }
+
+    [Fact]
+    public void The_rig_has_every_bone_a_pose_needs_and_the_anchors_sit_on_the_figure()
+    {
+        var scene = new CharacterScene();
+        var c = scene.Character(Vector3.Zero);
+        var rig = c.GetComponent<CharacterParts>()!.rig!;
+        Assert.Same(rig.rig, c.stickmanAvatar);
+        Assert.Same(rig.rig, c.GetCharacter().animator!.Rig);
+        Assert.Same(rig.neck, c.GetCharacter().neck);
+        foreach (var name in new[] { "hips", "chest", "neck", "head", "shoulderL", "elbowR", "handL", "hipR", "kneeL", "footR", "tail0" })
+            Assert.NotNull(rig.rig.Find(name));
+
+        // About one unit tall, the head on top, the label above it.
+        scene.Run(1);
+        float headTop = rig.hatAnchor.Position.Y;
+        Assert.InRange(headTop, 0.95f, 1.15f);
+        Assert.True(rig.nameAnchor.Position.Y > headTop + 0.2f);
+    }
+}
