@@ -175,7 +175,7 @@ public sealed class Animatronic : Essential<Animatronic>
             Halt(this);
         }
 
-        /// <summary>One step forward; true when the run ended.</summary>
+        /// <summary>One step forward; true when the value has finished (t exactly 1 after the report).</summary>
         internal bool StepForward(float dt)
         {
             bool end;
@@ -191,10 +191,11 @@ public sealed class Animatronic : Essential<Animatronic>
             }
             if (end) t = loop ? 0 : 1;
             Report();
-            return end && !loop;
+            // Read after the report: a callback that restarted the value has it running again.
+            return t == 1;
         }
 
-        /// <summary>One step backward; true when the run ended.</summary>
+        /// <summary>One step backward; true when the value has finished (t exactly 0 after the report).</summary>
         internal bool StepBackward(float dt)
         {
             bool end;
@@ -210,7 +211,7 @@ public sealed class Animatronic : Essential<Animatronic>
             }
             if (end) t = loop ? 1 : 0;
             Report();
-            return end && !loop;
+            return t == 0;
         }
 
         private void Report()

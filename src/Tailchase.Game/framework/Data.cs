@@ -34,6 +34,17 @@ public sealed class Data : Essential<Data>
         if (needsSave) Save();
     }
 
+    // Writes made after this frame's flush (a pause or quit hook, a late hook behind ours) must not be lost.
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused && needsSave) Save();
+    }
+
+    protected override void OnAppQuit()
+    {
+        if (needsSave) Save();
+    }
+
     // ---- writes ----------------------------------------------------------------------------------
 
     public static void SaveBool(string key, bool value) => SaveInt(key, value ? 1 : 0);

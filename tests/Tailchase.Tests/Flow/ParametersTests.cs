@@ -32,9 +32,30 @@ public class ParametersTests
         Assert.Equal(2f, Parameters.BOOST_SPEED(true));
         Assert.Equal(6.5f, Parameters.ICE_RADIUS(true));
         Assert.Equal(0.2f, Parameters.TELEPORT_ON_OTHER_BONUS_PROBABILITY(true));
+    }
+
+    [Fact]
+    public void The_entries_changed_at_run_time_come_back_to_their_defaults_in_a_new_run()
+    {
+        using (var first = new KrillFixture())
+        {
+            // The capture page's sliders and fields, and a bonus start.
+            Parameters.CAT_COUNT = 4;
+            Parameters.TOTAL_PLAYERS = 9 + Parameters.CAT_COUNT;
+            Parameters.NUMBER_OF_GEMS_ON_MAP = 3;
+            Parameters.IN_GAME_CAMERA_HEIGHT = 1;
+            Parameters.IN_GAME_CAMERA_OFFSET = 2;
+            Parameters.IN_GAME_CAMERA_ANGLE = 3;
+            Parameters.JOYSTICK_ENABLED = Parameters.JOYSTICK_STICK = true;
+            Parameters.SUPER_BONUS = true;
+            var level = new Level(2, 1);
+            Assert.Equal((13, 4, 9), (level.playerCount, level.startCatCount, level.startMouseCount));
+        }
 
         using var next = new KrillFixture();
-        Assert.False(Parameters.SUPER_BONUS);
+        Assert.Equal((20, 2, 8), (Parameters.TOTAL_PLAYERS, Parameters.CAT_COUNT, Parameters.NUMBER_OF_GEMS_ON_MAP));
+        Assert.Equal((8.5f, 12f, 35f), (Parameters.IN_GAME_CAMERA_HEIGHT, Parameters.IN_GAME_CAMERA_OFFSET, Parameters.IN_GAME_CAMERA_ANGLE));
+        Assert.False(Parameters.JOYSTICK_ENABLED || Parameters.JOYSTICK_STICK || Parameters.SUPER_BONUS);
     }
 
     [Theory]

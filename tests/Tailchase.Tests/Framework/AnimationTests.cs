@@ -111,6 +111,40 @@ public class AnimationTests
         Assert.Equal(0.1f, v.t, 4);
     }
 
+    [Theory]
+    [InlineData(LerpType.Linear, true)]
+    [InlineData(LerpType.Spring, true)]
+    [InlineData(LerpType.Linear, false)]
+    [InlineData(LerpType.Spring, false)]
+    public void A_value_restarted_from_its_own_last_report_runs_again(LerpType type, bool forward)
+    {
+        using var f = WithDrivers();
+        float end = forward ? 1 : 0;
+        int restarts = 0;
+        Animatronic.Value v = null!;
+        v = new Animatronic.Value(10, type, _ =>
+        {
+            if (v.t != end || restarts > 0) return;
+            restarts++;
+            if (forward) v.PlayForward();
+            else v.PlayBackward();
+        });
+        if (forward) v.PlayForward();
+        else v.PlayBackward();
+
+        Assert.True(f.Host.RunUntil(() => restarts == 1, 5));
+        Assert.Equal(forward, v.IsGoingForward);
+        Assert.Equal(!forward, v.IsGoingBackward);
+        Assert.True(Animatronic.i!.Enabled);
+        f.Host.Step();
+        Assert.NotEqual(1 - end, v.t);
+
+        f.Host.RunSeconds(2);
+        Assert.Equal(end, v.t);
+        Assert.False(v.IsRunning);
+        Assert.False(Animatronic.i.Enabled);
+    }
+
     [Fact]
     public void A_spring_value_approaches_the_end_and_stops_close_to_it()
     {

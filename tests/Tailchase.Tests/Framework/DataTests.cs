@@ -164,4 +164,22 @@ public class DataTests
         f.Host.RunFrames(5);
         Assert.Equal(before + 1, f.Prefs.SaveCount);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Writes_made_after_the_frame_flush_reach_the_disk_on_pause_or_quit(bool quit)
+    {
+        using var f = new KrillFixture();
+        Data.Setup();
+        f.Host.Step();
+        int before = f.Prefs.SaveCount;
+
+        Data.SaveInt("late", 7);
+        if (quit) f.Host.Quit();
+        else f.Host.SetPaused(true);
+
+        Assert.Equal(before + 1, f.Prefs.SaveCount);
+        Assert.False(Data.needsSave);
+    }
 }

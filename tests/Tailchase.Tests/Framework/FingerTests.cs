@@ -160,6 +160,9 @@ public class FingerTests
     [InlineData(0f, -1f, 0f, true, 1)]
     [InlineData(3f, -1f, 0f, false, 1)]
     [InlineData(1f, -1.5f, 0f, false, 0)]
+    // The threshold of 2 is squared: a jolt of 1.6 (squared 2.6) is not a shake, one of 2.02 is.
+    [InlineData(1.65f, -1f, 0f, false, 0)]
+    [InlineData(2.05f, -1f, 0f, false, 1)]
     public void A_jolt_of_two_g_or_the_key_S_is_a_shake(float x, float y, float z, bool pressS, int shakes)
     {
         using var f = new KrillFixture();

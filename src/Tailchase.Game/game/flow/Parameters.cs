@@ -4,7 +4,7 @@ namespace Tailchase.Game;
 /// Every tuning value of the game. Values that depend on the state of the match are <see cref="Range"/> or
 /// <see cref="Sampler"/> entries, evaluated each time they are read. Entries that may change at run time
 /// are plain fields (the start buttons set <see cref="SUPER_BONUS"/>; the capture page moves the camera
-/// values, the joystick, the gem count and the cat count).
+/// values, the joystick, the gem count and the player and cat counts).
 /// </summary>
 public static class Parameters
 {
@@ -34,6 +34,7 @@ public static class Parameters
     public const float DEFAULT_IN_GAME_CAMERA_OFFSET = 12f;
     public const float DEFAULT_IN_GAME_CAMERA_ANGLE = 35f;
     public const int DEFAULT_NUMBER_OF_GEMS_ON_MAP = 8;
+    public const int DEFAULT_TOTAL_PLAYERS = 20;
     public const int DEFAULT_CAT_COUNT = 2;
 
     public static float IN_GAME_CAMERA_HEIGHT = DEFAULT_IN_GAME_CAMERA_HEIGHT;
@@ -54,7 +55,8 @@ public static class Parameters
     /// <summary>The coming match is a start with a bonus: the player's pads are stronger.</summary>
     public static bool SUPER_BONUS;
 
-    public const int TOTAL_PLAYERS = 20;
+    /// <summary>Characters in a match, cats included; the capture page's player sliders change it.</summary>
+    public static int TOTAL_PLAYERS = DEFAULT_TOTAL_PLAYERS;
     public static int CAT_COUNT = DEFAULT_CAT_COUNT;
 
     static Parameters()
@@ -72,6 +74,7 @@ public static class Parameters
         JOYSTICK_STICK = false;
         NUMBER_OF_GEMS_ON_MAP = DEFAULT_NUMBER_OF_GEMS_ON_MAP;
         SUPER_BONUS = false;
+        TOTAL_PLAYERS = DEFAULT_TOTAL_PLAYERS;
         CAT_COUNT = DEFAULT_CAT_COUNT;
     }
 
