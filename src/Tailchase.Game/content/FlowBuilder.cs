@@ -1,13 +1,12 @@
 namespace Tailchase.Game;
 
-/// <summary>The game flow: the controller, and the stand-ins for the result screen and the debug win key.</summary>
+/// <summary>The game flow: the controller, and the stand-in for the result screen.</summary>
 public static class FlowBuilder
 {
     public static void Build(SceneObject canvas)
     {
         var flow = new SceneObject("Controller");
         flow.AddComponent<Controller>();
-        flow.AddComponent<DebugWinKey>();
 
         var result = UiParts.Stretched("ResultStandIn", canvas.Transform);
         var group = result.AddComponent<Group>();

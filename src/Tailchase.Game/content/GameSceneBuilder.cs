@@ -12,5 +12,6 @@ public static class GameSceneBuilder
         var canvas = CanvasBuilder.Build();
         FlowBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
+        PlayerBuilder.Build(canvas);
     }
 }

@@ -7,8 +7,12 @@ public sealed class LoggedHaptics : IHaptics
 
     public void Initialize() => Log.Debug(PREFIX + "initialized");
 
-    public void Play(HapticPattern pattern, bool replaceIfNoHapticFeedbackSupported) =>
+    public void Play(HapticPattern pattern, bool replaceIfNoHapticFeedbackSupported)
+    {
+        // Vibrations come every few frames in a match: build the line only when it is written.
+        if (!Log.DebugEnabled) return;
         Log.Debug(PREFIX + pattern + (replaceIfNoHapticFeedbackSupported ? " (or a plain vibration)" : ""));
+    }
 
     public void FullVibration() => Log.Debug(PREFIX + "Full vibration");
 }

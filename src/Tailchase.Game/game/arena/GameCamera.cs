@@ -8,7 +8,7 @@ namespace Tailchase.Game;
 /// shakes the picture, fades the scenery that hides the player and fires the confetti after a won match.
 /// Lives on the camera's object, so it hears the camera's before- and after-draw.
 /// </summary>
-public sealed class GameCamera : Singleton<GameCamera>
+public sealed partial class GameCamera : Singleton<GameCamera>
 {
     public enum State
     {
@@ -194,6 +194,7 @@ public sealed class GameCamera : Singleton<GameCamera>
         Place();
         UpdateClear();
         UpdateSeeThrough();
+        UpdateArrows();
     }
 
     private void UpdateClear()

@@ -11,7 +11,7 @@ namespace Tailchase.Game;
 /// searches for such spots over frames so that a map without room never stalls one.
 /// Hears the hub after ordinary listeners and before the controller.
 /// </summary>
-public sealed class MapManager : Singleton<MapManager>
+public sealed partial class MapManager : Singleton<MapManager>
 {
     public const int PRIORITY = 11;
 
@@ -138,6 +138,7 @@ public sealed class MapManager : Singleton<MapManager>
 
         // 1. The last match is cleared.
         needToCleanInvisiblePads = true;
+        ClearLobby();
         spawnedPads.Clear();
         spawnedCoins.Clear();
         padCounts.Clear();

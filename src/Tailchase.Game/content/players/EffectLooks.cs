@@ -1,0 +1,27 @@
+namespace Tailchase.Game;
+
+/// <summary>The materials of the character effects.</summary>
+public static class EffectLooks
+{
+    private static Material? hat, star;
+
+    static EffectLooks()
+    {
+        StaticState.OnNewWorld(static () => hat = star = null);
+    }
+
+    /// <summary>Hats carry their colours in their vertices.</summary>
+    public static Material Hat => hat ??= Lit("hat", Color.White, 0.3f);
+
+    public static Material Star => star ??= Lit("stun star", Color.FromHex("FFD21F"), 0.6f);
+
+    /// <summary>The ring under the player: flat colour, its own copy since the player's colour changes it.</summary>
+    public static Material NewRing() => new("position ring", ShaderKind.Unlit) { Color = EffectColors.PositionCircleColor };
+
+    private static Material Lit(string name, Color color, float glossiness)
+    {
+        var m = new Material(name, ShaderKind.Lit) { Color = color };
+        m.SetFloat("_Glossiness", glossiness);
+        return m;
+    }
+}

@@ -1,0 +1,84 @@
+namespace Tailchase.Game;
+
+// Who has been chasing the player, and sending a cat after a player nobody chases.
+public sealed partial class MyInput
+{
+    /// <summary>Unchased this long, the player's mouse gets a cat sent after it.</summary>
+    public const float FORCED_CHASE_DELAY = 4.5f;
+
+    /// <summary>Chase bookkeeping per cat.</summary>
+    public readonly Dictionary<CatMouseCharacter, ChaseInfo> chasedBy = new();
+
+    /// <summary>The last time a cat chased the player.</summary>
+    public float timeSinceChased;
+
+    /// <summary>A cat chases the player this frame.</summary>
+    public static void Chased(CatMouseCharacter cat)
+    {
+        var input = i;
+        if (input == null) return;
+        if (!input.chasedBy.TryGetValue(cat, out var info))
+        {
+            info = new ChaseInfo();
+            input.chasedBy[cat] = info;
+        }
+        float now = Time.Now;
+        if (!info.chased)
+        {
+            info.chased = true;
+            info.startedAt = now;
+        }
+        if (timeSinceLastAlive > 0 && !info.chasedWhenLastAlive)
+        {
+            info.chasedWhenLastAlive = true;
+            info.startedAtWhenLastAlive = now;
+        }
+        info.chasedThisFrame = true;
+        info.chasedThisGame = true;
+        input.timeSinceChased = now;
+    }
+
+    /// <summary>
+    /// With the player's mouse visible and unchased for 4.5 s, the nearest bot cat is sent after it. (Any
+    /// nearest cat is sent, even the only one: who is picked must not depend on the order cats are listed in.)
+    /// </summary>
+    private void ForceChaseIfForgotten(bool playing)
+    {
+        if (!playing || myCharacter == null || myCharacter.GetSide() != Side.Mouse) return;
+        if (Time.Now - timeSinceChased < FORCED_CHASE_DELAY || myCharacter.IsInvisible()) return;
+        var me = Transform.Position;
+        Bot? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (var bot in Bot.IterBots())
+        {
+            var c = bot.myCharacter;
+            if (!bot.alive || c == null || c == myCharacter || c.GetSide() != Side.Cat) continue;
+            float sqr = Vector3.DistanceSquared(c.Transform.Position, me);
+            if (sqr < best)
+            {
+                best = sqr;
+                nearest = bot;
+            }
+        }
+        if (nearest == null) return;
+        nearest.LockOnMe();
+        Chased(nearest.GetCharacter());
+    }
+
+    protected override void OnLateUpdate()
+    {
+        foreach (var info in chasedBy.Values)
+        {
+            if (info.chasedThisFrame)
+            {
+                info.chasedThisFrame = false;
+                continue;
+            }
+            // The chase ended this frame.
+            info.chased = false;
+            info.chasedWhenLastAlive = false;
+        }
+        // With no bot in play nothing else clears the cats' pass flag.
+        Bot.updatedThisFrame = false;
+    }
+}

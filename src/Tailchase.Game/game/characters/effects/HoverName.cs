@@ -1,0 +1,70 @@
+namespace Tailchase.Game;
+
+/// <summary>
+/// The player name floating over a character: bold outlined text in the character's side colour, drawn
+/// over the 3D view so it always faces the screen. Its drop shadow is the label's own.
+/// </summary>
+public sealed class HoverName : Neuron, ICharacterLabel
+{
+    /// <summary>Every label ever made (pooled characters keep theirs).</summary>
+    private static readonly List<HoverName> allNames = new();
+    private static bool labelsOn = true;
+
+    public WorldLabel? text;
+
+    static HoverName()
+    {
+        StaticState.OnNewWorld(static () =>
+        {
+            allNames.Clear();
+            labelsOn = true;
+        });
+        StaticState.OnRestart(static () => allNames.RemoveAll(static n => !Alive(n)));
+    }
+
+    public static IReadOnlyList<HoverName> AllNames
+    {
+        get
+        {
+            StaticState.EnsureCurrentWorld();
+            return allNames;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        text ??= GetComponent<WorldLabel>();
+        allNames.Add(this);
+        Apply();
+    }
+
+    protected override void OnEnable() => Apply();
+
+    protected override void OnDisable() => Apply();
+
+    public void SetText(string value) => text?.SetText(value);
+
+    public string GetText() => text?.Value ?? "";
+
+    public void SetColor(Color color)
+    {
+        if (text != null) text.Color = color;
+    }
+
+    /// <summary>Every label's scale to 1 (on) or 0 (off): a scale of 0 hides the label.</summary>
+    public static void TurnOnOff(bool isOn)
+    {
+        StaticState.EnsureCurrentWorld();
+        labelsOn = isOn;
+        foreach (var n in allNames)
+            if (Alive(n)) n.Apply();
+    }
+
+    private void Apply()
+    {
+        float s = labelsOn ? 1 : 0;
+        Transform.LocalScale = new Vector3(s, s, s);
+        if (text != null) text.Enabled = Enabled && labelsOn;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tailchase.Game;
+
+/// <summary>The puff of smoke a character arrives in.</summary>
+public sealed class Poof : Burst<Poof>
+{
+}
