@@ -83,6 +83,8 @@ public static class WindowRun
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             float dt = (float)((start - previousStart) / (double)Stopwatch.Frequency);
             previousStart = start;
+            // A screenshot is the picture of frame N: every frame is exactly 1/60 s, so it is the same on any machine.
+            if (options.Screenshot != null) dt = 1f / 60f;
 
             input.Poll(world.Input);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)

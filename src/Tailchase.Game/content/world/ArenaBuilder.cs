@@ -2,7 +2,7 @@ namespace Tailchase.Game;
 
 /// <summary>
 /// The arena of the game scene: the sand island, the water around it, the prepared maps (all hidden
-/// until the map manager shows one) and the map manager that ties them together.
+/// until the map manager shows one), their shadows on the sand and the map manager that ties them together.
 /// </summary>
 public static class ArenaBuilder
 {
@@ -18,6 +18,13 @@ public static class ArenaBuilder
         var mapsRoot = new SceneObject(MAPS, root.Transform);
         var maps = PreparedMaps.Load(mapsFolder, mapsRoot.Transform);
 
+        var shadows = new SceneObject("Shadows", root.Transform);
+        var sheet = shadows.AddComponent<MeshRenderer>();
+        sheet.Material = ShadowMaterial();
+        sheet.CastShadows = false;
+        sheet.Visible = false;
+        shadows.AddComponent<MapShadows>().shadowRenderer = sheet;
+
         var manager = new SceneObject("MapManager").AddComponent<MapManager>();
         var ground = island.GetComponent<MeshRenderer>()!;
         manager.plajaFilter = ground;
@@ -27,4 +34,11 @@ public static class ArenaBuilder
         manager.preparedMapCount = maps.Count;
         return manager;
     }
+
+    /// <summary>A cool, see-through shade: the sand under it keeps its warmth.</summary>
+    public static Material ShadowMaterial() => new("shadow", ShaderKind.Unlit)
+    {
+        Color = new Color(0.1f, 0.13f, 0.32f, 0.3f),
+        Transparent = true,
+    };
 }

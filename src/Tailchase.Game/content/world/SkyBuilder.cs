@@ -5,14 +5,16 @@ public static class SkyBuilder
 {
     public static void Apply(RenderSettings settings)
     {
-        // From the upper left and a little behind the camera, so the fronts of the blocks catch light.
-        settings.SunDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
-        settings.SunColor = new Color(1f, 0.97f, 0.9f);
-        settings.Ambient = new Color(0.62f, 0.66f, 0.74f);
+        // High, from behind on the left: tops catch the most light, left faces a little less, the faces
+        // towards the camera sit in shade, and shadows fall to the front right where they can be seen.
+        settings.SunDirection = Vector3.Normalize(new Vector3(0.55f, -1f, -0.45f));
+        settings.SunColor = new Color(1f, 0.95f, 0.84f);
+        // A cool sky light fills the shade, so dark blocks read as slate rather than black.
+        settings.Ambient = new Color(0.6f, 0.61f, 0.68f);
         settings.Fog = true;
         settings.FogColor = Utility.HexToColor("BFE6FF");
         settings.FogDensity = 0.011f;
         settings.SkyTop = Utility.HexToColor("4FB4FF");
-        settings.SkyHorizon = Utility.HexToColor("CDEEFF");
+        settings.SkyHorizon = settings.FogColor;
     }
 }

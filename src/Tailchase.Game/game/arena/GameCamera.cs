@@ -62,6 +62,16 @@ public sealed partial class GameCamera : Singleton<GameCamera>
 
     public Camera? cam;
 
+    /// <summary>
+    /// The camera paints the sky only while the horizon can be in the picture, and clears to the fog's
+    /// colour otherwise (the sky is a full-screen pass that software rendering pays for). Whoever takes
+    /// the camera's background over (a green screen) switches this off.
+    /// </summary>
+    public bool manageClear = true;
+
+    /// <summary>The sky is painted while the top of the picture is less than this far below the horizon, degrees.</summary>
+    public const float SKY_MARGIN = 2f;
+
     // The jump framing; the hide-and-seek switch raises it.
     private float bumpAngle = Parameters.BUMP_CAMERA_ANGLE;
     private float bumpHeight = Parameters.BUMP_CAMERA_HEIGHT;
@@ -182,8 +192,18 @@ public sealed partial class GameCamera : Singleton<GameCamera>
         else pivot -= pivot * k;
 
         Place();
+        UpdateClear();
         UpdateSeeThrough();
         UpdateArrows();
+    }
+
+    private void UpdateClear()
+    {
+        if (!manageClear || cam == null) return;
+        // Roll is never used, so the top edge of the picture is the pitch less half the vertical field of view.
+        bool sky = rotX - cam.FieldOfView * 0.5f < SKY_MARGIN;
+        cam.Clear = sky ? CameraClear.Sky : CameraClear.SolidColor;
+        if (World.Current is { } world) cam.Background = world.Render.Settings.FogColor;
     }
 
     private void Place()

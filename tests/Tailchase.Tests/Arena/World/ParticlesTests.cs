@@ -219,6 +219,36 @@ public class ParticlesTests
     }
 
     [Fact]
+    public void A_palette_gives_each_particle_one_of_its_colours_and_the_colour_holds_until_its_delay_has_passed()
+    {
+        var f = new EngineFixture();
+        var palette = new[] { Color.Red, new Color(0, 1, 0), new Color(0, 0, 1) };
+        var p = System(setup: p =>
+        {
+            p.StartPalette = palette;
+            p.LifetimeMin = p.LifetimeMax = 1f;
+            p.ColorOverLifeEnd = new Color(1, 1, 1, 0);
+            p.ColorOverLifeDelay = 0.5f;
+        });
+        p.Emit(60);
+        var seen = new HashSet<Color>();
+        for (int i = 0; i < p.AliveCount; i++)
+        {
+            p.Sample(i, out _, out var c, out _, out _);
+            Assert.Contains(c, palette);
+            seen.Add(c);
+        }
+        Assert.Equal(3, seen.Count);
+
+        p.Simulate(0.4f);
+        p.Sample(0, out _, out var early, out _, out _);
+        Assert.Equal(1f, early.A);
+        p.Simulate(0.35f);
+        p.Sample(0, out _, out var late, out _, out _);
+        Assert.Equal(0.5f, late.A, 3);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_particles()
     {
         Vector3[] Run()
