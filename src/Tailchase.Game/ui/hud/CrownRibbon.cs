@@ -45,6 +45,7 @@ public sealed class CrownRibbon : Singleton<CrownRibbon>
     public void Play(int crownIndex, string label, bool disappear)
     {
         if (!UAPage.SHOW_WOW_AND_BANNER) return;
+        SceneObject.SetActive(true);
         guide = Guide.None;
         text?.SetText(label);
         bool withCrown = crownIndex >= 0;
@@ -131,5 +132,7 @@ public sealed class CrownRibbon : Singleton<CrownRibbon>
         guide = Guide.None;
         Enabled = false;
         if (canvasGroup != null) canvasGroup.Alpha = 0;
+        // Out of the layout until the next ribbon.
+        SceneObject.SetActive(false);
     }
 }

@@ -38,10 +38,12 @@ public sealed class InGameStarNotifier : Singleton<InGameStarNotifier>
             starColor = star.Color;
             star.Enabled = false;
         }
+        SceneObject.SetActive(false);
     }
 
     public void Show(int count)
     {
+        SceneObject.SetActive(true);
         if (text != null)
         {
             text.SetText(Format(buffer, count));
@@ -120,6 +122,7 @@ public sealed class InGameStarNotifier : Singleton<InGameStarNotifier>
     {
         Fade(1 - r);
         if (r < 1) return;
+        SceneObject.SetActive(false);
         if (text != null)
         {
             text.Enabled = false;

@@ -42,10 +42,12 @@ public sealed class KillFeedSlot : Component
         if (canvasGroup != null) canvasGroup.Alpha = 0;
         easing = false;
         ApplySize();
+        SceneObject.SetActive(false);
     }
 
     public void Show(string killerName, string victimName, float timeout)
     {
+        SceneObject.SetActive(true);
         killer?.SetText(killerName);
         killed?.SetText(victimName);
         if (showing)
@@ -75,6 +77,8 @@ public sealed class KillFeedSlot : Component
     public void OnAlpha(float v)
     {
         if (canvasGroup != null) canvasGroup.Alpha = 1 - v;
+        // Gone lines leave the list, so the lines still shown close up and nothing hidden is laid out.
+        if (v >= 1 && !showing) SceneObject.SetActive(false);
     }
 
     public void OnSize(float v)

@@ -25,11 +25,13 @@ public sealed class Motivational : Singleton<Motivational>
         for (int k = 0; k < GRATS.Length; k++) translated[k] = Translator.Translate(GRATS[k]);
         if (canvasGroup != null) canvasGroup.Alpha = 0;
         OnAnim(0);
+        SceneObject.SetActive(false);
     }
 
     public void Show()
     {
         if (!UAPage.SHOW_WOW_AND_BANNER) return;
+        SceneObject.SetActive(true);
         if (canvasGroup != null) canvasGroup.Alpha = 1;
         anim.Stop();
         fade.Stop();
@@ -46,5 +48,6 @@ public sealed class Motivational : Singleton<Motivational>
     public void OnFade(float a)
     {
         if (canvasGroup != null) canvasGroup.Alpha = 1 - a;
+        if (a >= 1) SceneObject.SetActive(false);
     }
 }
