@@ -18,6 +18,10 @@ public static class CountdownBuilder
         goalPanel.BorderWidth = 10;
         goalPanel.BorderColor = Utility.HexToColor("E3E6EE");
         var goText = HudStyle.Label(HudStyle.Stretched(goal.Transform, "Label"), Countdown.MOUSE_GOAL, 84, UAPage.MOUSE_COLOR);
+        // The goal's letters pop in one after another, and leave the same way.
+        var letters = goText.SceneObject.AddComponent<TextAnimator>();
+        letters.offset = 0.35f;
+        goText.SceneObject.AddComponent<ScaleModifier>();
 
         var three = Number(content.Transform, "3", Color.White);
         var two = Number(content.Transform, "2", Color.White);
@@ -26,6 +30,7 @@ public static class CountdownBuilder
 
         var clip = new UiClip("Countdown", CLIP_LENGTH)
             .Add(new ClipTrack(goal, ClipTrack.Property.Scale, new[] { 0f, 0.22f, 0.34f, 0.42f, 2.05f, 2.3f }, new[] { 0f, 1.12f, 0.96f, 1f, 1f, 0f }))
+            .Add(new ClipTrack(letters, ClipTrack.Property.TextRate, new[] { 0.1f, 0.9f, 1.85f, 2.25f }, new[] { 0f, 1f, 1f, 2f }, linear: true))
             .Add(Pop(three, 0.3f, 0.85f))
             .Add(Fade(three, 0.3f, 0.85f))
             .Add(Pop(two, 0.9f, 1.45f))

@@ -213,11 +213,15 @@ public static class HudBuilder
 
         var textRt = HudStyle.Element(rt.Transform, "Label", HudStyle.Centre, HudStyle.Centre, new Vector2(0, -8), new Vector2(940, 150));
         var text = HudStyle.Label(textRt, "", 96, Color.White, 10);
+        var letters = textRt.SceneObject.AddComponent<TextAnimator>();
+        letters.offset = 0.3f;
+        textRt.SceneObject.AddComponent<ScaleModifier>();
 
         var anim = rt.SceneObject.AddComponent<ClipPlayer>();
         new UiClip(CrownRibbon.SHOW_CLIP, 0.6f)
             .Add(new ClipTrack(band, ClipTrack.Property.ScaleX, new[] { 0f, 0.3f, 0.42f, 0.52f }, new[] { 0f, 1.08f, 0.97f, 1f }))
             .Add(new ClipTrack(textRt, ClipTrack.Property.Scale, new[] { 0.15f, 0.4f, 0.52f, 0.6f }, new[] { 0f, 1.15f, 0.95f, 1f }))
+            .Add(new ClipTrack(letters, ClipTrack.Property.TextRate, new[] { 0.1f, 0.6f }, new[] { 0f, 1f }, linear: true))
             .Add(new ClipTrack(crownHolder, ClipTrack.Property.Scale, new[] { 0.2f, 0.45f, 0.6f }, new[] { 0f, 1.2f, 1f }))
             .AddTo(anim);
         new UiClip(CrownRibbon.HIDE_CLIP, 0.4f)

@@ -24,6 +24,9 @@ public sealed class ClipTrack
 
         /// <summary>Turn about the screen axis, degrees counter-clockwise.</summary>
         Rotation,
+
+        /// <summary>The animation position of a <see cref="TextAnimator"/>: 0 to 1 brings its characters in, 1 to 2 takes them out.</summary>
+        TextRate,
     }
 
     private readonly float[] times;
@@ -89,6 +92,9 @@ public sealed class ClipTrack
                 break;
             case Property.Rotation:
                 tr.LocalRotation = Mathx.Euler(0, 0, v);
+                break;
+            case Property.TextRate:
+                if (Target is TextAnimator animator) animator.SetRate(v);
                 break;
         }
     }
