@@ -81,13 +81,6 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     /// <summary>The clock's display text.</summary>
     public ReadOnlySpan<char> ClockText => Format(clockText, countdown);
 
-    /// <summary>Sets the budget of the coming matches (clock units; a match lasts budget ÷ speed seconds).</summary>
-    public static void SetStartCountdown(float total)
-    {
-        StaticState.EnsureCurrentWorld();
-        if (total > 0) countdownTotal = total;
-    }
-
     // ---- lifetime ----------------------------------------------------------------------------------
 
     protected override void OnCreate()
