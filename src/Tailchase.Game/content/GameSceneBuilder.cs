@@ -13,5 +13,6 @@ public static class GameSceneBuilder
         FlowBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
         PlayerBuilder.Build(canvas);
+        SoundBuilder.Build();
     }
 }
