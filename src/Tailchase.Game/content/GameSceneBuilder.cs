@@ -14,5 +14,6 @@ public static class GameSceneBuilder
         HudBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
         PlayerBuilder.Build(canvas);
+        SoundBuilder.Build();
     }
 }
