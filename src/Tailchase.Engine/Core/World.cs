@@ -57,6 +57,13 @@ public sealed class World
     /// <summary>Game time with double precision; <see cref="Time.Now"/> is its float view.</summary>
     public double NowPrecise { get; private set; }
 
+    /// <summary>
+    /// Whether a backend draws this world's frames (the host sets it each frame). When nothing draws,
+    /// work that only drawing reads (the visible pose of rigs, the interface layout) waits until
+    /// something asks for its results, so headless runs skip it without changing what they compute.
+    /// </summary>
+    public bool DrawsFrames { get; set; }
+
     /// <summary>Physics steps run during the last frame.</summary>
     public int LastPhysicsSteps { get; private set; }
 
