@@ -124,8 +124,10 @@ public sealed class World
         // 6. After all per-frame updates: camera, labels, the store flush.
         RunHooks(lates, HookKind.Late);
 
-        // The interface is laid out once everything has moved, so drawing and game code read the same rectangles.
-        Ui.LayoutCanvases();
+        // The interface is laid out once everything has moved, so drawing and game code read the same rectangles;
+        // a frame nobody draws leaves it to the first read of a layout result.
+        if (DrawsFrames) Ui.LayoutCanvases();
+        else Ui.LayoutChanged();
     }
 
     /// <summary>Step 8 of a frame, after drawing: end-of-frame routines and the removal of destroyed objects.</summary>
