@@ -14,7 +14,7 @@ public sealed class World
     private readonly HookList updates = new(HookKind.Update);
     private readonly HookList lates = new(HookKind.Late);
     private readonly HookList physicsHooks = new(HookKind.Physics);
-    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> pendingStart = new(64);
     private readonly List<Component> pendingCreate = new();
     private readonly List<SceneObject> destroyScratch = new();
     private int buildDepth;
@@ -348,8 +348,9 @@ public sealed class World
         foreach (var o in objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed) results.Add(t);
+            var list = o.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is T t && !list[i].IsDestroyed) results.Add(t);
         }
     }
 

@@ -125,7 +125,7 @@ public sealed partial class CatMouseCharacter
     private void CompletePendingTouches()
     {
         // Walk a copy: a catch inside the walk changes the registries and this map.
-        foreach (var key in pendingTouch.Keys) tempSet.Add(key);
+        foreach (var touch in pendingTouch) tempSet.Add(touch.Key);
         var pos = Transform.Position;
         float range2 = PENDING_TOUCH_RANGE * PENDING_TOUCH_RANGE;
         for (int i = 0; i < tempSet.Count; i++)

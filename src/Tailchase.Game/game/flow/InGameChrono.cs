@@ -124,18 +124,8 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     // Objects the match will need are built in the menu, so no frame of a match builds one.
     private static void Prewarm()
     {
-        Prewarm<CountdownText>(ANNOUNCEMENT_POOL);
-        Prewarm<ChangeChrono>(DISC_POOL);
-    }
-
-    private static void Prewarm<T>(int count) where T : Recyclable<T>
-    {
-        int missing = count - Recyclable<T>.pool.Count;
-        if (missing <= 0) return;
-        // Taken all at once, so each one taken is a new one; then all of them go back.
-        var taken = new T[count];
-        for (int k = 0; k < count; k++) taken[k] = Recyclable<T>.Get();
-        foreach (var t in taken) t.Kill();
+        CountdownText.Prewarm(ANNOUNCEMENT_POOL);
+        ChangeChrono.Prewarm(DISC_POOL);
     }
 
     protected override void OnEveryoneHere()
