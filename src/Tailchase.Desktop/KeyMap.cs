@@ -7,6 +7,19 @@ public static class KeyMap
 {
     public static readonly (KeyboardKey Window, Key Game)[] Pairs = Build();
 
+    /// <summary>The game key a window key feeds, if any.</summary>
+    public static bool TryGame(KeyboardKey window, out Key game)
+    {
+        foreach (var (w, g) in Pairs)
+        {
+            if (w != window) continue;
+            game = g;
+            return true;
+        }
+        game = default;
+        return false;
+    }
+
     private static (KeyboardKey, Key)[] Build()
     {
         var pairs = new List<(KeyboardKey, Key)>();

@@ -46,6 +46,9 @@ public sealed class WindowInput
             if (Raylib.IsKeyDown(window)) down[(int)game] = true;
             else if (Raylib.IsKeyPressed(window)) tapped[(int)game] = true;
         }
+        // A key let go within the same poll leaves no trace in the key states, only in the press queue.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyMap.TryGame((KeyboardKey)k, out var game) && !down[(int)game]) tapped[(int)game] = true;
         for (int i = 1; i < down.Length; i++)
         {
             var k = (Key)i;

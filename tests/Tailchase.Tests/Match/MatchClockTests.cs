@@ -139,6 +139,27 @@ public class MatchClockTests
     }
 
     [Fact]
+    public void A_match_won_outside_the_clock_stops_it_and_counts_no_later_catch()
+    {
+        using var m = new MatchFixture();
+        m.StartMatch();
+        m.Host.RunSeconds(5);
+        var chrono = InGameChrono.i!;
+
+        Controller.Wins();
+        m.Host.Step();
+
+        Assert.False(chrono.IsRunning);
+        Assert.Equal(0, InGameChrono.GetCountdown());
+        int mice = CatMouseCharacter.GetMouseCount();
+        CatMouseCharacter.IterMouses()[0].Catched(CatMouseCharacter.IterCats()[0]);
+        Assert.Equal(mice, CatMouseCharacter.GetMouseCount());
+        // Left alone, the old clock would run out in the menu and decide a match nobody plays.
+        m.Host.RunSeconds(60);
+        Assert.Single(m.Events, e => e.StartsWith(":LevelEnded("));
+    }
+
+    [Fact]
     public void Catching_the_last_mouse_ends_the_match_at_once_decided_by_the_sealed_leaderboard()
     {
         using var m = new MatchFixture();

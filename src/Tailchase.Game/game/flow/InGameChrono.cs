@@ -149,6 +149,15 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     protected override void OnLevelEnded(bool win)
     {
+        // A match decided elsewhere (the debug key) is over too: the clock stops, later catches count nothing,
+        // and the clock cannot decide a second time from the menu.
+        if (running && !decided)
+        {
+            decided = true;
+            running = false;
+            countdown = 0;
+            WriteText();
+        }
         if (!UAPage.SHOW_COUNTERS) return;
         showing = false;
         showAnim.PlayBackward();
