@@ -191,20 +191,12 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     }
 
     /// <summary>Ends the match now: the clock shows 00:00.00 and the result is decided.</summary>
-    public void ForceGameEnd()
-    {
-        countdown = 0;
-        running = false;
-        WriteText();
-        if (decided) return;
-        decided = true;
-        LeaderboardUI.i?.Seal();
-        if (Parameters.CHOOSE_SIDE) DecideBySide();
-        else DecideByLeaderboard();
-    }
+    public void ForceGameEnd() => End(Parameters.CHOOSE_SIDE);
 
     /// <summary>The end of a match of the choose-a-side test: decided by the side the player picked.</summary>
-    public void ABTestEndGame()
+    public void ABTestEndGame() => End(bySide: true);
+
+    private void End(bool bySide)
     {
         countdown = 0;
         running = false;
@@ -212,7 +204,8 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         if (decided) return;
         decided = true;
         LeaderboardUI.i?.Seal();
-        DecideBySide();
+        if (bySide) DecideBySide();
+        else DecideByLeaderboard();
     }
 
     private static void DecideByLeaderboard()
