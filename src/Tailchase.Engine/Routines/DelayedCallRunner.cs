@@ -115,15 +115,18 @@ internal sealed class DelayedCallRunner
         anyRemoved = true;
     }
 
+    private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
+
     /// <summary>
-    /// Makes the calls of every parameterless method a component class can be asked to call later, so the
+    /// Makes the calls of every parameterless method a game component class can be asked to call later, so the
     /// first delayed call of a name in play allocates nothing. Names resolve as <see cref="Resolve"/> does:
     /// the most derived parameterless method of that name; one that returns a value stays unresolved.
     /// </summary>
     internal static void Prepare(Type type)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        // The engine's own classes never call their methods by name; their methods stay resolved on first use.
+        for (var t = type; t != null && t.Assembly != EngineAssembly; t = t.BaseType)
         {
             foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
