@@ -29,6 +29,8 @@ internal sealed class ComponentKind
             AnimationEvent = Overrides(type, nameof(Component.OnAnimationEvent)),
         };
         Cache[type] = k;
+        // Delayed calls made during play must not compile their first call then.
+        DelayedCallRunner.Prepare(type);
         return k;
     }
 

@@ -23,7 +23,21 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value == layer) return;
+            layer = value;
+            LayerChanges++;
+        }
+    }
+
+    private int layer;
+
+    /// <summary>Counts layer changes of any object, so layer summaries kept elsewhere know when to look again.</summary>
+    internal static int LayerChanges { get; private set; }
     public Transform Transform { get; }
     internal World World { get; }
 

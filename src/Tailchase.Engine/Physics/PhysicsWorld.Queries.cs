@@ -38,9 +38,9 @@ public sealed partial class PhysicsWorld
             foreach (int i in grid.Big) RayEntry(i, origin, direction, layerMask, ref best, ref bestId, ref hit, ref found);
         }
 
-        foreach (var c in capsules) RayLoose(c, origin, direction, layerMask, ref best, ref bestId, ref hit, ref found);
-        foreach (var c in disks) RayLoose(c, origin, direction, layerMask, ref best, ref bestId, ref hit, ref found);
-        if (includeTriggers)
+        if (CapsulesIn(layerMask)) foreach (var c in capsules) RayLoose(c, origin, direction, layerMask, ref best, ref bestId, ref hit, ref found);
+        if (DisksIn(layerMask)) foreach (var c in disks) RayLoose(c, origin, direction, layerMask, ref best, ref bestId, ref hit, ref found);
+        if (includeTriggers && TriggersIn(layerMask))
             foreach (var c in triggers) RayLoose(c, origin, direction, layerMask, ref best, ref bestId, ref hit, ref found);
         return found;
     }
@@ -93,9 +93,9 @@ public sealed partial class PhysicsWorld
                         if (grid.FirstVisit(i)) AllEntry(i, origin, direction, maxDistance, layerMask, results);
             foreach (int i in grid.Big) AllEntry(i, origin, direction, maxDistance, layerMask, results);
         }
-        foreach (var c in capsules) AllLoose(c, origin, direction, maxDistance, layerMask, results);
-        foreach (var c in disks) AllLoose(c, origin, direction, maxDistance, layerMask, results);
-        if (includeTriggers)
+        if (CapsulesIn(layerMask)) foreach (var c in capsules) AllLoose(c, origin, direction, maxDistance, layerMask, results);
+        if (DisksIn(layerMask)) foreach (var c in disks) AllLoose(c, origin, direction, maxDistance, layerMask, results);
+        if (includeTriggers && TriggersIn(layerMask))
             foreach (var c in triggers) AllLoose(c, origin, direction, maxDistance, layerMask, results);
         SortHits(results);
         return results.Count;
@@ -138,9 +138,9 @@ public sealed partial class PhysicsWorld
             if (ShapeQueries.SphereCast(e.Shape, origin, radius, direction, best, out float t, out var p, out var n))
                 Keep(e.Collider, t, p, n, ref best, ref bestId, ref hit, ref found);
         }
-        foreach (var c in capsules) CastLoose(c, origin, radius, direction, layerMask, ref best, ref bestId, ref hit, ref found);
-        foreach (var c in disks) CastLoose(c, origin, radius, direction, layerMask, ref best, ref bestId, ref hit, ref found);
-        if (includeTriggers)
+        if (CapsulesIn(layerMask)) foreach (var c in capsules) CastLoose(c, origin, radius, direction, layerMask, ref best, ref bestId, ref hit, ref found);
+        if (DisksIn(layerMask)) foreach (var c in disks) CastLoose(c, origin, radius, direction, layerMask, ref best, ref bestId, ref hit, ref found);
+        if (includeTriggers && TriggersIn(layerMask))
             foreach (var c in triggers) CastLoose(c, origin, radius, direction, layerMask, ref best, ref bestId, ref hit, ref found);
         return found;
     }

@@ -66,11 +66,53 @@ public sealed partial class PhysicsWorld
 
     private static bool InMask(Collider c, int mask) => (mask & (1 << (c.SceneObject.Layer & 31))) != 0;
 
+    // The layers the loose colliders are on, so a query for other layers (the ground probes) skips them.
+    private int capsuleLayers, diskLayers, triggerLayers;
+    private int looseLayersStamp = -1;
+    private bool looseListsChanged = true;
+
+    private void RefreshLooseLayers()
+    {
+        if (!looseListsChanged && looseLayersStamp == SceneObject.LayerChanges) return;
+        capsuleLayers = LayersOf(capsules);
+        diskLayers = LayersOf(disks);
+        triggerLayers = LayersOf(triggers);
+        looseLayersStamp = SceneObject.LayerChanges;
+        looseListsChanged = false;
+    }
+
+    private static int LayersOf<T>(List<T> list) where T : Collider
+    {
+        int bits = 0;
+        foreach (var c in list) bits |= 1 << (c.SceneObject.Layer & 31);
+        return bits;
+    }
+
+    /// <summary>Whether any capsule is on a layer of the mask.</summary>
+    private bool CapsulesIn(int mask)
+    {
+        RefreshLooseLayers();
+        return (mask & capsuleLayers) != 0;
+    }
+
+    private bool DisksIn(int mask)
+    {
+        RefreshLooseLayers();
+        return (mask & diskLayers) != 0;
+    }
+
+    private bool TriggersIn(int mask)
+    {
+        RefreshLooseLayers();
+        return (mask & triggerLayers) != 0;
+    }
+
     // ---- registration ------------------------------------------------------------------------------------
 
     internal void Register(Collider c)
     {
         if (c.role != ColliderRole.None) return;
+        looseListsChanged = true;
         c.EnsureShape();
         if (c.IsTrigger)
         {
@@ -99,6 +141,7 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Collider c)
     {
+        looseListsChanged = true;
         switch (c.role)
         {
             case ColliderRole.Trigger: Remove(triggers, c); break;

@@ -115,6 +115,28 @@ internal sealed class DelayedCallRunner
         anyRemoved = true;
     }
 
+    private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
+
+    /// <summary>
+    /// Makes the calls of every parameterless method a game component class can be asked to call later, so the
+    /// first delayed call of a name in play allocates nothing. Names resolve as <see cref="Resolve"/> does:
+    /// the most derived parameterless method of that name; one that returns a value stays unresolved.
+    /// </summary>
+    internal static void Prepare(Type type)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // The engine's own classes never call their methods by name; their methods stay resolved on first use.
+        for (var t = type; t != null && t.Assembly != EngineAssembly; t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (method.IsGenericMethodDefinition || method.Name[0] == '<' || method.GetParameters().Length != 0 || !seen.Add(method.Name)) continue;
+                if (method.ReturnType != typeof(void) || Methods.ContainsKey((type, method.Name))) continue;
+                Methods[(type, method.Name)] = MakeCallFor(method);
+            }
+        }
+    }
+
     private static Action<Component> Resolve(Type type, string name)
     {
         if (Methods.TryGetValue((type, name), out var call)) return call;
@@ -123,11 +145,16 @@ internal sealed class DelayedCallRunner
             method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
         if (method == null)
             throw new MissingMethodException($"{type.Name} has no parameterless method '{name}' to call later");
-        var make = typeof(DelayedCallRunner).GetMethod(nameof(MakeCall), BindingFlags.Static | BindingFlags.NonPublic)!
-            .MakeGenericMethod(method.DeclaringType!);
-        call = (Action<Component>)make.Invoke(null, new object[] { method })!;
+        call = MakeCallFor(method);
         Methods[(type, name)] = call;
         return call;
+    }
+
+    private static Action<Component> MakeCallFor(MethodInfo method)
+    {
+        var make = typeof(DelayedCallRunner).GetMethod(nameof(MakeCall), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(method.DeclaringType!);
+        return (Action<Component>)make.Invoke(null, new object[] { method })!;
     }
 
     private static Action<Component> MakeCall<T>(MethodInfo method) where T : Component

@@ -87,6 +87,15 @@ public class Text : Graphic
         Version++;
     }
 
+    /// <summary>Makes room for texts of up to <paramref name="capacity"/> characters, so setting them later allocates nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        if (buffer.Length >= capacity) return;
+        var grown = new char[capacity];
+        buffer.AsSpan(0, length).CopyTo(grown);
+        buffer = grown;
+    }
+
     /// <summary>Writes a whole number without making a string.</summary>
     public void SetNumber(long value)
     {

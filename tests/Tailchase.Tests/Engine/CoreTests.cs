@@ -87,6 +87,47 @@ public class CoreTests
         Assert.DoesNotContain(":routine1", Recorder.Log);
     }
 
+    private class BaseCaller : Component
+    {
+        public readonly List<string> Calls = new(4);
+        public virtual void Ring() => Calls.Add("base ring");
+        public void Knock() => Calls.Add("base knock");
+        private void Hush() => Calls.Add("base hush");
+        public int Count() => Calls.Count;
+    }
+
+    private sealed class DerivedCaller : BaseCaller
+    {
+        public override void Ring() => Calls.Add("derived ring");
+        public new void Knock() => Calls.Add("derived knock");
+    }
+
+    // Calls are made ready when the class is first used, so the first call of a name in play allocates nothing.
+    [Theory]
+    [InlineData("Ring", "derived ring")]
+    [InlineData("Knock", "derived knock")]
+    [InlineData("Hush", "base hush")]
+    public void A_delayed_call_runs_the_most_derived_method_of_its_name_without_allocating(string name, string expected)
+    {
+        var f = new EngineFixture();
+        var c = new SceneObject("c").AddComponent<DerivedCaller>();
+        f.Host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        c.Invoke(name, 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.Host.Step();
+        Assert.Equal(expected, Assert.Single(c.Calls));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_delayed_call_of_a_method_that_returns_a_value_is_refused()
+    {
+        var f = new EngineFixture();
+        var c = new SceneObject("c").AddComponent<DerivedCaller>();
+        Assert.ThrowsAny<Exception>(() => c.Invoke(nameof(BaseCaller.Count), 0));
+    }
+
     [Fact]
     public void Several_calls_of_one_name_stay_pending_until_cancelled_by_name()
     {

@@ -28,6 +28,7 @@ public sealed class LeaderboardPlayer : Component
 
     // Catch-order badges are made once: a catch during the match must not build strings.
     private static readonly string[] PodiumTexts = BuildPodiumTexts(64);
+    private static readonly int LongestPodiumText = Longest(PodiumTexts);
 
     public Group? canvasGroup;
     public Image? background;
@@ -60,6 +61,13 @@ public sealed class LeaderboardPlayer : Component
     public static string PodiumText(int catchPlace) =>
         catchPlace >= 1 && catchPlace < PodiumTexts.Length ? PodiumTexts[catchPlace] : FormatPodium(catchPlace);
 
+    private static int Longest(string[] texts)
+    {
+        int n = 0;
+        foreach (var t in texts) n = Math.Max(n, t.Length);
+        return n;
+    }
+
     private static string[] BuildPodiumTexts(int n)
     {
         var texts = new string[n];
@@ -81,6 +89,8 @@ public sealed class LeaderboardPlayer : Component
     {
         rowName = name;
         playerName?.SetText(name);
+        // The catch place is written during the match; its room is made here.
+        podiumText?.Reserve(LongestPodiumText);
         stars = 0;
         rank = 1;
         kills = 0;

@@ -32,6 +32,30 @@ public class QueryTests
         Assert.Equal(0f, ShapeDistance(block, hit.Point), 4);
     }
 
+    // Queries skip the characters, pads and disks when none is on a layer they ask for; a layer change must count at once.
+    [Theory]
+    [InlineData("capsule")]
+    [InlineData("trigger")]
+    [InlineData("disk")]
+    public void Loose_colliders_moved_onto_an_asked_layer_are_found_by_the_next_query(string kind)
+    {
+        var s = new PhysicsScene();
+        const int mask = 1 << Layers.Keys;
+        Collider target = kind switch
+        {
+            "capsule" => s.Character(V(0, 0, 0), layer: Layers.Player),
+            "trigger" => s.Trigger<SphereCollider>(V(0, 0.5f, 0)),
+            _ => s.Island(2),
+        };
+        bool Probe() => Phys.SphereCast(V(0, 5, 0), 0.1f, -Vector3.UnitY, out _, 10, mask, includeTriggers: true)
+            && Phys.Raycast(V(0, 5, 0), -Vector3.UnitY, out _, 10, mask, includeTriggers: true);
+        Assert.False(Probe());
+        target.SceneObject.Layer = Layers.Keys;
+        Assert.True(Probe());
+        target.SceneObject.Layer = Layers.Player;
+        Assert.False(Probe());
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(90f)]

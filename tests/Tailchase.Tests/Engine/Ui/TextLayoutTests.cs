@@ -144,4 +144,45 @@ public class TextLayoutTests
         text.GetLayout(m, 300, 50);
         Assert.Equal(second + 6, m.Calls);
     }
+
+    [Theory]
+    [InlineData("size")]
+    [InlineData("spacing")]
+    [InlineData("align")]
+    [InlineData("vertical")]
+    [InlineData("rich")]
+    [InlineData("wrap")]
+    public void Every_part_of_the_style_counts_for_the_cached_layout(string change)
+    {
+        var f = new UiFixture();
+        var text = UiBuild.Text(f.Root, "t", "12", new Vector2(200, 50), 20, Color.White);
+        var m = new CountingMetrics();
+        text.GetLayout(m, 200, 50);
+        int first = m.Calls;
+        switch (change)
+        {
+            case "size": text.FontSize = 30; break;
+            case "spacing": text.LineSpacing = 1.5f; break;
+            case "align": text.Align = TextAlign.Left; break;
+            case "vertical": text.VerticalAlign = TextVerticalAlign.Top; break;
+            case "rich": text.RichText = !text.RichText; break;
+            case "wrap": text.Wrap = !text.Wrap; break;
+        }
+        text.GetLayout(m, 200, 50);
+        Assert.Equal(2 * first, m.Calls);
+    }
+
+    [Fact]
+    public void Reserved_room_keeps_the_text_and_takes_longer_texts_without_allocating()
+    {
+        var f = new UiFixture();
+        var text = UiBuild.Text(f.Root, "t", "12", new Vector2(200, 50), 20, Color.White);
+        text.Reserve(40);
+        Assert.Equal("12", text.Value);
+        const string longer = "1<size=22>st</size> and a little more";
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        text.SetText(longer.AsSpan());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(longer, text.Value);
+    }
 }
