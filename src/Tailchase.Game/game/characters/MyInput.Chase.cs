@@ -7,7 +7,11 @@ public sealed partial class MyInput
     public const float FORCED_CHASE_DELAY = 4.5f;
 
     /// <summary>Chase bookkeeping per cat.</summary>
-    public readonly Dictionary<CatMouseCharacter, ChaseInfo> chasedBy = new();
+    public readonly Dictionary<CatMouseCharacter, ChaseInfo> chasedBy = new(ChaseRoom);
+
+    // Every character of a full match may chase the player once: their books are made up front, not mid-match.
+    private const int ChaseRoom = 32;
+    private readonly Stack<ChaseInfo> spareChaseInfos = MakeSpareChaseInfos();
 
     /// <summary>The last time a cat chased the player.</summary>
     public float timeSinceChased;
@@ -19,7 +23,7 @@ public sealed partial class MyInput
         if (input == null) return;
         if (!input.chasedBy.TryGetValue(cat, out var info))
         {
-            info = new ChaseInfo();
+            info = input.spareChaseInfos.Count > 0 ? input.spareChaseInfos.Pop() : new ChaseInfo();
             input.chasedBy[cat] = info;
         }
         float now = Time.Now;
@@ -36,6 +40,13 @@ public sealed partial class MyInput
         info.chasedThisFrame = true;
         info.chasedThisGame = true;
         input.timeSinceChased = now;
+    }
+
+    private static Stack<ChaseInfo> MakeSpareChaseInfos()
+    {
+        var spare = new Stack<ChaseInfo>(ChaseRoom);
+        for (int k = 0; k < ChaseRoom; k++) spare.Push(new ChaseInfo());
+        return spare;
     }
 
     /// <summary>
