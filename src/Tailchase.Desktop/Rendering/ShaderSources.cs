@@ -152,6 +152,79 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Batched pieces (characters) with everything a material gives baked into the vertices: colour,
+    /// and in the texture coordinates the gloss and a light switch (1 draws the colour unlit). Light per
+    /// pixel, as the pieces are small on screen and their highlights are what makes them look round; fog
+    /// per vertex.
+    /// </summary>
+    public const string BatchVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragLook;
+        out float fragFog;
+
+        void main()
+        {
+            // The vertices are already in the world frame.
+            fragWorld = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragLook = vertexTexCoord;
+            float d = length(viewPos - vertexPosition) * fogDensity;
+            fragFog = exp(-d * d);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string BatchFragment =
+        """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragLook;
+        in float fragFog;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 base = fragColor.rgb;
+            vec3 color = base;
+            if (fragLook.y < 0.5)
+            {
+                // The lit material's formula: wrapped diffuse, then a highlight as strong as the gloss.
+                vec3 n = normalize(fragNormal);
+                vec3 l = -sunDir;
+                float diffuse = clamp((dot(n, l) + 0.5) / 1.5, 0.0, 1.0);
+                color = base * (ambient + sunColor * diffuse * 0.55);
+                float gloss = fragLook.x;
+                if (gloss > 0.0)
+                {
+                    vec3 v = normalize(viewPos - fragWorld);
+                    vec3 h = normalize(l + v);
+                    color += sunColor * pow(max(dot(n, h), 0.0), 4.0 + 60.0 * gloss) * gloss * 0.35;
+                }
+            }
+            finalColor = vec4(mix(fogColor, color, fragFog), 1.0);
+        }
+        """;
+
     private const string WaveFunction =
         """
         uniform float time;

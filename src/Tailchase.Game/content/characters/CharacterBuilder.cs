@@ -48,6 +48,13 @@ public static class CharacterBuilder
         DressMouseHead(rig, mouseHead);
         DressCatHead(rig, catHead);
         rig.Seal();
+        // The pieces draw as one mesh: twenty characters of thirty-odd pieces each would be hundreds of draws.
+        var batch = root.AddComponent<MeshBatch>();
+        foreach (var group in new[] { bodyGroup, mouseHead, catHead })
+        {
+            foreach (var r in group.Tinted) batch.Add(r);
+            foreach (var r in group.Details) batch.Add(r);
+        }
 
         var body = root.AddComponent<LittleCharacter>();
         body.isMe = isMe;
