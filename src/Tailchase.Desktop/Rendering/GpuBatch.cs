@@ -19,31 +19,45 @@ public sealed class GpuBatch : IDisposable
 
     private NativeMesh mesh;
     private bool allocated;
+    private bool pendingLayout, pendingSurface;
     private Tailchase.Engine.Color[] colorScratch = Array.Empty<Tailchase.Engine.Color>();
 
     public GpuBatch(MeshBatch source) => Source = source;
 
     public MeshBatch Source { get; }
     public NativeMesh Mesh => mesh;
-    public bool IsEmpty => !allocated || mesh.TriangleCount == 0;
 
-    /// <summary>Centre and radius of this frame's vertices, in the game's world frame.</summary>
+    /// <summary>True when this frame's poses were written and uploaded, so the mesh may be drawn.</summary>
+    public bool Written { get; private set; }
+
+    /// <summary>A sphere round this frame's members, in the game's world frame.</summary>
     public Vector3 BoundsCenter { get; private set; }
     public float BoundsRadius { get; private set; }
 
     public int LastUsedFrame { get; set; }
 
-    /// <summary>Takes this frame's members and their poses; call once a frame, before drawing anything.</summary>
-    public void Update()
+    /// <summary>
+    /// Takes this frame's members (call once a frame, before any camera collects renderers), and writes
+    /// and uploads their poses only when <paramref name="seen"/>: a batch no camera sees costs only its
+    /// member checks. Changes met while unseen are kept until it is seen again.
+    /// </summary>
+    public void Update(Func<Vector3, float, bool> seen)
     {
         Source.Refresh(out bool layoutChanged, out bool surfaceChanged);
+        pendingLayout |= layoutChanged;
+        pendingSurface |= surfaceChanged;
+        var c = Source.BoundsCenter;
+        BoundsCenter = c;
+        BoundsRadius = Source.BoundsRadius;
         int vertexCount = Source.VertexCount;
         int triangleCount = Source.IndexCount / 3;
+        Written = false;
         if (vertexCount == 0 || triangleCount == 0)
         {
             Unload();
             return;
         }
+        if (!seen(c, BoundsRadius)) return;
 
         bool fresh = !allocated || mesh.VertexCount != vertexCount || mesh.TriangleCount != triangleCount;
         if (fresh)
@@ -56,20 +70,20 @@ public sealed class GpuBatch : IDisposable
             mesh.AllocTexCoords();
             mesh.AllocIndices();
         }
-        if (fresh || layoutChanged) Source.WriteIndices(mesh.IndicesAs<ushort>(), flipWinding: true);
-        if (fresh || surfaceChanged) WriteSurface(vertexCount);
+        if (fresh || pendingLayout) Source.WriteIndices(mesh.IndicesAs<ushort>(), flipWinding: true);
+        if (fresh || pendingSurface) WriteSurface(vertexCount);
         Source.WriteVertices(ToLibrary, mesh.VerticesAs<Vector3>(), mesh.NormalsAs<Vector3>());
-        var c = Source.BoundsCenter;
-        BoundsCenter = new Vector3(c.X, c.Y, -c.Z);
-        BoundsRadius = Source.BoundsRadius;
-
         if (fresh)
         {
             Raylib.UploadMesh(ref mesh, true);
             allocated = true;
-            return;
         }
-        UpdateBuffers(layoutChanged, surfaceChanged);
+        else
+        {
+            UpdateBuffers(pendingLayout, pendingSurface);
+        }
+        pendingLayout = pendingSurface = false;
+        Written = true;
     }
 
     private void WriteSurface(int vertexCount)

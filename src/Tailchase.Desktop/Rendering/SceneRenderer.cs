@@ -20,6 +20,10 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private readonly Dictionary<MeshBatch, GpuBatch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuBatch> liveBatches = new();
     private readonly List<MeshBatch> releaseScratch = new();
+    private readonly List<ViewFrustum> frusta = new();
+    private readonly List<int> frustumMasks = new();
+    private readonly Func<Vector3, float, bool> seenByAnyCamera;
+    private int batchLayer;
     private readonly UiRenderer ui = new();
     private readonly ParticleRenderer particles = new();
 
@@ -35,6 +39,22 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
 
     public int UploadedMeshes => meshes.Count;
 
+    public SceneRenderer()
+    {
+        // Made once: a lambda per frame would allocate.
+        seenByAnyCamera = SeenByAnyCamera;
+    }
+
+    private bool SeenByAnyCamera(Vector3 center, float radius)
+    {
+        for (int i = 0; i < frusta.Count; i++)
+        {
+            if ((uint)batchLayer < 32 && (frustumMasks[i] & (1 << batchLayer)) == 0) continue;
+            if (frusta[i].MayContain(center, radius)) return true;
+        }
+        return false;
+    }
+
     public void Draw(World world)
     {
         frame++;
@@ -45,7 +65,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
 
         CollectCameras(world);
         // Batches take their members before any camera collects renderers, so no piece draws twice.
-        UpdateBatches(world);
+        UpdateBatches(world, width, height);
         // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
         if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
             Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
@@ -74,9 +94,20 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         ui.Draw(world);
     }
 
-    private void UpdateBatches(World world)
+    private void UpdateBatches(World world, int width, int height)
     {
         liveBatches.Clear();
+        frusta.Clear();
+        frustumMasks.Clear();
+        foreach (var camera in cameras)
+        {
+            var rect = camera.ViewRect;
+            float vw = rect.Z * width, vh = rect.W * height;
+            if (vw <= 0 || vh <= 0) continue;
+            var t = camera.Transform;
+            frusta.Add(ViewFrustum.Of(t.Position, t.Rotation, camera.FieldOfView, vw / vh, camera.Near, camera.Far));
+            frustumMasks.Add(camera.CullingMask);
+        }
         foreach (var b in world.Render.All<MeshBatch>())
         {
             if (!b.IsLive) continue;
@@ -85,9 +116,10 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
                 gpu = new GpuBatch(b);
                 batches.Add(b, gpu);
             }
-            gpu.Update();
+            batchLayer = b.SceneObject.Layer;
+            gpu.Update(seenByAnyCamera);
             gpu.LastUsedFrame = frame;
-            if (!gpu.IsEmpty) liveBatches.Add(gpu);
+            if (gpu.Written) liveBatches.Add(gpu);
         }
     }
 

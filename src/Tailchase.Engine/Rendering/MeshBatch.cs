@@ -30,6 +30,8 @@ public sealed class MeshBatch : Component
         public float Gloss;
         public bool Unlit;
         public Color[]? VertexColors;
+        public Vector3 LocalCenter;
+        public float LocalRadius;
     }
 
     /// <summary>The renderers this batch may draw, in drawing order.</summary>
@@ -39,7 +41,7 @@ public sealed class MeshBatch : Component
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
 
-    /// <summary>Centre and radius of the vertices written by the last <see cref="WriteVertices"/>, in the frame they were written in.</summary>
+    /// <summary>A sphere round the taken members as posed at the last <see cref="Refresh"/>, in the world.</summary>
     public Vector3 BoundsCenter { get; private set; }
     public float BoundsRadius { get; private set; }
 
@@ -57,37 +59,57 @@ public sealed class MeshBatch : Component
     {
         layoutChanged = false;
         surfaceChanged = false;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         int layer = SceneObject.Layer;
         int k = 0, vertices = 0, indices = 0;
         foreach (var r in members)
         {
             bool take = Takes(r, layer) && vertices + r.Mesh!.Vertices.Length <= MaxVertices;
+            if (take && k == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+            var mesh = r.Mesh;
+            if (take && (k >= slotCount || !ReferenceEquals(slots[k].Renderer, r) || !ReferenceEquals(slots[k].Mesh, mesh) || slots[k].MeshVersion != mesh!.Version))
+            {
+                // A mesh whose triangles point past its vertices is left to the checks of the ordinary path.
+                // Checked only when a slot's mesh changes: the check reads every index.
+                take = ValidIndices(mesh!);
+                if (take)
+                {
+                    layoutChanged = true;
+                    ref var fresh = ref slots[k];
+                    fresh = default;
+                    fresh.Renderer = r;
+                    fresh.Mesh = mesh!;
+                    fresh.MeshVersion = mesh!.Version;
+                    var (lo, hi) = mesh.Bounds();
+                    fresh.LocalCenter = (lo + hi) * 0.5f;
+                    fresh.LocalRadius = (hi - lo).Length() * 0.5f;
+                }
+            }
             r.Batched = take;
             if (!take) continue;
-            var mesh = r.Mesh!;
             var material = r.Material!;
-            if (k == slots.Length) Array.Resize(ref slots, slots.Length * 2);
             ref var s = ref slots[k];
-            if (k >= slotCount || !ReferenceEquals(s.Renderer, r) || !ReferenceEquals(s.Mesh, mesh) || s.MeshVersion != mesh.Version)
-            {
-                layoutChanged = true;
-                s.Renderer = r;
-                s.Mesh = mesh;
-                s.MeshVersion = mesh.Version;
-            }
             s.First = vertices;
-            float gloss = material.Shader == ShaderKind.Unlit ? 0f : material.GetFloat("_Glossiness");
             bool unlit = material.Shader == ShaderKind.Unlit;
+            float gloss = unlit ? 0f : material.GetFloat("_Glossiness");
             if (layoutChanged || !ReferenceEquals(s.Material, material) || s.Color != material.Color || s.Gloss != gloss
-                || s.Unlit != unlit || !ReferenceEquals(s.VertexColors, mesh.Colors))
+                || s.Unlit != unlit || !ReferenceEquals(s.VertexColors, mesh!.Colors))
             {
                 surfaceChanged = true;
                 s.Material = material;
                 s.Color = material.Color;
                 s.Gloss = gloss;
                 s.Unlit = unlit;
-                s.VertexColors = mesh.Colors;
+                s.VertexColors = mesh!.Colors;
             }
+            var m = r.Transform.LocalToWorld;
+            var center = Vector3.Transform(s.LocalCenter, m);
+            float scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+                MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+            var reach = new Vector3(s.LocalRadius * scale);
+            min = Vector3.Min(min, center - reach);
+            max = Vector3.Max(max, center + reach);
             vertices += mesh.Vertices.Length;
             indices += mesh.Triangles.Length;
             k++;
@@ -101,6 +123,8 @@ public sealed class MeshBatch : Component
         if (layoutChanged) surfaceChanged = true;
         VertexCount = vertices;
         IndexCount = indices;
+        BoundsCenter = k == 0 ? Vector3.Zero : (min + max) * 0.5f;
+        BoundsRadius = k == 0 ? 0f : (max - min).Length() * 0.5f;
     }
 
     private static bool Takes(MeshRenderer r, int layer)
@@ -110,9 +134,7 @@ public sealed class MeshBatch : Component
         var m = r.Material;
         if (mesh == null || m == null || mesh.Triangles.Length == 0) return false;
         if (m.Shader is not (ShaderKind.Lit or ShaderKind.Unlit) || m.Transparent || m.NoDepthWrite || m.Texture != null) return false;
-        if (r.SceneObject.Layer != layer) return false;
-        // A mesh whose triangles point past its vertices is left to the checks of the ordinary path.
-        return ValidIndices(mesh);
+        return r.SceneObject.Layer == layer;
     }
 
     private static bool ValidIndices(Mesh mesh)
@@ -153,34 +175,21 @@ public sealed class MeshBatch : Component
     /// </summary>
     public void WriteVertices(in Matrix4x4 toTarget, Span<Vector3> positions, Span<Vector3> normals)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
         for (int k = 0; k < slotCount; k++)
         {
             ref readonly var s = ref slots[k];
             var m = s.Renderer.Transform.LocalToWorld * toTarget;
             if (!Matrix4x4.Invert(m, out var inverse)) inverse = Matrix4x4.Identity;
-            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var nm = Matrix4x4.Transpose(inverse);
             var v = s.Mesh.Vertices;
             var n = s.Mesh.Normals;
-            int first = s.First;
-            for (int i = 0; i < v.Length; i++)
-            {
-                var p = Vector3.Transform(v[i], m);
-                positions[first + i] = p;
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-                normals[first + i] = i < n.Length ? Vector3.TransformNormal(n[i], normalMatrix) : new Vector3(normalMatrix.M21, normalMatrix.M22, normalMatrix.M23);
-            }
+            var outP = positions.Slice(s.First, v.Length);
+            var outN = normals.Slice(s.First, v.Length);
+            for (int i = 0; i < v.Length; i++) outP[i] = Vector3.Transform(v[i], m);
+            int withNormals = Math.Min(n.Length, v.Length);
+            for (int i = 0; i < withNormals; i++) outN[i] = Vector3.TransformNormal(n[i], nm);
+            for (int i = withNormals; i < v.Length; i++) outN[i] = new Vector3(nm.M21, nm.M22, nm.M23);
         }
-        if (slotCount == 0)
-        {
-            BoundsCenter = Vector3.Zero;
-            BoundsRadius = 0;
-            return;
-        }
-        BoundsCenter = (min + max) * 0.5f;
-        BoundsRadius = (max - min).Length() * 0.5f;
     }
 
     /// <summary>
@@ -214,5 +223,7 @@ public sealed class MeshBatch : Component
         for (int i = 0; i < slotCount; i++) slots[i] = default;
         slotCount = 0;
         VertexCount = IndexCount = 0;
+        BoundsCenter = Vector3.Zero;
+        BoundsRadius = 0;
     }
 }

@@ -53,6 +53,10 @@ public class MeshBatchTests
             var indices = new ushort[s.Batch.IndexCount];
             s.Batch.WriteVertices(target, positions, normals);
             s.Batch.WriteIndices(indices, flip);
+            // Culling goes by the bounds: nothing written may stick out of them.
+            if (!flip)
+                foreach (var p in positions)
+                    Assert.True(Vector3.Distance(p, s.Batch.BoundsCenter) <= s.Batch.BoundsRadius + 1e-4f, $"{p} outside the bounds");
 
             int t = 0;
             foreach (var piece in new[] { a, b })
