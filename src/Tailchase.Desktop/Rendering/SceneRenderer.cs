@@ -208,7 +208,11 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
 
         // Opaque front to back so hidden pixels are rejected early, then blended ones back to front.
         SortByDepth(opaque, frustum, farFirst: false);
+        // Nothing opaque needs what is under it: without blending each pixel is written, not read and mixed.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawList(opaque, settings, transparent: false);
+        Rlgl.EnableColorBlend();
         SortByDepth(transparent, frustum, farFirst: true);
         Rlgl.DisableDepthMask();
         DrawList(transparent, settings, transparent: true);
@@ -251,10 +255,14 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             if (!frustum.MayContain(center, radius)) continue;
 
             var item = new DrawItem { Renderer = r, Mesh = gpu, Model = GlSpace.Model(toWorld) };
-            if (material.Transparent || material.NoDepthWrite) transparent.Add(item);
+            if (Blended(material)) transparent.Add(item);
             else opaque.Add(item);
         }
     }
+
+    // The water is marked see-through but its surface colour is solid: it draws as the last opaque piece.
+    private static bool Blended(Tailchase.Engine.Material m) =>
+        m.NoDepthWrite || (m.Transparent && !(m.Shader == ShaderKind.Water && m.Color.A * m.GetFloat("_Alpha", 1f) >= 1f));
 
     private void SortByDepth(List<DrawItem> items, in ViewFrustum frustum, bool farFirst)
     {

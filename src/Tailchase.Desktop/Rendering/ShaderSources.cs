@@ -281,26 +281,52 @@ public static class ShaderSources
         uniform vec4 deepColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform float time;
+        uniform float waveHeight;
         out vec4 finalColor;
 
-        """ + FogFunction + WaveFunction +
+        """ + FogFunction +
         """
+
+        // sin of three angles at once from a refined parabola (off by under 0.001): the water covers most
+        // of the picture, and six library sines and cosines a pixel were its biggest cost.
+        vec3 fastSin(vec3 a)
+        {
+            vec3 t = fract(a * 0.15915494 + 0.5) * 2.0 - 1.0;
+            vec3 s = 4.0 * t * (1.0 - abs(t));
+            return 0.225 * (s * abs(s) - s) + s;
+        }
 
         void main()
         {
-            // The slope comes from the wave formula per pixel, so even a coarse grid shows the swell.
-            vec3 w = waves(fragWorld.xz);
-            vec3 n = normalize(vec3(-w.y, 1.0, -w.z));
+            // The same swells as the vertex stage, with their slope worked out per pixel, so even the
+            // coarse grid shows the swell.
+            vec2 p = fragWorld.xz;
+            const vec2 d1 = vec2(0.8, 0.6), d2 = vec2(-0.4, 0.9), d3 = vec2(0.95, -0.3);
+            const vec3 k = vec3(0.55, 0.9, 1.7), w = vec3(1.3, 1.9, 2.6), amp = vec3(1.0, 0.55, 0.25);
+            vec3 phase = vec3(dot(d1, p), dot(d2, p), dot(d3, p)) * k + time * w;
+            vec3 sines = fastSin(phase);
+            // cos(a) = sin(a + pi/2).
+            vec3 slopes = fastSin(phase + 1.5707963) * amp * k * waveHeight;
+            float height = dot(amp, sines) * waveHeight;
+            vec2 slope = slopes.x * d1 + slopes.y * d2 + slopes.z * d3;
+
+            vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
             vec3 v = normalize(viewPos - fragWorld);
             float facing = max(dot(n, v), 0.0);
-            float fresnel = pow(1.0 - facing, 3.0);
-            float crest = clamp(w.x / max(waveHeight, 1e-4) * 0.5 + 0.5, 0.0, 1.0);
+            float rim = 1.0 - facing;
+            float fresnel = rim * rim * rim;
+            float crest = clamp(height / max(waveHeight, 1e-4) * 0.5 + 0.5, 0.0, 1.0);
             vec3 color = mix(deepColor.rgb, tint.rgb, clamp(0.25 + 0.45 * crest + 0.6 * fresnel, 0.0, 1.0));
             // The bright rim: a pale edge where the surface is seen at a grazing angle, and the sun's glint.
             color = mix(color, vec3(1.0), smoothstep(0.55, 1.0, fresnel) * 0.35);
             vec3 h = normalize(-sunDir + v);
-            color += sunColor * pow(max(dot(n, h), 0.0), 90.0) * 0.6;
+            // x^90 by squaring: 64 + 16 + 8 + 2.
+            float x1 = max(dot(n, h), 0.0);
+            float x2 = x1 * x1, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8, x64 = x16 * x16 * x16 * x16;
+            color += sunColor * (x64 * x16 * x8 * x2) * 0.6;
             finalColor = vec4(applyFog(color * fragColor.rgb, fragWorld), tint.a);
         }
         """;
+
 }
