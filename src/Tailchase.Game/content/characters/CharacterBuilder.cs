@@ -144,7 +144,7 @@ public static class CharacterBuilder
         Part(head, "MouseHead", CharacterMeshes.Sphere, null, group, Vector3.Zero, Quaternion.Identity, new Vector3(2, 1.86f, 1.96f) * HEAD_RADIUS);
         // A short muzzle with a pink nose and two front teeth.
         Part(head, "Muzzle", CharacterMeshes.SmallSphere, null, group, new Vector3(0, -0.05f, 0.15f), Quaternion.Identity, new Vector3(0.2f, 0.15f, 0.16f));
-        Part(head, "Nose", CharacterMeshes.SmallSphere, CharacterLooks.Nose, group, new Vector3(0, -0.02f, 0.235f), Quaternion.Identity, new Vector3(0.07f, 0.055f, 0.055f));
+        Part(head, "Nose", CharacterMeshes.TinySphere, CharacterLooks.Nose, group, new Vector3(0, -0.02f, 0.235f), Quaternion.Identity, new Vector3(0.07f, 0.055f, 0.055f));
         Part(head, "Teeth", CharacterMeshes.Box, CharacterLooks.Tooth, group, new Vector3(0, -0.11f, 0.195f), Mathx.Euler(-12, 0, 0), new Vector3(0.05f, 0.045f, 0.012f));
         for (int s = 0; s < 2; s++)
         {
@@ -168,7 +168,7 @@ public static class CharacterBuilder
         var head = rig.head;
         Part(head, "CatHead", CharacterMeshes.Sphere, null, group, Vector3.Zero, Quaternion.Identity, new Vector3(2.06f, 1.8f, 1.9f) * HEAD_RADIUS);
         Part(head, "Muzzle", CharacterMeshes.SmallSphere, CharacterLooks.Sole, group, new Vector3(0, -0.07f, 0.15f), Quaternion.Identity, new Vector3(0.17f, 0.1f, 0.11f));
-        Part(head, "Nose", CharacterMeshes.SmallSphere, CharacterLooks.Nose, group, new Vector3(0, -0.035f, 0.205f), Quaternion.Identity, new Vector3(0.055f, 0.04f, 0.04f));
+        Part(head, "Nose", CharacterMeshes.TinySphere, CharacterLooks.Nose, group, new Vector3(0, -0.035f, 0.205f), Quaternion.Identity, new Vector3(0.055f, 0.04f, 0.04f));
         for (int s = 0; s < 2; s++)
         {
             float x = s == CharacterRig.LEFT ? -1 : 1;
@@ -189,8 +189,8 @@ public static class CharacterBuilder
 
     private static void Eye(Transform head, RendererGroup group, float x, float side, float up, float forward, float size)
     {
-        Part(head, "Eye", CharacterMeshes.SmallSphere, CharacterLooks.Eye, group, new Vector3(side * x, up, forward), Quaternion.Identity, new Vector3(size, size * 1.25f, size * 0.7f));
-        Part(head, "Shine", CharacterMeshes.SmallSphere, CharacterLooks.Shine, group, new Vector3(side * x + 0.012f, up + 0.02f, forward + 0.02f), Quaternion.Identity, new Vector3(size, size, size) * 0.35f);
+        Part(head, "Eye", CharacterMeshes.TinySphere, CharacterLooks.Eye, group, new Vector3(side * x, up, forward), Quaternion.Identity, new Vector3(size, size * 1.25f, size * 0.7f));
+        Part(head, "Shine", CharacterMeshes.TinySphere, CharacterLooks.Shine, group, new Vector3(side * x + 0.012f, up + 0.02f, forward + 0.02f), Quaternion.Identity, new Vector3(size, size, size) * 0.35f);
     }
 
     private static Transform Node(string name, Transform parent, Vector3 localPosition)

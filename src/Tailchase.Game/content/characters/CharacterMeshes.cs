@@ -13,18 +13,21 @@ public static class CharacterMeshes
     // there, and every vertex is processed each frame for each of twenty characters.
 
     /// <summary>A sphere of radius 0.5, for the big round pieces (head, body, ears).</summary>
-    public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 12, 6, "sphere"));
+    public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 10, 5, "sphere"));
 
-    /// <summary>A coarser sphere of radius 0.5 for small pieces (eyes, noses, hands, shoes).</summary>
+    /// <summary>A coarser sphere of radius 0.5 for small pieces (hands, shoes, muzzles, inner ears).</summary>
     public static Mesh SmallSphere => Cached("small sphere", static () => BuildCapsule(0.5f, 0f, 8, 4, "small sphere"));
+
+    /// <summary>A sphere of radius 0.5 for the tiniest pieces (eyes, their shine, noses), a few pixels across.</summary>
+    public static Mesh TinySphere => Cached("tiny sphere", static () => BuildCapsule(0.5f, 0f, 6, 3, "tiny sphere"));
 
     /// <summary>A capsule along y: total length <paramref name="length"/> (ends included), radius <paramref name="radius"/>.</summary>
     public static Mesh Capsule(float radius, float length)
     {
-        // Thin pieces (the tail) are a few pixels wide: six sides read as round.
+        // Limbs are a few pixels wide and the tail one or two: six and four sides read as round there.
         bool thin = radius < 0.03f;
         return Cached($"capsule {radius:0.###} {length:0.###}",
-            () => BuildCapsule(radius, MathF.Max(0, length - 2 * radius), thin ? 6 : 8, thin ? 2 : 3, "capsule"));
+            () => BuildCapsule(radius, MathF.Max(0, length - 2 * radius), thin ? 4 : 6, thin ? 1 : 3, "capsule"));
     }
 
     /// <summary>A cone along y, base of radius 0.5 at y = -0.5, tip at y = 0.5.</summary>
