@@ -27,7 +27,7 @@ public static class HeadlessRun
             host.Step();
             long t1 = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-            recorder.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0);
+            recorder.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
 
             if (limit is int n && recorder.Frames >= n) break;
             if (DesktopExit.Requested || stop.Requested) break;

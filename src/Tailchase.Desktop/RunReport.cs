@@ -31,7 +31,10 @@ public sealed class RunReport
     public double FrameMsP99 { get; set; }
     public double FrameMsMax { get; set; }
 
-    /// <summary>Managed bytes the main thread allocated per frame after the warm-up; null for shorter runs.</summary>
+    /// <summary>What the frame figures cover: "match frames" (from the second match on) or "frames after warm-up".</summary>
+    public string MeasuredOver { get; set; } = "";
+
+    /// <summary>Managed bytes the main thread allocated per measured frame; null for runs that never got past the warm-up.</summary>
     public double? AllocatedBytesPerFrame { get; set; }
 
     public double SimulatedSeconds { get; set; }
@@ -46,6 +49,7 @@ public sealed class RunReport
     {
         Frames = recorder.Frames;
         MeasuredFrames = recorder.MeasuredFrames;
+        MeasuredOver = recorder.UsesMarkedFrames ? "match frames" : "frames after warm-up";
         FrameMsMedian = Math.Round(recorder.WorkMsQuantile(0.5), 3);
         FrameMsP99 = Math.Round(recorder.WorkMsQuantile(0.99), 3);
         FrameMsMax = Math.Round(recorder.WorkMsQuantile(1), 3);

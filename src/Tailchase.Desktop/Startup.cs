@@ -49,6 +49,8 @@ public static class Startup
         Log.DebugEnabled = options.Debug;
         DesktopExit.Reset();
         DesktopExit.MatchLimit = options.Matches ?? 0;
+        // Remote test flags can be overridden by a file the player (or a tester) puts in the data folder.
+        DVR.SetOverridesFile(Path.Combine(FilePrefStore.DefaultDirectory(options.DataDir), DVR.OVERRIDES_FILE_NAME));
         GameSetup.Install(world, gameOptions);
         world.Scenes.Load(GameSetup.SplashScene);
     }

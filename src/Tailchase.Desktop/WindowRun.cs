@@ -42,6 +42,7 @@ public static class WindowRun
             audio = Raylib.IsAudioDeviceReady();
             if (!audio) Log.Warning("no audio device; playing silent");
         }
+        Audio.IsSupported = audio;
 
         int status = 0;
         try
@@ -70,6 +71,7 @@ public static class WindowRun
         var input = new WindowInput();
         var pacer = new FramePacer();
         using var stop = new StopSignal();
+        using var sound = audio ? new AudioPlayer() : null;
         var wall = Stopwatch.StartNew();
         long previousStart = Stopwatch.GetTimestamp() - Stopwatch.Frequency / 60;
         bool focusSeen = false, paused = false;
@@ -100,11 +102,11 @@ public static class WindowRun
             {
                 paused = !focused;
                 host.SetPaused(paused);
-                if (audio) Raylib.SetMasterVolume(paused ? 0f : 1f);
             }
 
             Raylib.BeginDrawing();
             host.Frame(dt);
+            sound?.Update(muted: paused);
             bool last = limit is int n && recorder.Frames + 1 >= n;
             if (last && options.Screenshot != null)
             {
@@ -122,7 +124,7 @@ public static class WindowRun
 
             long end = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
-            recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0);
+            recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
 
             if (last || DesktopExit.Requested) break;
             pacer.Wait(Time.TargetFrameRate);

@@ -9,7 +9,7 @@ public interface IAnimated
 /// <summary>Advances every registered animator once per frame, after routines and before the late hooks.</summary>
 public sealed class AnimationSystem
 {
-    private readonly List<IAnimated?> items = new();
+    private readonly List<IAnimated?> items = new(64);
     private int holes;
 
     public void Add(IAnimated a) => items.Add(a);

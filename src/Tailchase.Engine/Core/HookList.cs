@@ -8,7 +8,8 @@ internal enum HookKind { Update, Late, Physics }
 /// </summary>
 internal sealed class HookList
 {
-    private readonly List<Component?> items = new();
+    // Room for a whole scene's worth of components, so enabling one in play does not grow the list.
+    private readonly List<Component?> items = new(256);
     private readonly HookKind kind;
     private int holes;
 

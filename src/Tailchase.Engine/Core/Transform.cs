@@ -22,6 +22,9 @@ public sealed class Transform
     /// <summary>Told when the world placement may have changed (colliders keep their world shapes this way).</summary>
     internal ITransformWatcher? Watcher;
 
+    /// <summary>The rig this transform is a bone of: a pose it defers is put on before the bone is used.</summary>
+    internal Rig? PoseRig;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -45,14 +48,14 @@ public sealed class Transform
 
     public Vector3 LocalPosition
     {
-        get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        get { SettlePose(); return localPosition; }
+        set { SettlePose(); localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        get { SettlePose(); return localRotation; }
+        set { SettlePose(); localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -63,7 +66,7 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => Mathx.ToEuler(localRotation);
+        get => Mathx.ToEuler(LocalRotation);
         set => LocalRotation = Mathx.Euler(value);
     }
 
@@ -72,6 +75,7 @@ public sealed class Transform
         get { Refresh(); return localToWorld.Translation; }
         set
         {
+            SettlePose();
             if (parent == null) localPosition = value;
             else localPosition = parent.InverseTransformPoint(value);
             MarkDirty();
@@ -83,6 +87,7 @@ public sealed class Transform
         get { Refresh(); return worldRotation; }
         set
         {
+            SettlePose();
             localRotation = parent == null
                 ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
@@ -131,7 +136,7 @@ public sealed class Transform
     {
         var q = Mathx.Euler(eulerDegrees);
         if (worldSpace) Rotation = q * Rotation;
-        else LocalRotation = localRotation * q;
+        else LocalRotation = LocalRotation * q;
     }
 
     /// <summary>Turns about an axis through a point, both in world space.</summary>
@@ -216,7 +221,15 @@ public sealed class Transform
         parent = null;
     }
 
-    private void MarkDirty()
+    // A bone whose rig holds a deferred pose takes it before anyone reads or moves the bone.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void SettlePose()
+    {
+        var rig = PoseRig;
+        if (rig != null && rig.HasDeferredPose) rig.ApplyDeferred();
+    }
+
+    internal void MarkDirty()
     {
         // If this node is dirty its whole subtree is too: a child refresh always refreshes its parent first.
         if (dirty) return;
@@ -227,6 +240,7 @@ public sealed class Transform
 
     private void Refresh()
     {
+        SettlePose();
         if (!dirty) return;
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (parent == null)

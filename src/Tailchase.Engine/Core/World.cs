@@ -14,7 +14,7 @@ public sealed class World
     private readonly HookList updates = new(HookKind.Update);
     private readonly HookList lates = new(HookKind.Late);
     private readonly HookList physicsHooks = new(HookKind.Physics);
-    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> pendingStart = new(64);
     private readonly List<Component> pendingCreate = new();
     private readonly List<SceneObject> destroyScratch = new();
     private int buildDepth;
@@ -56,6 +56,13 @@ public sealed class World
 
     /// <summary>Game time with double precision; <see cref="Time.Now"/> is its float view.</summary>
     public double NowPrecise { get; private set; }
+
+    /// <summary>
+    /// Whether a backend draws this world's frames (the host sets it each frame). When nothing draws,
+    /// work that only drawing reads (the visible pose of rigs, the interface layout) waits until
+    /// something asks for its results, so headless runs skip it without changing what they compute.
+    /// </summary>
+    public bool DrawsFrames { get; set; }
 
     /// <summary>Physics steps run during the last frame.</summary>
     public int LastPhysicsSteps { get; private set; }
@@ -117,8 +124,10 @@ public sealed class World
         // 6. After all per-frame updates: camera, labels, the store flush.
         RunHooks(lates, HookKind.Late);
 
-        // The interface is laid out once everything has moved, so drawing and game code read the same rectangles.
-        Ui.LayoutCanvases();
+        // The interface is laid out once everything has moved, so drawing and game code read the same rectangles;
+        // a frame nobody draws leaves it to the first read of a layout result.
+        if (DrawsFrames) Ui.LayoutCanvases();
+        else Ui.LayoutChanged();
     }
 
     /// <summary>Step 8 of a frame, after drawing: end-of-frame routines and the removal of destroyed objects.</summary>
@@ -339,8 +348,9 @@ public sealed class World
         foreach (var o in objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed) results.Add(t);
+            var list = o.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is T t && !list[i].IsDestroyed) results.Add(t);
         }
     }
 

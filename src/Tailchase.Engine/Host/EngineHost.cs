@@ -33,6 +33,7 @@ public class EngineHost
 
     public void Frame(float dt)
     {
+        World.DrawsFrames = Backend != null;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         World.BeginFrame(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();

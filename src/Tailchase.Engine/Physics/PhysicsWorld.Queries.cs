@@ -7,7 +7,7 @@ public sealed partial class PhysicsWorld
     // Longer queries are cut here so that no product of a zero component and infinity appears.
     private const float MaxQueryDistance = 1e7f;
 
-    private readonly List<int> candidates = new();
+    private readonly List<int> candidates = new(128);
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int layerMask, bool includeTriggers)
     {

@@ -14,10 +14,11 @@ public sealed partial class PhysicsWorld
     private const int ResolvePasses = 4;
 
 
-    private readonly List<PendingContact> pendingContacts = new();
-    private readonly List<PendingTrigger> pendingTriggers = new();
-    private readonly List<TriggerPair> triggerPairs = new();
-    private readonly List<int> boxCandidates = new();
+    // Sized for a crowd of characters around pads and blocks, so steps do not grow them in play.
+    private readonly List<PendingContact> pendingContacts = new(128);
+    private readonly List<PendingTrigger> pendingTriggers = new(128);
+    private readonly List<TriggerPair> triggerPairs = new(64);
+    private readonly List<int> boxCandidates = new(64);
     private Vector3[] centres = new Vector3[32];
     private bool[] movable = new bool[32];
     private bool[] separated = new bool[32];

@@ -21,7 +21,7 @@ internal sealed class DelayedCallRunner
     private static readonly Dictionary<(Type, string), Action<Component>> Methods = new();
 
     private readonly World world;
-    private readonly List<Entry> entries = new();
+    private readonly List<Entry> entries = new(128);
     private bool anyRemoved;
 
     public DelayedCallRunner(World world) => this.world = world;

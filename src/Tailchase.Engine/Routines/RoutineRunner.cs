@@ -4,7 +4,7 @@ namespace Tailchase.Engine;
 internal sealed class RoutineRunner
 {
     private readonly World world;
-    private readonly List<Routine> running = new();
+    private readonly List<Routine> running = new(128);
     private bool anyDone;
 
     public RoutineRunner(World world) => this.world = world;

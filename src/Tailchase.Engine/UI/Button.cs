@@ -10,9 +10,13 @@ public sealed class Button : Selectable, IPointerClickHandler
     public void RemoveAllListeners() => clicked.Clear();
 
     /// <summary>Runs the listeners as a click would (nothing when the button is not interactable).</summary>
+    /// <summary>Any button anywhere was clicked (the game's click sound listens here).</summary>
+    public static event Action? AnyClicked;
+
     public void Click()
     {
         if (!IsInteractable()) return;
+        AnyClicked?.Invoke();
         // A listener may add or remove listeners; run the ones present when the click happened.
         int n = clicked.Count;
         for (int i = 0; i < n && i < clicked.Count; i++) clicked[i]();

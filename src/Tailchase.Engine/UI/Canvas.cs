@@ -45,10 +45,29 @@ public sealed class Canvas : Component
     /// Lays the whole tree out now and returns its elements in drawing order (first drawn first, so the
     /// last one is in front). The list is reused by the next call; read it, do not keep it.
     /// </summary>
-    public ReadOnlySpan<UiNode> ComputeLayout() => layout.Compute(this);
+    public ReadOnlySpan<UiNode> ComputeLayout()
+    {
+        var ui = SceneObject.World.Ui;
+        ui.BeginPass();
+        try
+        {
+            return layout.Compute(this);
+        }
+        finally
+        {
+            ui.EndPass();
+        }
+    }
 
-    /// <summary>The elements of the last <see cref="ComputeLayout"/>.</summary>
-    public ReadOnlySpan<UiNode> Nodes => layout.Nodes;
+    /// <summary>The elements of the last layout, laid out again first when the state has moved on since.</summary>
+    public ReadOnlySpan<UiNode> Nodes
+    {
+        get
+        {
+            SceneObject.World.Ui.EnsureLayout();
+            return layout.Nodes;
+        }
+    }
 
     protected internal override void OnEnable() => SceneObject.World.Render.Add(this);
     protected internal override void OnDisable() => SceneObject.World.Render.Remove(this);

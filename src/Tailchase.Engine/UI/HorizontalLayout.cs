@@ -9,7 +9,13 @@ public sealed class HorizontalLayout : Component, ILayoutController
     public TextAlign Align { get; set; } = TextAlign.Center;
 
     /// <summary>Width the children needed at the last layout.</summary>
-    public float ContentWidth { get; private set; }
+    public float ContentWidth
+    {
+        get { SceneObject.World.Ui.EnsureLayout(); return contentWidth; }
+        private set => contentWidth = value;
+    }
+
+    private float contentWidth;
 
     public void ApplyLayout(UiRect ownRect)
     {

@@ -37,7 +37,14 @@ public sealed class PagedScrollView : Component, IPointerDownHandler, IBeginDrag
     public int CurrentPage => currentPage;
 
     /// <summary>Scroll position in pages (0 = the first page in full view).</summary>
-    public float PagePosition => pageWidth <= 0 ? 0 : position / pageWidth;
+    public float PagePosition
+    {
+        get
+        {
+            SceneObject.World.Ui.EnsureLayout();
+            return pageWidth <= 0 ? 0 : position / pageWidth;
+        }
+    }
 
     public bool IsDragging => dragging;
 
@@ -85,7 +92,11 @@ public sealed class PagedScrollView : Component, IPointerDownHandler, IBeginDrag
         }
         index = Math.Clamp(index, 0, pages.Count - 1);
         velocity = 0;
-        if (instant) position = index * pageWidth;
+        if (instant)
+        {
+            SceneObject.World.Ui.EnsureLayout();
+            position = index * pageWidth;
+        }
         if (index == currentPage)
         {
             SyncDots();
@@ -121,6 +132,7 @@ public sealed class PagedScrollView : Component, IPointerDownHandler, IBeginDrag
     public void OnEndDrag(PointerEvent e)
     {
         dragging = false;
+        SceneObject.World.Ui.EnsureLayout();
         if (pages.Count == 0 || pageWidth <= 0) return;
         int nearest = (int)MathF.Round(position / pageWidth);
         int target = nearest;
@@ -131,6 +143,8 @@ public sealed class PagedScrollView : Component, IPointerDownHandler, IBeginDrag
     protected internal override void OnUpdate()
     {
         if (dragging || pages.Count == 0) return;
+        // The page width is the layout's.
+        SceneObject.World.Ui.EnsureLayout();
         float target = currentPage * pageWidth;
         float diff = target - position;
         if (MathF.Abs(diff) < 0.5f) position = target;

@@ -6,23 +6,107 @@ namespace Tailchase.Engine;
 /// Placement of an interface element inside its parent's rectangle: anchors (fractions of the parent
 /// rectangle), a pivot (fraction of the own rectangle), the pivot's offset from the anchor point, and a
 /// size added to the anchors' span. The object's local scale and z rotation scale and turn it about the pivot.
+/// Values the layout pass writes (an element placed by a list, a scroll view or a world anchor) and the
+/// layout's own results are brought up to date before they are read, on frames nobody draws too.
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100, 100);
+    private UiRect layoutRect;
+    private Matrix3x2 layoutToCanvas = Matrix3x2.Identity;
+    private Canvas? layoutCanvas;
+
+    // The layout pass has written this element's placement: reading it asks for an up-to-date layout.
+    private bool placedByLayout;
+
+    // No layout pass has reached this element yet.
+    private bool neverLaidOut = true;
+
+    public Vector2 AnchorMin
+    {
+        get { Settle(); return anchorMin; }
+        set { Placed(); anchorMin = value; }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get { Settle(); return anchorMax; }
+        set { Placed(); anchorMax = value; }
+    }
+
+    public Vector2 Pivot
+    {
+        get { Settle(); return pivot; }
+        set { Placed(); pivot = value; }
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get { Settle(); return anchoredPosition; }
+        set { Placed(); anchoredPosition = value; }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get { Settle(); return sizeDelta; }
+        set { Placed(); sizeDelta = value; }
+    }
 
     /// <summary>The rectangle found by the last layout pass (drawing or hit testing), canvas units.</summary>
-    public UiRect LayoutRect { get; internal set; }
+    public UiRect LayoutRect
+    {
+        get { Ui.EnsureLayout(); return layoutRect; }
+        internal set
+        {
+            layoutRect = value;
+            neverLaidOut = false;
+        }
+    }
 
     /// <summary>The map from <see cref="LayoutRect"/> space to canvas units found by the last layout pass.</summary>
-    public Matrix3x2 LayoutToCanvas { get; internal set; } = Matrix3x2.Identity;
+    public Matrix3x2 LayoutToCanvas
+    {
+        get { Ui.EnsureLayout(); return layoutToCanvas; }
+        internal set => layoutToCanvas = value;
+    }
 
     /// <summary>The canvas of the last layout pass that placed this element.</summary>
-    public Canvas? LayoutCanvas { get; internal set; }
+    public Canvas? LayoutCanvas
+    {
+        get { Ui.EnsureLayout(); return layoutCanvas; }
+        internal set => layoutCanvas = value;
+    }
+
+    private UiSystem Ui => SceneObject.World.Ui;
+
+    private void Settle()
+    {
+        if (placedByLayout) Ui.EnsureLayout();
+        // Before its first layout, an element that a list or a world anchor will place is placed first.
+        else if (neverLaidOut && Ui.LayoutPending && WillBePlaced()) Ui.EnsureLayout();
+    }
+
+    private bool WillBePlaced()
+    {
+        var own = SceneObject.GetComponent<WorldAnchor>();
+        if (own != null && own.IsLive) return true;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var list = t.SceneObject.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is ILayoutController && list[i].IsLive) return true;
+        }
+        return false;
+    }
+
+    private void Placed()
+    {
+        if (!placedByLayout && Ui.InLayoutPass) placedByLayout = true;
+    }
 
     /// <summary>Stretch over the whole parent.</summary>
     public void Stretch()
@@ -73,13 +157,14 @@ public sealed class RectTransform : Component
     /// <summary>This element's rectangle inside a given parent rectangle.</summary>
     public UiRect RectIn(UiRect p)
     {
-        float minX = p.X + p.Width * AnchorMin.X, minY = p.Y + p.Height * AnchorMin.Y;
-        float maxX = p.X + p.Width * AnchorMax.X, maxY = p.Y + p.Height * AnchorMax.Y;
-        float w = maxX - minX + SizeDelta.X, h = maxY - minY + SizeDelta.Y;
+        Settle();
+        float minX = p.X + p.Width * anchorMin.X, minY = p.Y + p.Height * anchorMin.Y;
+        float maxX = p.X + p.Width * anchorMax.X, maxY = p.Y + p.Height * anchorMax.Y;
+        float w = maxX - minX + sizeDelta.X, h = maxY - minY + sizeDelta.Y;
         // The anchor point of the pivot: anchors interpolated by the pivot.
-        float ax = minX + (maxX - minX) * Pivot.X, ay = minY + (maxY - minY) * Pivot.Y;
-        float px = ax + AnchoredPosition.X, py = ay + AnchoredPosition.Y;
-        return new UiRect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
+        float ax = minX + (maxX - minX) * pivot.X, ay = minY + (maxY - minY) * pivot.Y;
+        float px = ax + anchoredPosition.X, py = ay + anchoredPosition.Y;
+        return new UiRect(px - w * pivot.X, py - h * pivot.Y, w, h);
     }
 
     /// <summary>

@@ -25,20 +25,32 @@ public sealed class ScrollView : Component, IPointerDownHandler, IBeginDragHandl
     public bool ClipsChildren => ClipContent;
 
     /// <summary>How far the content is scrolled down from its top, canvas units (0 shows the top).</summary>
-    public float ScrollOffset => offset;
+    public float ScrollOffset
+    {
+        get { SceneObject.World.Ui.EnsureLayout(); return offset; }
+    }
 
     /// <summary>How far the content can scroll, canvas units (0 when it fits).</summary>
-    public float MaxScrollOffset => maxOffset;
+    public float MaxScrollOffset
+    {
+        get { SceneObject.World.Ui.EnsureLayout(); return maxOffset; }
+    }
 
     public bool IsDragging => dragging;
 
     /// <summary>1 shows the top of the content, 0 its bottom. Setting it stops any glide.</summary>
     public float VerticalNormalizedPosition
     {
-        get => pendingNormalized ?? (maxOffset <= 0 ? 1f : 1f - offset / maxOffset);
+        get
+        {
+            SceneObject.World.Ui.EnsureLayout();
+            return pendingNormalized ?? (maxOffset <= 0 ? 1f : 1f - offset / maxOffset);
+        }
         set
         {
             if (float.IsNaN(value)) return;
+            // Measured from an up-to-date layout, which must not run again halfway through.
+            SceneObject.World.Ui.EnsureLayout();
             velocity = 0;
             pendingNormalized = Mathx.Clamp01(value);
             var rt = GetComponent<RectTransform>();
@@ -78,6 +90,8 @@ public sealed class ScrollView : Component, IPointerDownHandler, IBeginDragHandl
     protected internal override void OnUpdate()
     {
         if (dragging || !Inertia || MathF.Abs(velocity) < 1f) return;
+        // The glide stops at the ends the layout measured.
+        SceneObject.World.Ui.EnsureLayout();
         float dt = Time.DeltaTime;
         offset += velocity * dt;
         velocity *= MathF.Pow(DecelerationRate, dt);

@@ -27,7 +27,17 @@ public sealed class UiSystem
     private bool needsThreshold;
     private Vector2 lastDragPosition;
 
+    // Nothing has laid the canvases out since the last frame's updates ended (or ever).
+    private bool layoutStale = true;
+    private int passDepth;
+
     internal UiSystem(World world) => this.world = world;
+
+    /// <summary>A layout pass is running: placements written now are the layout's own.</summary>
+    internal bool InLayoutPass => passDepth > 0;
+
+    /// <summary>The next read of a layout result lays the canvases out first.</summary>
+    internal bool LayoutPending => layoutStale && passDepth == 0;
 
     /// <summary>Pixels the pointer must travel before a drag takes a press away from a control inside a draggable.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -60,6 +70,7 @@ public sealed class UiSystem
     internal void ProcessInput(InputState input)
     {
         var pos = input.PointerPosition;
+        if (input.PointerPressed || input.PointerReleased || (input.PointerHeld && input.PointerDelta != Vector2.Zero)) EnsureLayout();
         if (input.PointerPressed) BeginPress(pos);
         else if (input.PointerHeld && pressed != null && input.PointerDelta != Vector2.Zero) Move(pos);
 
@@ -183,21 +194,40 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Lays out every root canvas (the end of each frame's updates does it before drawing).</summary>
+    /// <summary>Lays out every root canvas (the end of each drawn frame's updates does it before drawing).</summary>
     public void LayoutCanvases()
     {
         GetCanvasesInDrawOrder(canvasScratch);
         for (int i = 0; i < canvasScratch.Count; i++) canvasScratch[i].ComputeLayout();
+        layoutStale = false;
     }
+
+    /// <summary>
+    /// Lays the canvases out if that has not been done since the last frame nobody draws ended its updates.
+    /// Layout results (rectangles, placements written by lists and world anchors, the drawing list) call it
+    /// before they are read, so a frame that is not drawn costs no layout unless something looks.
+    /// </summary>
+    public void EnsureLayout()
+    {
+        if (layoutStale && passDepth == 0) LayoutCanvases();
+    }
+
+    /// <summary>The state has moved on since the last layout: the next read lays the canvases out again.</summary>
+    internal void LayoutChanged() => layoutStale = true;
+
+    internal void BeginPass() => passDepth++;
+    internal void EndPass() => passDepth--;
 
     /// <summary>The topmost element under a pixel that takes presses, or null. Lays the canvases out first.</summary>
     public SceneObject? HitTest(Vector2 pixels)
     {
         GetCanvasesInDrawOrder(canvasScratch);
+        for (int i = 0; i < canvasScratch.Count; i++) canvasScratch[i].ComputeLayout();
+        layoutStale = false;
         for (int k = canvasScratch.Count - 1; k >= 0; k--)
         {
             var canvas = canvasScratch[k];
-            var nodes = canvas.ComputeLayout();
+            var nodes = canvas.Nodes;
             var units = canvas.PixelsToUnits(pixels);
             for (int i = nodes.Length - 1; i >= 0; i--)
                 if (nodes[i].TakesPresses && nodes[i].Contains(units)) return nodes[i].Object;

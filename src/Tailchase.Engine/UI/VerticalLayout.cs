@@ -20,7 +20,13 @@ public sealed class VerticalLayout : Component, ILayoutController
     public bool FitContentHeight { get; set; }
 
     /// <summary>Height the children needed at the last layout, paddings included.</summary>
-    public float ContentHeight { get; private set; }
+    public float ContentHeight
+    {
+        get { SceneObject.World.Ui.EnsureLayout(); return contentHeight; }
+        private set => contentHeight = value;
+    }
+
+    private float contentHeight;
 
     /// <summary>Places the children now (the layout pass does it every frame).</summary>
     public void Apply()
@@ -80,7 +86,7 @@ public sealed class VerticalLayout : Component, ILayoutController
         if (FitContentHeight)
         {
             var rt = GetComponent<RectTransform>();
-            if (rt != null) rt.SizeDelta = new(rt.SizeDelta.X, ContentHeight);
+            if (rt != null) rt.SizeDelta = new(rt.SizeDelta.X, contentHeight);
         }
     }
 }

@@ -22,11 +22,22 @@ public sealed class WorldAnchor : Component
     /// <summary>The camera to project with; the main camera when null.</summary>
     public Camera? Camera { get; set; }
 
+    private bool visible;
+    private Vector2 canvasPoint;
+
     /// <summary>Whether the last layout pass found the point in front of the camera.</summary>
-    public bool Visible { get; private set; }
+    public bool Visible
+    {
+        get { SceneObject.World.Ui.EnsureLayout(); return visible; }
+        private set => visible = value;
+    }
 
     /// <summary>The point in canvas units found by the last layout pass.</summary>
-    public Vector2 CanvasPoint { get; private set; }
+    public Vector2 CanvasPoint
+    {
+        get { SceneObject.World.Ui.EnsureLayout(); return canvasPoint; }
+        private set => canvasPoint = value;
+    }
 
     internal bool Place(RectTransform rt, UiRect parentRect, Canvas canvas)
     {

@@ -11,7 +11,9 @@ public static class GameSceneBuilder
         GameCameraBuilder.Build();
         var canvas = CanvasBuilder.Build();
         FlowBuilder.Build(canvas);
+        HudBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
         PlayerBuilder.Build(canvas);
+        SoundBuilder.Build();
     }
 }

@@ -52,6 +52,14 @@ public sealed class PriorityQueue<T> : IEnumerable<T>
         at.next = link;
     }
 
+    /// <summary>Makes links for <paramref name="count"/> items ahead of time, so filling it up to there allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        int have = Count;
+        for (var l = spare; l != null; l = l.next) have++;
+        for (; have < count; have++) spare = new Link { next = spare };
+    }
+
     public void Clear()
     {
         var link = first;

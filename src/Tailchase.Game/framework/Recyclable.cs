@@ -47,6 +47,20 @@ public abstract class Recyclable<T> : Neuron, IRecyclable where T : Recyclable<T
         return item;
     }
 
+    /// <summary>
+    /// Makes sure at least <paramref name="count"/> idle objects wait in the pool, building the missing ones
+    /// now (in a menu) so that no frame of a match builds one. A scene without the template has none to build.
+    /// </summary>
+    public static void Prewarm(int count)
+    {
+        int missing = count - pool.Count;
+        if (missing <= 0 || World.Current is not { } world || !world.Templates.Has(typeof(T).Name)) return;
+        // Taken all at once, so each one taken beyond the idle ones is a new one; then all of them go back.
+        var taken = new T[count];
+        for (int k = 0; k < count; k++) taken[k] = Get();
+        foreach (var t in taken) t.Kill();
+    }
+
     /// <summary>Returns this object to its pool; a second kill is ignored.</summary>
     public void Kill()
     {

@@ -20,7 +20,7 @@ public class ControllerTests
     {
         Assert.True(g.WaitForStartButton());
         g.PressStart();
-        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 3));
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 5));
         if (win) Controller.Wins();
         else Controller.Loses();
         Assert.True(g.Host.RunUntil(() => !Neuron.IsPlaying(), 1));
@@ -84,7 +84,7 @@ public class ControllerTests
         Assert.True(g.Boot());
         Assert.True(g.WaitForStartButton());
         g.PressStart();
-        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 3));
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 5));
 
         Controller.Loses();
         Controller.Wins();
@@ -104,7 +104,7 @@ public class ControllerTests
         Controller.Loses();
         Assert.True(g.WaitForStartButton());
         g.PressStart();
-        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 3));
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 5));
         g.Host.RunSeconds(1);
 
         Assert.True(Neuron.IsPlaying());
@@ -128,7 +128,7 @@ public class ControllerTests
             Assert.True(g.WaitForStartButton());
             Assert.False(Controller.InGame());
             g.PressStart();
-            Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 3));
+            Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 5));
             Assert.True(Controller.InGame());
         }
         Assert.Equal(6, waits.Count);

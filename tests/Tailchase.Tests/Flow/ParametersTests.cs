@@ -80,6 +80,7 @@ public class ParametersTests
     [Fact]
     public void Drivers_not_yet_provided_read_as_zero_and_each_range_follows_its_own_driver()
     {
+        // A game run by an earlier test may still provide them.
         Parameters.MouseLeftRatioSource = null;
         Parameters.DifficultySource = null;
         Parameters.NormalizedCountdownSource = null;

@@ -34,7 +34,7 @@ public class WholeGameTests
         g.Journal.During = e => times[e.Split('(')[0]] = Time.Now;
         float pressedAt = Time.Now;
         g.PressStart();
-        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 3));
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 5));
         Assert.Equal(new[] { ":Initialize", ":Refresh(1,1)", ":WaitingForPlayers", ":EveryoneHere", ":LevelStarted" }, g.Events);
         float lobby = g.Journal.LobbyTime;
         Assert.InRange(lobby, 1f, 2.5f);
@@ -51,9 +51,9 @@ public class WholeGameTests
         Assert.Equal((1, 2), (Controller.GetSeason(), Controller.GetPhase()));
         Assert.True(Neuron.GetCurrentLevel()!.won);
 
-        // The result stand-in returns to the menu after two seconds.
-        Assert.True(g.Host.RunUntil(() => g.Events[^1] == ":Refresh(1,2)", 2.5f));
-        Assert.InRange(times["Refresh"] - times["LevelEnded"], 2f, 2f + 1.5f / 60);
+        // The result returns to the menu two seconds after the leaderboard has popped in (half a second).
+        Assert.True(g.Host.RunUntil(() => g.Events[^1] == ":Refresh(1,2)", 3f));
+        Assert.InRange(times["Refresh"] - times["LevelEnded"], 2.5f, 2.5f + 2.5f / 60);
         Assert.True(g.WaitForStartButton());
     }
 
@@ -64,7 +64,7 @@ public class WholeGameTests
         Assert.True(g.Boot());
         Assert.True(g.WaitForStartButton());
         g.PressStart();
-        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 3));
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 5));
         Controller.Loses();
         g.Host.Step();
         Assert.Equal(":LevelEnded(False)", g.Events[^1]);
@@ -83,7 +83,7 @@ public class WholeGameTests
             Assert.True(g.Boot());
             Assert.True(g.WaitForStartButton());
             g.PressStart();
-            Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 3));
+            Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 5));
 
             g.Host.PressKey(Key.P);
             g.Host.RunFrames(2);
@@ -103,7 +103,7 @@ public class WholeGameTests
                 Assert.True(first.Boot());
                 Assert.True(first.WaitForStartButton());
                 first.PressStart();
-                Assert.True(first.Host.RunUntil(Neuron.IsPlaying, 3));
+                Assert.True(first.Host.RunUntil(Neuron.IsPlaying, 5));
                 Controller.Wins();
                 first.Host.RunFrames(2);
             }
@@ -127,7 +127,7 @@ public class WholeGameTests
         Assert.True(g.Boot());
         Assert.True(g.WaitForStartButton());
         g.PressStart();
-        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 3));
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 5));
         var oldController = Controller.i;
         var oldData = Data.i;
 
@@ -152,6 +152,6 @@ public class WholeGameTests
         Assert.Single(g.World.Objects, o => o.Name == "FingerPage" && !o.IsDestroyed);
         Assert.True(g.WaitForStartButton());
         g.PressStart();
-        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 3));
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 5));
     }
 }

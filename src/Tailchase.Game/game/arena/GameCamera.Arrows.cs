@@ -9,7 +9,7 @@ public sealed partial class GameCamera
     /// <summary>How far in from the edges the arrows sit, viewport units (horizontally scaled to the screen's shape).</summary>
     public const float ARROW_MARGIN = 0.025f;
 
-    public readonly List<CatArrow> catArrows = new();
+    public readonly List<CatArrow> catArrows = new(Parameters.DEFAULT_TOTAL_PLAYERS);
 
     /// <summary>The side the arrows point at: the player's opponents.</summary>
     public Side lastSide = Side.Cat;

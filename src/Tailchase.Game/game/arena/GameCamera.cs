@@ -152,7 +152,12 @@ public sealed partial class GameCamera : Singleton<GameCamera>
 
     // ---- hub events ------------------------------------------------------------------------------------
 
-    protected override void OnRefresh(Level level) => SetState(State.Menu);
+    protected override void OnRefresh(Level level)
+    {
+        SetState(State.Menu);
+        // An arrow for every other character is built in the menu, so no match frame builds one.
+        CatArrow.Prewarm(Parameters.TOTAL_PLAYERS - 1);
+    }
 
     protected override void OnWaitingForPlayers(float time) => SetState(State.WaitingForPlayers);
 

@@ -99,6 +99,7 @@ public sealed partial class MapManager
         if (player != null)
         {
             player.SetSide(playerIsCat ? Side.Cat : Side.Mouse);
+            Jauge.i?.Illuminate(arrivalOrder[0], playerIsCat);
             var p = player.Transform.Position;
             spawnedAlready.Add(new Vector3(p.X, ARRIVAL_HEIGHT, p.Z));
         }
@@ -153,6 +154,7 @@ public sealed partial class MapManager
         if (nextArrival >= arrivalOrder.Count)
         {
             lobbyRunning = false;
+            LeaderboardUI.i?.Setup(bots);
             spawnedAlready.Clear();
         }
     }
@@ -186,6 +188,7 @@ public sealed partial class MapManager
         float yaw = Rand.Range(0f, 360f) * Mathx.Deg2Rad;
         Bot.Place(character, spot, new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)));
         character.SetSide(IsCatSlot(slot) ? Side.Cat : Side.Mouse);
+        Jauge.i?.Illuminate(slot, IsCatSlot(slot));
         bots.Add(bot);
         Poof.Spawn(spot + POOF_OFFSET);
         spawnedAlready.Add(new Vector3(spot.X, ARRIVAL_HEIGHT, spot.Z));

@@ -139,6 +139,8 @@ public sealed partial class MapManager : Singleton<MapManager>
         // 1. The last match is cleared.
         needToCleanInvisiblePads = true;
         ClearLobby();
+        // Every arrival may still be puffing when the last one lands: their bursts are built now, not in the lobby.
+        Poof.Prewarm(Parameters.TOTAL_PLAYERS - 1);
         spawnedPads.Clear();
         spawnedCoins.Clear();
         padCounts.Clear();

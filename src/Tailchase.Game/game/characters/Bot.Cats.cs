@@ -7,7 +7,7 @@ public sealed partial class Bot
     public static bool updatedThisFrame;
 
     /// <summary>Cat bots by squared distance to one mouse, nearest first; refilled for each mouse.</summary>
-    private static readonly Krill.PriorityQueue<Bot> rankedByDistance = new();
+    private static readonly Krill.PriorityQueue<Bot> rankedByDistance = NewRanking();
 
     /// <summary>Each further cat aims √(20 n) ahead of the mouse.</summary>
     public const float LEAD_PER_RANK = 20f;
@@ -65,6 +65,14 @@ public sealed partial class Bot
         foreach (var bot in bots)
             if (IsCatBot(bot)) bot.FinalizeDirection();
         if (steerPlayer) input!.FinalizeDirection();
+    }
+
+    // Links for every bot up front: the ranking grows with the cats during a match otherwise.
+    private static Krill.PriorityQueue<Bot> NewRanking()
+    {
+        var q = new Krill.PriorityQueue<Bot>();
+        q.Reserve(Parameters.DEFAULT_TOTAL_PLAYERS);
+        return q;
     }
 
     private static bool IsCatBot(Bot bot) => bot.alive && bot.myCharacter != null && bot.myCharacter.GetSide() == Side.Cat;

@@ -140,6 +140,7 @@ public sealed partial class Bot : Recyclable<Bot>
         if (side != Side.Cat || !IsPlaying()) return;
         if ((GetCurrentLevel()?.season ?? 0) < 1) return;
         cat.conversionTime = Time.Now + CONVERSION_PAUSE;
+        ChangeChrono.Show(head ?? Transform, CONVERSION_PAUSE, UAPage.CAT_COLOR);
     }
 
     // ---- every frame -------------------------------------------------------------------------------------

@@ -83,6 +83,9 @@ public sealed partial class CatMouseCharacter
         }
     }
 
+    /// <summary>Seconds of a match of a later season in which the player's mouse cannot be knocked over by a mouse.</summary>
+    public const float PLAYER_SPARED_SECONDS = 15f;
+
     private void BumpMice(CatMouseCharacter other, LittleCharacter me, LittleCharacter them)
     {
         if (!me.CanBeKnocked() || !them.CanBeKnocked()) return;
@@ -100,8 +103,8 @@ public sealed partial class CatMouseCharacter
             loser = me.CanBeKnocked() && !selfStrong ? this : null;
         if (loser == null) return;
 
-        // The player's mouse is spared in the first season.
-        if (loser.isMe && Controller.GetSeason() == 1) return;
+        // The player's mouse is spared in the first season, and in the first 15 s of the later ones.
+        if (loser.isMe && (Controller.GetSeason() == 1 || (InGameChrono.i?.GetTime() ?? 0) <= PLAYER_SPARED_SECONDS)) return;
 
         if ((isMe || other.isMe) && IsPlaying()) Haptic.Vibrate(Vibration.Heavy);
         loser.GetCharacter().Knocked(false, -1);
@@ -122,7 +125,7 @@ public sealed partial class CatMouseCharacter
     private void CompletePendingTouches()
     {
         // Walk a copy: a catch inside the walk changes the registries and this map.
-        foreach (var key in pendingTouch.Keys) tempSet.Add(key);
+        foreach (var touch in pendingTouch) tempSet.Add(touch.Key);
         var pos = Transform.Position;
         float range2 = PENDING_TOUCH_RANGE * PENDING_TOUCH_RANGE;
         for (int i = 0; i < tempSet.Count; i++)
@@ -151,16 +154,24 @@ public sealed partial class CatMouseCharacter
     /// <summary>This mouse is caught by <paramref name="killer"/> and turns into a cat; nothing happens to a cat.</summary>
     public void Catched(CatMouseCharacter killer)
     {
-        if (side == Side.Cat) return;
+        // A match that is over counts no more catches.
+        if (side == Side.Cat || InGameChrono.GetCountdown() == 0) return;
         SetSide(Side.Cat);
         StealCollect(killer, this);
+        string killerName = killer.GetName()?.GetText() ?? "";
+        string myName = GetName()?.GetText() ?? "";
+        bool realMatch = Controller.GetSeason() >= 1;
+        LeaderboardUI.i?.AddKill(killerName);
+        if (realMatch) KillFeed.i?.AddKill(killerName, myName);
         if (!isMe && killer.isMe)
         {
             killer.collectTimer = Time.Now + COLLECT_WINDOW;
             Haptic.Vibrate(Vibration.Success);
         }
+        LeaderboardUI.i?.PlayerCatched(myName);
         // A new cat cannot be knocked during its first second.
         GetCharacter().ResetKnockedTimer();
+        if (realMatch && GetMouseCount() == 0) InGameChrono.i?.ForceGameEnd();
     }
 
     // ---- gems ------------------------------------------------------------------------------------------------

@@ -26,6 +26,7 @@ public sealed partial class CatMouseCharacter
             return;
         }
         // The close call is over; the banner is for a really tight one.
+        if (lastDistanceClose < CLOSE_CALL_BANNER) Motivational.i?.Show();
         lastDistanceClose = distance;
     }
 

@@ -57,8 +57,8 @@ public sealed partial class CatMouseCharacter : Neuron
     public bool uaVisible = true;
 
     /// <summary>For a bot cat: each mouse it touches and when the touch began.</summary>
-    public readonly Dictionary<CatMouseCharacter, float> pendingTouch = new();
-    public readonly List<CatMouseCharacter> tempSet = new();
+    public readonly Dictionary<CatMouseCharacter, float> pendingTouch = new(Parameters.DEFAULT_TOTAL_PLAYERS);
+    public readonly List<CatMouseCharacter> tempSet = new(Parameters.DEFAULT_TOTAL_PLAYERS);
 
     public ICarriedGem? collectingCoin;
     public float collectTimer;

@@ -6,8 +6,8 @@ namespace Tailchase.Game;
 /// </summary>
 public sealed class CatMouseCharacterSet : IReadOnlyCollection<CatMouseCharacter>
 {
-    private readonly List<CatMouseCharacter> items = new();
-    private readonly Dictionary<CatMouseCharacter, int> index = new();
+    private readonly List<CatMouseCharacter> items = new(Parameters.DEFAULT_TOTAL_PLAYERS);
+    private readonly Dictionary<CatMouseCharacter, int> index = new(Parameters.DEFAULT_TOTAL_PLAYERS);
 
     public int Count => items.Count;
     public CatMouseCharacter this[int i] => items[i];

@@ -32,7 +32,10 @@ public sealed partial class MyInput
 
         // 3. The player's mouse is the last one left.
         if (playing && myCharacter.GetSide() == Side.Mouse && CatMouseCharacter.IsOnlyOneMouseAlive() && level.season > 0 && timeSinceLastAlive == -1)
+        {
             timeSinceLastAlive = Time.Now;
+            CrownRibbon.i?.Play(0, LastAliveText, true);
+        }
 
         // 4.
         ForceChaseIfForgotten(playing);

@@ -44,6 +44,11 @@ public sealed partial class MyInput : Singleton<MyInput>
 
     private Action<Side>? sideChanged;
 
+    private static string? lastAliveText;
+
+    /// <summary>The ribbon's words when the player's mouse is the last one, translated once.</summary>
+    private static string LastAliveText => lastAliveText ??= Translator.Translate("LAST ALIVE!");
+
     static MyInput()
     {
         Parameters.DifficultySource = DifficultyDriver;
@@ -183,6 +188,7 @@ public sealed partial class MyInput : Singleton<MyInput>
                 SetCircleColor(PositionCircleColor);
                 ReleaseDrag();
                 conversionTime = Time.Now + CONVERSION_PAUSE;
+                ChangeChrono.Show(head ?? Transform, CONVERSION_PAUSE, UAPage.CAT_COLOR);
                 myCharacter?.GetCharacter().StopMoving();
             }
             else
@@ -190,6 +196,8 @@ public sealed partial class MyInput : Singleton<MyInput>
                 conversionTime = Time.Now + TUTORIAL_CONVERSION_PAUSE;
                 ReleaseDrag();
             }
+            // The player who chose to be a mouse has lost the side-choice game.
+            if (Parameters.CHOOSE_SIDE && ChooseSideButton.chosenMouse) InGameChrono.i?.ABTestEndGame();
         }
         else
         {

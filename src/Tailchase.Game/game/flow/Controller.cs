@@ -143,8 +143,9 @@ public sealed class Controller : Singleton<Controller>
                 WaitingForPlayers(0);
             }
 
-            // 4. Everyone is here.
+            // 4. Everyone is here; the countdown runs before a real match.
             EveryoneHere();
+            if (level.season >= 1 && Countdown.i is { } countdown) yield return Wait.For(countdown.Play());
 
             // 5. The match.
             LevelStarted();

@@ -1,8 +1,10 @@
 namespace Tailchase.Game;
 
 /// <summary>
-/// Stands in for the finish page until it exists: shows the outcome when a match ends and returns to the
-/// menu after 2 seconds, or at once when the player taps.
+/// Stands in for the result pages until they exist: when a match ends it shows "VICTORY!" or
+/// "LEVEL FAILED!" over the sealed season leaderboard, adds the player's stars to the rank badge, and
+/// returns to the menu two seconds after the leaderboard has popped in, or at once on a press that
+/// reaches the touch surface (anywhere but on the list).
 /// </summary>
 public sealed class ResultStandIn : Neuron
 {
@@ -10,7 +12,9 @@ public sealed class ResultStandIn : Neuron
 
     public Group? group;
     public Text? label;
+
     private bool waiting;
+    private bool waitingForPanel;
 
     public bool IsWaiting => waiting;
 
@@ -24,9 +28,27 @@ public sealed class ResultStandIn : Neuron
     {
         waiting = true;
         if (label != null) label.Value = Translator.Translate(win ? "VICTORY!" : "LEVEL FAILED!");
-        // Shown without catching input, so a tap anywhere reaches the touch surface.
+        // Shown without catching input, so a press anywhere reaches the backdrop or the touch surface.
         group?.Set(1, false, false);
         CancelInvoke(nameof(ReturnToMenu));
+        var level = GetCurrentLevel();
+        var board = LeaderboardUI.i;
+        var me = board?.GetMySlot();
+        if (level is { season: > 0 } && board != null && me != null)
+        {
+            RankUI.i?.Increment(me.GetStars());
+            board.Show(me.GetRank());
+        }
+        waitingForPanel = board != null && board.IsShowing && !board.HasPopped;
+        if (!waitingForPanel) Invoke(nameof(ReturnToMenu), RETURN_DELAY);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!waitingForPanel) return;
+        var board = LeaderboardUI.i;
+        if (board != null && !board.HasPopped) return;
+        waitingForPanel = false;
         Invoke(nameof(ReturnToMenu), RETURN_DELAY);
     }
 
@@ -36,6 +58,7 @@ public sealed class ResultStandIn : Neuron
     {
         if (!waiting) return;
         waiting = false;
+        waitingForPanel = false;
         CancelInvoke(nameof(ReturnToMenu));
         group?.Set(0, false, false);
         Controller.RequestMenu();

@@ -86,4 +86,58 @@ public sealed class RigTests
         Assert.InRange(headTop, 0.95f, 1.15f);
         Assert.True(rig.nameAnchor.Position.Y > headTop + 0.2f);
     }
+
+    private sealed class NothingDrawn : IRenderBackend
+    {
+        public void Draw(World world) { }
+    }
+
+    // Every bone's placement at a few moments of one scripted run: a raised hand, lying after a knock
+    // from the front, getting up from it. A headless run leaves each step's pose waiting on the rig.
+    private static List<Matrix4x4> Placements(bool drawn, List<bool> waited)
+    {
+        var scene = new CharacterScene();
+        if (drawn) scene.Host.Backend = new NothingDrawn();
+        var c = scene.Character(new Vector3(2, 0, 1), facing: Vector3.UnitX);
+        var rig = c.GetComponent<CharacterParts>()!.rig!;
+        var body = c.GetCharacter();
+        var seen = new List<Matrix4x4>();
+        void Note()
+        {
+            waited.Add(rig.rig.HasDeferredPose);
+            for (int i = 0; i < rig.rig.Count; i++) seen.Add(rig.rig[i].LocalToWorld);
+            seen.Add(rig.hatAnchor.LocalToWorld);
+        }
+
+        scene.RunSeconds(0.3f);
+        body.RaiseHand(true);
+        scene.RunSeconds(0.5f);
+        Note();
+        body.RaiseHand(false);
+        body.Knocked(false, 0.8f);
+        scene.RunSeconds(0.4f);
+        Note();
+        // The knock has ended and its direction is cleared: the body gets up from its belly.
+        scene.RunSeconds(0.55f);
+        Note();
+        return seen;
+    }
+
+    [Fact]
+    public void Frames_nobody_draws_leave_the_pose_until_a_bone_is_read_and_then_match_a_drawn_run()
+    {
+        var drawnWaited = new List<bool>();
+        var headlessWaited = new List<bool>();
+        var drawn = Placements(true, drawnWaited);
+        var headless = Placements(false, headlessWaited);
+
+        Assert.All(drawnWaited, Assert.False);
+        Assert.All(headlessWaited, Assert.True);
+        Assert.Equal(drawn.Count, headless.Count);
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            CharacterScene.AssertNear(drawn[i].Translation, headless[i].Translation, 1e-4f);
+            Assert.True(Vector3.Distance(new Vector3(drawn[i].M11, drawn[i].M12, drawn[i].M13), new Vector3(headless[i].M11, headless[i].M12, headless[i].M13)) < 1e-4f, $"bone {i}");
+        }
+    }
 }

@@ -178,6 +178,44 @@ public class LayoutTests
         AssertRect(new UiRect(300, 300, 200, 200), n.Clip);
     }
 
+    private sealed class CountingLayout : Component, ILayoutController
+    {
+        public int Passes;
+        public void ApplyLayout(UiRect ownRect) => Passes++;
+    }
+
+    private sealed class NothingDrawn : IRenderBackend
+    {
+        public void Draw(World world) { }
+    }
+
+    [Fact]
+    public void Frames_nobody_draws_lay_out_only_when_a_layout_result_is_read()
+    {
+        var f = new UiFixture();
+        var list = UiBuild.Element(f.Root, "list", new Vector2(600, 500));
+        var counter = list.SceneObject.AddComponent<CountingLayout>();
+        list.SceneObject.AddComponent<VerticalLayout>();
+        var first = UiBuild.Element(list.Transform, "first", new Vector2(0, 100));
+        var second = UiBuild.Element(list.Transform, "second", new Vector2(0, 100));
+        f.Host.RunFrames(3);
+        Assert.Equal(0, counter.Passes);
+
+        // What the list wrote is brought up to date by reading it, straight after a frame that changed it.
+        Assert.Equal(-150, second.AnchoredPosition.Y, 2);
+        first.SceneObject.SetActive(false);
+        f.Host.Step();
+        Assert.Equal(-50, second.AnchoredPosition.Y, 2);
+        Assert.Equal(2, counter.Passes);
+        AssertRect(new UiRect(262.5f, 1368, 600, 100), second.LayoutRect);
+        Assert.Equal(2, counter.Passes);
+
+        // A drawn frame is laid out before it is drawn, read or not.
+        f.Host.Backend = new NothingDrawn();
+        f.Host.RunFrames(2);
+        Assert.Equal(4, counter.Passes);
+    }
+
     internal static UiNode Find(ReadOnlySpan<UiNode> nodes, SceneObject o)
     {
         foreach (var n in nodes)

@@ -4,8 +4,10 @@ namespace Tailchase.Game;
 /// The visible pose of a character, computed each frame from its animator: the pose of the current
 /// state blended with the one it cross-fades into, put on the rig, then the hands reaching for their
 /// goals (two-bone reach, blended by the goal weight). Pure maths on the rig's transforms; allocates nothing.
+/// When nothing draws the frame, the step only notes what the pose is made of and the rig takes it the
+/// moment one of its bones is used.
 /// </summary>
-public sealed class CharacterPoser : IPoser
+public sealed class CharacterPoser : IPoser, IDeferredPose
 {
     private readonly CharacterRig rig;
     private readonly LittleCharacter body;
@@ -13,8 +15,22 @@ public sealed class CharacterPoser : IPoser
     // Bots are not in step with each other.
     private readonly float phaseOffset;
 
-    // The side of the last fall, so the body gets up from where it lies.
+    // The side of the last fall, so the body gets up from where it lies. It follows every step, posed or not.
     private float lastFall = -1;
+
+    // What the last step's pose is made of.
+    private struct Inputs
+    {
+        public int current, next;
+        public float currentTime, currentLength, nextTime, nextLength, weight;
+        public float running, wallClimbHeight, clock, fall;
+        public int knockDirection;
+        public bool jumpStyle, tightGround;
+        public Vector3 goalLeft, goalRight;
+        public float weightLeft, weightRight;
+    }
+
+    private Inputs noted;
 
     public CharacterPoser(CharacterRig rig, LittleCharacter body)
     {
@@ -27,38 +43,88 @@ public sealed class CharacterPoser : IPoser
     {
         var current = animator.CurrentState;
         if (current == null) return;
-        float clock = Time.Now + phaseOffset;
-
-        var pose = StatePose(animator, current.Id, animator.CurrentStateTime, animator.CurrentStateLength, clock);
-        var next = animator.NextState;
-        if (next != null)
+        Note(animator, current);
+        Rig? bones = rig.rig;
+        if (bones != null && World.Current is { DrawsFrames: false })
         {
-            var other = StatePose(animator, next.Id, animator.NextStateTime, animator.NextStateLength, clock);
-            pose = CharacterPose.Lerp(pose, other, animator.TransitionWeight);
+            bones.Defer(this);
+            return;
+        }
+        bones?.DropDeferred();
+        ApplyNoted();
+    }
+
+    void IDeferredPose.ApplyDeferred() => ApplyNoted();
+
+    private void Note(Animator a, AnimatorState current)
+    {
+        ref var n = ref noted;
+        n.current = current.Id;
+        n.currentTime = a.CurrentStateTime;
+        n.currentLength = a.CurrentStateLength;
+        var next = a.NextState;
+        n.next = next?.Id ?? -1;
+        n.nextTime = a.NextStateTime;
+        n.nextLength = a.NextStateLength;
+        n.weight = a.TransitionWeight;
+        n.running = a.GetFloat(CharacterGraph.RunningId);
+        n.jumpStyle = a.GetBool(CharacterGraph.JumpStyleId);
+        n.knockDirection = a.GetInteger(CharacterGraph.KnockedDirectionId);
+        n.wallClimbHeight = a.GetFloat(CharacterGraph.WallClimbHeightId);
+        n.tightGround = body.isOnTightGround;
+        n.clock = Time.Now + phaseOffset;
+        n.goalLeft = a.GetHandGoalPosition(HandGoal.Left);
+        n.goalRight = a.GetHandGoalPosition(HandGoal.Right);
+        n.weightLeft = a.GetHandGoalWeight(HandGoal.Left);
+        n.weightRight = a.GetHandGoalWeight(HandGoal.Right);
+        n.fall = lastFall;
+        lastFall = FallAfter(n.current, n.knockDirection, lastFall);
+        if (n.next >= 0) lastFall = FallAfter(n.next, n.knockDirection, lastFall);
+    }
+
+    private void ApplyNoted()
+    {
+        ref readonly var n = ref noted;
+        float fall = n.fall;
+        var pose = StatePose(n, n.current, n.currentTime, n.currentLength, ref fall);
+        if (n.next >= 0)
+        {
+            var other = StatePose(n, n.next, n.nextTime, n.nextLength, ref fall);
+            pose = CharacterPose.Lerp(pose, other, n.weight);
         }
         Apply(pose);
-        Reach(animator, CharacterRig.LEFT, HandGoal.Left);
-        Reach(animator, CharacterRig.RIGHT, HandGoal.Right);
+        Reach(CharacterRig.LEFT, n.goalLeft, n.weightLeft);
+        Reach(CharacterRig.RIGHT, n.goalRight, n.weightRight);
+    }
+
+    // A knock lies the body down on the side it was hit from; a plunge always ends on the belly.
+    private static float FallAfter(int state, int knockDirection, float fall)
+    {
+        if (state == CharacterGraph.KnockedState) return knockDirection != 0 ? knockDirection : fall;
+        if (state == CharacterGraph.PlungeState) return 1;
+        return fall;
     }
 
     // ---- poses by state ------------------------------------------------------------------------------------
 
-    private CharacterPose StatePose(Animator a, int state, float time, float length, float clock)
+    private static CharacterPose StatePose(in Inputs i, int state, float time, float length, ref float fall)
     {
         var p = new CharacterPose();
         float n = length > 0 ? time / length : 1;
-        if (state == CharacterGraph.RunningState) Run(a, ref p, time, clock);
-        else if (state == CharacterGraph.AirState) Air(a, ref p, clock);
+        float clock = i.clock;
+        fall = FallAfter(state, i.knockDirection, fall);
+        if (state == CharacterGraph.RunningState) Run(i, ref p, time, clock);
+        else if (state == CharacterGraph.AirState) Air(i.jumpStyle, ref p, clock);
         else if (state == CharacterGraph.JumpState) JumpPose(ref p, Math.Clamp(time / 0.3f, 0f, 1f));
         else if (state == CharacterGraph.LandState) LandPose(ref p, Math.Clamp(time / 0.25f, 0f, 1f));
         else if (state == CharacterGraph.RollState) RollPose(ref p, Math.Clamp(time / 0.6f, 0f, 1f));
-        else if (state == CharacterGraph.KnockedState) KnockPose(a, ref p, time, clock);
+        else if (state == CharacterGraph.KnockedState) KnockPose(ref p, time, clock, fall);
         else if (state == CharacterGraph.PlungeState) PlungePose(ref p, time, clock);
-        else if (state == CharacterGraph.GetUpState) GetUpPose(ref p, Math.Clamp(time / 0.45f, 0f, 1f));
+        else if (state == CharacterGraph.GetUpState) GetUpPose(ref p, Math.Clamp(time / 0.45f, 0f, 1f), fall);
         else if (state == CharacterGraph.ClimbState) ClimbPose(ref p, Math.Clamp(n, 0f, 1f), time);
         else if (state == CharacterGraph.WallClimbState)
         {
-            if (CharacterGraph.HeightOf(a.GetFloat(CharacterGraph.WallClimbHeightId)) < CharacterGraph.LOW_WALL) VaultPose(ref p, Math.Clamp(n, 0f, 1f));
+            if (CharacterGraph.HeightOf(i.wallClimbHeight) < CharacterGraph.LOW_WALL) VaultPose(ref p, Math.Clamp(n, 0f, 1f));
             else ClimbPose(ref p, Math.Clamp(n, 0f, 1f), time);
         }
         else if (state == CharacterGraph.SlideState) SlidePose(ref p, Math.Clamp(time / CharacterGraph.SLIDE_LENGTH, 0f, 1f));
@@ -79,9 +145,9 @@ public sealed class CharacterPoser : IPoser
         p.shoulderR.Z = degrees;
     }
 
-    private void Run(Animator a, ref CharacterPose p, float time, float clock)
+    private static void Run(in Inputs i, ref CharacterPose p, float time, float clock)
     {
-        float run = Math.Clamp(a.GetFloat(CharacterGraph.RunningId), 0f, 1f);
+        float run = Math.Clamp(i.running, 0f, 1f);
         float phase = time / CharacterGraph.RUN_CYCLE * MathF.Tau;
         float s = MathF.Sin(phase), c = MathF.Cos(phase);
         float idle = 1 - run;
@@ -108,7 +174,7 @@ public sealed class CharacterPoser : IPoser
         p.head.X = -4 * run;
 
         // Careful steps along the top of a thin wall.
-        if (body.isOnTightGround)
+        if (i.tightGround)
         {
             p.hipL.Z += 7;
             p.hipR.Z -= 7;
@@ -118,9 +184,9 @@ public sealed class CharacterPoser : IPoser
         p.tailPhase = clock * (4 + 6 * run);
     }
 
-    private static void Air(Animator a, ref CharacterPose p, float clock)
+    private static void Air(bool tucked, ref CharacterPose p, float clock)
     {
-        if (a.GetBool(CharacterGraph.JumpStyleId))
+        if (tucked)
         {
             // Tucked up like a cannonball.
             p.hipL.X = p.hipR.X = -75;
@@ -195,12 +261,10 @@ public sealed class CharacterPoser : IPoser
         p.tailLift = 50 * tuck;
     }
 
-    private void KnockPose(Animator a, ref CharacterPose p, float time, float clock)
+    private static void KnockPose(ref CharacterPose p, float time, float clock, float side)
     {
-        int dir = a.GetInteger(CharacterGraph.KnockedDirectionId);
-        if (dir != 0) lastFall = dir;
         float fall = Smooth(time / 0.55f);
-        Fallen(ref p, lastFall, fall, clock);
+        Fallen(ref p, side, fall, clock);
     }
 
     // Flat on the back (direction -1) or on the belly (1), limbs splayed and twitching.
@@ -224,10 +288,9 @@ public sealed class CharacterPoser : IPoser
         p.tailPhase = clock * 14;
     }
 
-    private void PlungePose(ref CharacterPose p, float time, float clock)
+    private static void PlungePose(ref CharacterPose p, float time, float clock)
     {
         // Flying at the mouse, arms stretched out ahead.
-        lastFall = 1;
         float dive = Smooth(time / 0.3f);
         p.pivotCenter = new Vector3(0, 0.45f, 0);
         p.pivotEuler.X = 80 * dive;
@@ -242,10 +305,10 @@ public sealed class CharacterPoser : IPoser
         p.tailPhase = clock * 10;
     }
 
-    private void GetUpPose(ref CharacterPose p, float n)
+    private static void GetUpPose(ref CharacterPose p, float n, float side)
     {
         float lying = 1 - Smooth(n / 0.7f);
-        p.pivotEuler.X = 86 * lastFall * lying;
+        p.pivotEuler.X = 86 * side * lying;
         p.pivotOffset.Y = 0.16f * lying - 0.06f * MathF.Sin(MathF.PI * n);
         p.kneeL.X = p.kneeR.X = 55 * (1 - n);
         p.hipL.X = p.hipR.X = -40 * (1 - n);
@@ -439,13 +502,11 @@ public sealed class CharacterPoser : IPoser
         }
     }
 
-    private void Reach(Animator animator, int side, HandGoal goal)
+    private void Reach(int side, Vector3 target, float w)
     {
-        float w = animator.GetHandGoalWeight(goal);
         if (w <= 1e-3f) return;
         var shoulder = rig.shoulder[side];
         var elbow = rig.elbow[side];
-        var target = animator.GetHandGoalPosition(goal);
         var root = shoulder.Position;
         // Elbows bend out and back.
         var outward = rig.chest.Right * (side == CharacterRig.LEFT ? -1f : 1f);

@@ -1,0 +1,53 @@
+namespace Tailchase.Game;
+
+/// <summary>Hears the match events and writes one <see cref="MatchResult"/> per decided match.</summary>
+public sealed class MatchReporter : Neuron
+{
+    private float startedAt;
+
+    // After the clock (and everything else) has settled the match.
+    public override int GetPriority() => Controller.PRIORITY + 1;
+
+    protected override void OnRefresh(Level level) => MatchReport.LevelShown(level);
+
+    protected override void OnLevelStarted() => startedAt = Time.Now;
+
+    protected override void OnLevelEnded(bool win)
+    {
+        var level = GetCurrentLevel();
+        if (level == null) return;
+        var me = LeaderboardUI.i?.GetMySlot();
+        var player = PlayerCharacter();
+        var chrono = InGameChrono.i;
+        // The clock stops at the decision; without a running clock (the tutorial, a debug win) the frame time tells.
+        float duration = chrono != null && level.season > 0 && InGameChrono.GetCountdown() == 0 ? chrono.GetTime() : Time.Now - startedAt;
+        MatchReport.Add(new MatchResult
+        {
+            Season = level.season,
+            Phase = level.phase,
+            Won = win,
+            PlayerSide = (player?.GetSide() ?? Side.Mouse).ToString(),
+            Catches = CatchesOnBoard(),
+            DurationSeconds = Math.Round(duration, 3),
+            MiceLeft = CatMouseCharacter.GetMouseCount(),
+            PlayerStars = me?.GetStars() ?? 0,
+            PlayerPlace = me?.GetRank() ?? 0,
+        });
+    }
+
+    /// <summary>Rows caught during the match: a catch place, and not a cat from the start.</summary>
+    private static int CatchesOnBoard()
+    {
+        var board = LeaderboardUI.i;
+        if (board == null) return 0;
+        int n = 0;
+        for (int k = 0; k < board.playerSlots.Count && k < board.playerByName.Count; k++)
+        {
+            int place = board.playerSlots[k].catchedAtPlace;
+            if (place >= 1 && place < LeaderboardPlayer.CAT_FROM_START_PLACE) n++;
+        }
+        return n;
+    }
+
+    private static CatMouseCharacter? PlayerCharacter() => MyInput.GetCharacter();
+}

@@ -1,0 +1,22 @@
+namespace Tailchase.Game;
+
+/// <summary>One finished match as the run report lists it.</summary>
+public sealed record MatchResult
+{
+    public int Season { get; init; }
+    public int Phase { get; init; }
+    public bool Won { get; init; }
+
+    /// <summary>"Mouse" or "Cat": the player's side when the match was decided.</summary>
+    public string PlayerSide { get; init; } = "";
+
+    /// <summary>Mice caught during the match.</summary>
+    public int Catches { get; init; }
+
+    /// <summary>Seconds of play from the start of the match to its decision.</summary>
+    public double DurationSeconds { get; init; }
+
+    public int MiceLeft { get; init; }
+    public int PlayerStars { get; init; }
+    public int PlayerPlace { get; init; }
+}

@@ -1,0 +1,76 @@
+using Krill;
+using Tailchase.Engine;
+using Tailchase.Game;
+using Tailchase.Tests.Flow;
+using Xunit;
+
+namespace Tailchase.Tests.MatchFlow;
+
+public class SoakTests
+{
+    public const int Matches = 200;
+
+    /// <summary>Matches after which every pool has met its busiest moment (the lobby's arrival bursts vary).</summary>
+    public const int WarmMatches = 20;
+
+    /// <summary>Live objects per pooled class: what the pools have built so far.</summary>
+    private static Dictionary<string, int> PoolSizes(World world)
+    {
+        var sizes = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var o in world.Objects)
+        {
+            if (o.IsDestroyed) continue;
+            foreach (var c in o.Components)
+                if (c is IRecyclable && !c.IsDestroyed) sizes[c.GetType().Name] = sizes.GetValueOrDefault(c.GetType().Name) + 1;
+        }
+        return new Dictionary<string, int>(sizes);
+    }
+
+    /// <summary>Live objects outside any pooled object's tree: those must not grow from match to match.</summary>
+    private static int UnpooledObjects(World world)
+    {
+        int n = 0;
+        foreach (var o in world.Objects)
+        {
+            if (o.IsDestroyed) continue;
+            bool pooled = false;
+            for (var t = o.Transform; t != null && !pooled; t = t.Parent)
+                pooled = t.SceneObject.GetComponent<IRecyclable>() != null;
+            if (!pooled) n++;
+        }
+        return n;
+    }
+
+    [Fact]
+    public void Two_hundred_autoplayed_matches_run_without_errors_and_the_pools_stop_growing()
+    {
+        using var g = new GameFixture(autoplay: true, seed: 11);
+        Assert.True(g.Boot());
+        Dictionary<string, int>? early = null;
+        int objectsEarly = 0;
+        // Strict errors: any exception in a hook fails the run here.
+        Assert.True(g.Host.RunUntil(() =>
+        {
+            int done = MatchReport.Results.Count;
+            if (done == WarmMatches && early == null)
+            {
+                early = PoolSizes(g.World);
+                objectsEarly = UnpooledObjects(g.World);
+            }
+            return done >= Matches;
+        }, Matches * 60f));
+
+        Assert.NotNull(early);
+        var late = PoolSizes(g.World);
+        Assert.Equal(early.Keys, late.Keys);
+        // A pool only grows to meet a busier moment than any before (the lobby's arrival bursts vary from
+        // match to match), never past what one match can have out at once: one per participant.
+        foreach (var (name, size) in late)
+            Assert.True(size == early[name] || (size > early[name] && size <= Parameters.TOTAL_PLAYERS), $"{name}: {early[name]} after {WarmMatches} matches, {size} after {Matches}");
+        Assert.Equal(early["CountdownText"], late["CountdownText"]);
+        Assert.Equal(early["ChangeChrono"], late["ChangeChrono"]);
+        Assert.Equal(objectsEarly, UnpooledObjects(g.World));
+        Assert.Equal(Matches, MatchReport.Wins + MatchReport.Losses);
+        Assert.All(MatchReport.Results, r => Assert.InRange(r.DurationSeconds, 0, 45.05));
+    }
+}
