@@ -20,7 +20,9 @@ public sealed class GpuBatch : IDisposable
     private NativeMesh mesh;
     private bool allocated;
     private bool pendingLayout, pendingSurface;
-    private Tailchase.Engine.Color[] colorScratch = Array.Empty<Tailchase.Engine.Color>();
+    // Shared by every batch: surfaces are written one at a time on the drawing thread, and a character made anew
+    // (a caught mouse) would otherwise allocate its own.
+    private static Tailchase.Engine.Color[] colorScratch = Array.Empty<Tailchase.Engine.Color>();
 
     public GpuBatch(MeshBatch source) => Source = source;
 

@@ -13,6 +13,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
 {
     private readonly SceneShader lit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 1);
     private readonly SceneShader litPerPixel = new(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
+    private readonly SceneShader patterned = new(ShaderSources.PatternVertex, ShaderSources.PatternFragment);
     private readonly SceneShader unlit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 0);
     private readonly SceneShader water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
     private readonly SceneShader batched = new(ShaderSources.BatchVertex, ShaderSources.BatchFragment);
@@ -202,6 +203,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         float seconds = Time.Now;
         lit.SetPass(settings, glCamera, seconds);
         litPerPixel.SetPass(settings, glCamera, seconds);
+        patterned.SetPass(settings, glCamera, seconds);
         unlit.SetPass(settings, glCamera, seconds);
         water.SetPass(settings, glCamera, seconds);
         batched.SetPass(settings, glCamera, seconds);
@@ -305,7 +307,12 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             {
                 ShaderKind.Unlit => unlit,
                 ShaderKind.Water => water,
-                _ => SceneShader.NeedsPixelShading(material, settings) ? litPerPixel : lit,
+                _ => SceneShader.ShadingOf(material, settings) switch
+                {
+                    SurfaceShading.Pixel => litPerPixel,
+                    SurfaceShading.Pattern => patterned,
+                    _ => lit,
+                },
             };
             shader.SetDraw(material, settings, transparent);
             var native = shader.Material;
@@ -328,6 +335,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         batched.Dispose();
         lit.Dispose();
         litPerPixel.Dispose();
+        patterned.Dispose();
         unlit.Dispose();
         water.Dispose();
     }

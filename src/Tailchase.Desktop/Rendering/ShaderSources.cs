@@ -153,6 +153,79 @@ public static class ShaderSources
         """;
 
     /// <summary>
+    /// A procedural texture on a lit surface without gloss: light and fog per vertex as in the
+    /// vertex-shaded variant, only the pattern per pixel. The pattern's point is carried already stepped
+    /// inside the surface and scaled, so the pixel stage is a lookup and a multiply; these pieces cover
+    /// most of the picture.
+    /// </summary>
+    public const string PatternVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 tint;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        uniform float patternScale;
+        out vec4 fragColor;
+        out vec3 fragPattern;
+        out float fragFog;
+
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            // The per-pixel variant's formula; keep the two alike.
+            float diffuse = clamp((dot(n, -sunDir) + 0.5) / 1.5, 0.0, 1.0);
+            vec4 base = tint * vertexColor;
+            base.rgb *= ambient + sunColor * diffuse * 0.55;
+            fragColor = base;
+            // Step just inside the surface so faces lying on a cell border do not flicker.
+            fragPattern = (world - n * 0.01) * patternScale;
+            float d = length(viewPos - world) * fogDensity;
+            fragFog = exp(-d * d);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PatternFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragPattern;
+        in float fragFog;
+        uniform vec3 fogColor;
+        uniform int pattern;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 p = fragPattern;
+            float shade = 1.0;
+            if (pattern == 1)
+            {
+                float s = fract(p.x + p.y + p.z);
+                float w = fwidth(p.x + p.y + p.z) + 1e-4;
+                float band = smoothstep(0.5 - w, 0.5 + w, s) - smoothstep(1.0 - w, 1.0, s);
+                shade = mix(1.0, 0.78, band);
+            }
+            else if (pattern == 2)
+            {
+                vec3 c = floor(p);
+                shade = mod(c.x + c.y + c.z, 2.0) < 0.5 ? 1.0 : 0.82;
+            }
+            finalColor = vec4(mix(fogColor, fragColor.rgb * shade, fragFog), fragColor.a);
+        }
+        """;
+
+    /// <summary>
     /// Batched pieces (characters) with everything a material gives baked into the vertices: colour,
     /// and in the texture coordinates the gloss and a light switch (1 draws the colour unlit). Light per
     /// pixel, as the pieces are small on screen and their highlights are what makes them look round; fog

@@ -13,10 +13,10 @@ public static class CharacterMeshes
     // there, and every vertex is processed each frame for each of twenty characters.
 
     /// <summary>A sphere of radius 0.5, for the big round pieces (head, body, ears).</summary>
-    public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 10, 5, "sphere"));
+    public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 8, 4, "sphere"));
 
     /// <summary>A coarser sphere of radius 0.5 for small pieces (hands, shoes, muzzles, inner ears).</summary>
-    public static Mesh SmallSphere => Cached("small sphere", static () => BuildCapsule(0.5f, 0f, 8, 4, "small sphere"));
+    public static Mesh SmallSphere => Cached("small sphere", static () => BuildCapsule(0.5f, 0f, 6, 3, "small sphere"));
 
     /// <summary>A sphere of radius 0.5 for the tiniest pieces (eyes, their shine, noses), a few pixels across.</summary>
     public static Mesh TinySphere => Cached("tiny sphere", static () => BuildCapsule(0.5f, 0f, 6, 3, "tiny sphere"));
