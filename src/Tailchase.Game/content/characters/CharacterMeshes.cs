@@ -19,7 +19,7 @@ public static class CharacterMeshes
     public static Mesh SmallSphere => Cached("small sphere", static () => BuildCapsule(0.5f, 0f, 6, 3, "small sphere"));
 
     /// <summary>A sphere of radius 0.5 for the tiniest pieces (eyes, their shine, noses), a few pixels across.</summary>
-    public static Mesh TinySphere => Cached("tiny sphere", static () => BuildCapsule(0.5f, 0f, 6, 3, "tiny sphere"));
+    public static Mesh TinySphere => Cached("tiny sphere", static () => BuildCapsule(0.5f, 0f, 5, 2, "tiny sphere"));
 
     /// <summary>A capsule along y: total length <paramref name="length"/> (ends included), radius <paramref name="radius"/>.</summary>
     public static Mesh Capsule(float radius, float length)
@@ -27,7 +27,7 @@ public static class CharacterMeshes
         // Limbs are a few pixels wide and the tail one or two: six and four sides read as round there.
         bool thin = radius < 0.03f;
         return Cached($"capsule {radius:0.###} {length:0.###}",
-            () => BuildCapsule(radius, MathF.Max(0, length - 2 * radius), thin ? 4 : 6, thin ? 1 : 3, "capsule"));
+            () => BuildCapsule(radius, MathF.Max(0, length - 2 * radius), thin ? 4 : 6, thin ? 1 : 2, "capsule"));
     }
 
     /// <summary>A cone along y, base of radius 0.5 at y = -0.5, tip at y = 0.5.</summary>
