@@ -13,9 +13,18 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
 {
     private readonly SceneShader lit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 1);
     private readonly SceneShader litPerPixel = new(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
+    private readonly SceneShader patterned = new(ShaderSources.PatternVertex, ShaderSources.PatternFragment);
     private readonly SceneShader unlit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 0);
     private readonly SceneShader water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
+    private readonly SceneShader batched = new(ShaderSources.BatchVertex, ShaderSources.BatchFragment);
     private readonly MeshCache meshes = new();
+    private readonly Dictionary<MeshBatch, GpuBatch> batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GpuBatch> liveBatches = new();
+    private readonly List<MeshBatch> releaseScratch = new();
+    private readonly List<ViewFrustum> frusta = new();
+    private readonly List<int> frustumMasks = new();
+    private readonly Func<Vector3, float, bool> seenByAnyCamera;
+    private int batchLayer;
     private readonly UiRenderer ui = new();
     private readonly ParticleRenderer particles = new();
 
@@ -31,6 +40,22 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
 
     public int UploadedMeshes => meshes.Count;
 
+    public SceneRenderer()
+    {
+        // Made once: a lambda per frame would allocate.
+        seenByAnyCamera = SeenByAnyCamera;
+    }
+
+    private bool SeenByAnyCamera(Vector3 center, float radius)
+    {
+        for (int i = 0; i < frusta.Count; i++)
+        {
+            if ((uint)batchLayer < 32 && (frustumMasks[i] & (1 << batchLayer)) == 0) continue;
+            if (frusta[i].MayContain(center, radius)) return true;
+        }
+        return false;
+    }
+
     public void Draw(World world)
     {
         frame++;
@@ -40,6 +65,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         var settings = world.Render.Settings;
 
         CollectCameras(world);
+        // Batches take their members before any camera collects renderers, so no piece draws twice.
+        UpdateBatches(world, width, height);
         // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
         if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
             Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
@@ -60,8 +87,53 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             camera.NotifyAfterDraw();
         }
 
-        if (frame % 120 == 0) meshes.ReleaseUnused(frame);
+        if (frame % 120 == 0)
+        {
+            meshes.ReleaseUnused(frame);
+            ReleaseUnusedBatches();
+        }
         ui.Draw(world);
+    }
+
+    private void UpdateBatches(World world, int width, int height)
+    {
+        liveBatches.Clear();
+        frusta.Clear();
+        frustumMasks.Clear();
+        foreach (var camera in cameras)
+        {
+            var rect = camera.ViewRect;
+            float vw = rect.Z * width, vh = rect.W * height;
+            if (vw <= 0 || vh <= 0) continue;
+            var t = camera.Transform;
+            frusta.Add(ViewFrustum.Of(t.Position, t.Rotation, camera.FieldOfView, vw / vh, camera.Near, camera.Far));
+            frustumMasks.Add(camera.CullingMask);
+        }
+        foreach (var b in world.Render.All<MeshBatch>())
+        {
+            if (!b.IsLive) continue;
+            if (!batches.TryGetValue(b, out var gpu))
+            {
+                gpu = new GpuBatch(b);
+                batches.Add(b, gpu);
+            }
+            batchLayer = b.SceneObject.Layer;
+            gpu.Update(seenByAnyCamera);
+            gpu.LastUsedFrame = frame;
+            if (gpu.Written) liveBatches.Add(gpu);
+        }
+    }
+
+    private void ReleaseUnusedBatches()
+    {
+        foreach (var (b, gpu) in batches)
+            if (gpu.LastUsedFrame != frame) releaseScratch.Add(b);
+        foreach (var b in releaseScratch)
+        {
+            batches[b].Dispose();
+            batches.Remove(b);
+        }
+        releaseScratch.Clear();
     }
 
     private static bool CoversWindow(Vector4 r) => r.X <= 0 && r.Y <= 0 && r.X + r.Z >= 1 && r.Y + r.W >= 1;
@@ -131,12 +203,18 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         float seconds = Time.Now;
         lit.SetPass(settings, glCamera, seconds);
         litPerPixel.SetPass(settings, glCamera, seconds);
+        patterned.SetPass(settings, glCamera, seconds);
         unlit.SetPass(settings, glCamera, seconds);
         water.SetPass(settings, glCamera, seconds);
+        batched.SetPass(settings, glCamera, seconds);
 
         // Opaque front to back so hidden pixels are rejected early, then blended ones back to front.
         SortByDepth(opaque, frustum, farFirst: false);
+        // Nothing opaque needs what is under it: without blending each pixel is written, not read and mixed.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawList(opaque, settings, transparent: false);
+        Rlgl.EnableColorBlend();
         SortByDepth(transparent, frustum, farFirst: true);
         Rlgl.DisableDepthMask();
         DrawList(transparent, settings, transparent: true);
@@ -152,9 +230,16 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private void Collect(World world, Camera camera, in ViewFrustum frustum)
     {
         int mask = camera.CullingMask;
+        foreach (var gpu in liveBatches)
+        {
+            int batchLayer = gpu.Source.SceneObject.Layer;
+            if ((uint)batchLayer < 32 && (mask & (1 << batchLayer)) == 0) continue;
+            if (!frustum.MayContain(gpu.BoundsCenter, gpu.BoundsRadius)) continue;
+            opaque.Add(new DrawItem { Batch = gpu, Model = Matrix4x4.Identity });
+        }
         foreach (var r in world.Render.All<MeshRenderer>())
         {
-            if (!r.IsLive || !r.Visible) continue;
+            if (!r.IsLive || !r.Visible || r.Batched) continue;
             var mesh = r.Mesh;
             var material = r.Material;
             if (mesh == null || material == null || mesh.Triangles.Length == 0) continue;
@@ -172,10 +257,14 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             if (!frustum.MayContain(center, radius)) continue;
 
             var item = new DrawItem { Renderer = r, Mesh = gpu, Model = GlSpace.Model(toWorld) };
-            if (material.Transparent || material.NoDepthWrite) transparent.Add(item);
+            if (Blended(material)) transparent.Add(item);
             else opaque.Add(item);
         }
     }
+
+    // The water is marked see-through but its surface colour is solid: it draws as the last opaque piece.
+    private static bool Blended(Tailchase.Engine.Material m) =>
+        m.NoDepthWrite || (m.Transparent && !(m.Shader == ShaderKind.Water && m.Color.A * m.GetFloat("_Alpha", 1f) >= 1f));
 
     private void SortByDepth(List<DrawItem> items, in ViewFrustum frustum, bool farFirst)
     {
@@ -189,10 +278,12 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < n; i++)
         {
             var item = items[i];
-            var center = Vector3.Transform(item.Mesh.BoundsCenter, item.Renderer.Transform.LocalToWorld);
+            var center = item.Batch != null
+                ? item.Batch.BoundsCenter
+                : Vector3.Transform(item.Mesh!.BoundsCenter, item.Renderer!.Transform.LocalToWorld);
             float depth = frustum.Depth(center);
             // Water is the big surface behind everything: last among the opaque, so the island hides it cheaply.
-            if (!farFirst && item.Renderer.Material!.Shader == ShaderKind.Water) depth += 1e6f;
+            if (!farFirst && item.Renderer?.Material!.Shader == ShaderKind.Water) depth += 1e6f;
             sortKeys[i] = farFirst ? -depth : depth;
             sortOrder[i] = i;
         }
@@ -205,18 +296,30 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         for (int k = 0; k < n; k++)
         {
             var item = items[n < 2 ? k : sortOrder[k]];
-            var material = item.Renderer.Material!;
+            if (item.Batch != null)
+            {
+                Raylib.DrawMesh(item.Batch.Mesh, batched.Material, item.Model);
+                LastDrawCalls++;
+                continue;
+            }
+            var material = item.Renderer!.Material!;
             var shader = material.Shader switch
             {
                 ShaderKind.Unlit => unlit,
                 ShaderKind.Water => water,
-                _ => SceneShader.NeedsPixelShading(material, settings) ? litPerPixel : lit,
+                _ => SceneShader.ShadingOf(material, settings) switch
+                {
+                    SurfaceShading.Pixel => litPerPixel,
+                    SurfaceShading.Pattern => patterned,
+                    _ => lit,
+                },
             };
             shader.SetDraw(material, settings, transparent);
             var native = shader.Material;
-            for (int c = 0; c < item.Mesh.ChunkCount; c++)
+            var gpuMesh = item.Mesh!;
+            for (int c = 0; c < gpuMesh.ChunkCount; c++)
             {
-                Raylib.DrawMesh(item.Mesh.Chunk(c), native, item.Model);
+                Raylib.DrawMesh(gpuMesh.Chunk(c), native, item.Model);
                 LastDrawCalls++;
             }
         }
@@ -227,8 +330,12 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         ui.Dispose();
         particles.Dispose();
         meshes.Dispose();
+        foreach (var gpu in batches.Values) gpu.Dispose();
+        batches.Clear();
+        batched.Dispose();
         lit.Dispose();
         litPerPixel.Dispose();
+        patterned.Dispose();
         unlit.Dispose();
         water.Dispose();
     }

@@ -50,9 +50,15 @@ public sealed class SceneShader : IDisposable
         Set(s, time, seconds);
     }
 
-    /// <summary>A lit material that needs light worked out per pixel: a procedural texture or a gloss.</summary>
-    public static bool NeedsPixelShading(Tailchase.Engine.Material m, RenderSettings settings) =>
-        UsesTexture(m, settings) || m.GetFloat("_Glossiness") > 0f;
+    /// <summary>
+    /// How a lit material is shaded: a gloss needs light per pixel, a procedural texture alone only its
+    /// pattern per pixel, anything else is shaded per vertex.
+    /// </summary>
+    public static SurfaceShading ShadingOf(Tailchase.Engine.Material m, RenderSettings settings)
+    {
+        if (m.GetFloat("_Glossiness") > 0f) return SurfaceShading.Pixel;
+        return UsesTexture(m, settings) ? SurfaceShading.Pattern : SurfaceShading.Vertex;
+    }
 
     private static bool UsesTexture(Tailchase.Engine.Material m, RenderSettings settings) =>
         PatternOf(m.Texture) != 0 && !settings.IgnoreTextures && m.GetFloat("_IgnoreTextures") < 0.5f;

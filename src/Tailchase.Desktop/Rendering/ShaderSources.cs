@@ -152,6 +152,152 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// A procedural texture on a lit surface without gloss: light and fog per vertex as in the
+    /// vertex-shaded variant, only the pattern per pixel. The pattern's point is carried already stepped
+    /// inside the surface and scaled, so the pixel stage is a lookup and a multiply; these pieces cover
+    /// most of the picture.
+    /// </summary>
+    public const string PatternVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 tint;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        uniform float patternScale;
+        out vec4 fragColor;
+        out vec3 fragPattern;
+        out float fragFog;
+
+        void main()
+        {
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            // The per-pixel variant's formula; keep the two alike.
+            float diffuse = clamp((dot(n, -sunDir) + 0.5) / 1.5, 0.0, 1.0);
+            vec4 base = tint * vertexColor;
+            base.rgb *= ambient + sunColor * diffuse * 0.55;
+            fragColor = base;
+            // Step just inside the surface so faces lying on a cell border do not flicker.
+            fragPattern = (world - n * 0.01) * patternScale;
+            float d = length(viewPos - world) * fogDensity;
+            fragFog = exp(-d * d);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PatternFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragPattern;
+        in float fragFog;
+        uniform vec3 fogColor;
+        uniform int pattern;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 p = fragPattern;
+            float shade = 1.0;
+            if (pattern == 1)
+            {
+                float s = fract(p.x + p.y + p.z);
+                float w = fwidth(p.x + p.y + p.z) + 1e-4;
+                float band = smoothstep(0.5 - w, 0.5 + w, s) - smoothstep(1.0 - w, 1.0, s);
+                shade = mix(1.0, 0.78, band);
+            }
+            else if (pattern == 2)
+            {
+                vec3 c = floor(p);
+                shade = mod(c.x + c.y + c.z, 2.0) < 0.5 ? 1.0 : 0.82;
+            }
+            finalColor = vec4(mix(fogColor, fragColor.rgb * shade, fragFog), fragColor.a);
+        }
+        """;
+
+    /// <summary>
+    /// Batched pieces (characters) with everything a material gives baked into the vertices: colour,
+    /// and in the texture coordinates the gloss and a light switch (1 draws the colour unlit). Light per
+    /// pixel, as the pieces are small on screen and their highlights are what makes them look round; fog
+    /// per vertex.
+    /// </summary>
+    public const string BatchVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragLook;
+        out float fragFog;
+
+        void main()
+        {
+            // The vertices are already in the world frame.
+            fragWorld = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragLook = vertexTexCoord;
+            float d = length(viewPos - vertexPosition) * fogDensity;
+            fragFog = exp(-d * d);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string BatchFragment =
+        """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragLook;
+        in float fragFog;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 base = fragColor.rgb;
+            vec3 color = base;
+            if (fragLook.y < 0.5)
+            {
+                // The lit material's formula: wrapped diffuse, then a highlight as strong as the gloss.
+                vec3 n = normalize(fragNormal);
+                vec3 l = -sunDir;
+                float diffuse = clamp((dot(n, l) + 0.5) / 1.5, 0.0, 1.0);
+                color = base * (ambient + sunColor * diffuse * 0.55);
+                float gloss = fragLook.x;
+                if (gloss > 0.0)
+                {
+                    vec3 v = normalize(viewPos - fragWorld);
+                    vec3 h = normalize(l + v);
+                    color += sunColor * pow(max(dot(n, h), 0.0), 4.0 + 60.0 * gloss) * gloss * 0.35;
+                }
+            }
+            finalColor = vec4(mix(fogColor, color, fragFog), 1.0);
+        }
+        """;
+
     private const string WaveFunction =
         """
         uniform float time;
@@ -208,26 +354,52 @@ public static class ShaderSources
         uniform vec4 deepColor;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform float time;
+        uniform float waveHeight;
         out vec4 finalColor;
 
-        """ + FogFunction + WaveFunction +
+        """ + FogFunction +
         """
+
+        // sin of three angles at once from a refined parabola (off by under 0.001): the water covers most
+        // of the picture, and six library sines and cosines a pixel were its biggest cost.
+        vec3 fastSin(vec3 a)
+        {
+            vec3 t = fract(a * 0.15915494 + 0.5) * 2.0 - 1.0;
+            vec3 s = 4.0 * t * (1.0 - abs(t));
+            return 0.225 * (s * abs(s) - s) + s;
+        }
 
         void main()
         {
-            // The slope comes from the wave formula per pixel, so even a coarse grid shows the swell.
-            vec3 w = waves(fragWorld.xz);
-            vec3 n = normalize(vec3(-w.y, 1.0, -w.z));
+            // The same swells as the vertex stage, with their slope worked out per pixel, so even the
+            // coarse grid shows the swell.
+            vec2 p = fragWorld.xz;
+            const vec2 d1 = vec2(0.8, 0.6), d2 = vec2(-0.4, 0.9), d3 = vec2(0.95, -0.3);
+            const vec3 k = vec3(0.55, 0.9, 1.7), w = vec3(1.3, 1.9, 2.6), amp = vec3(1.0, 0.55, 0.25);
+            vec3 phase = vec3(dot(d1, p), dot(d2, p), dot(d3, p)) * k + time * w;
+            vec3 sines = fastSin(phase);
+            // cos(a) = sin(a + pi/2).
+            vec3 slopes = fastSin(phase + 1.5707963) * amp * k * waveHeight;
+            float height = dot(amp, sines) * waveHeight;
+            vec2 slope = slopes.x * d1 + slopes.y * d2 + slopes.z * d3;
+
+            vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
             vec3 v = normalize(viewPos - fragWorld);
             float facing = max(dot(n, v), 0.0);
-            float fresnel = pow(1.0 - facing, 3.0);
-            float crest = clamp(w.x / max(waveHeight, 1e-4) * 0.5 + 0.5, 0.0, 1.0);
+            float rim = 1.0 - facing;
+            float fresnel = rim * rim * rim;
+            float crest = clamp(height / max(waveHeight, 1e-4) * 0.5 + 0.5, 0.0, 1.0);
             vec3 color = mix(deepColor.rgb, tint.rgb, clamp(0.25 + 0.45 * crest + 0.6 * fresnel, 0.0, 1.0));
             // The bright rim: a pale edge where the surface is seen at a grazing angle, and the sun's glint.
             color = mix(color, vec3(1.0), smoothstep(0.55, 1.0, fresnel) * 0.35);
             vec3 h = normalize(-sunDir + v);
-            color += sunColor * pow(max(dot(n, h), 0.0), 90.0) * 0.6;
+            // x^90 by squaring: 64 + 16 + 8 + 2.
+            float x1 = max(dot(n, h), 0.0);
+            float x2 = x1 * x1, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8, x64 = x16 * x16 * x16 * x16;
+            color += sunColor * (x64 * x16 * x8 * x2) * 0.6;
             finalColor = vec4(applyFog(color * fragColor.rgb, fragWorld), tint.a);
         }
         """;
+
 }

@@ -70,17 +70,77 @@ internal static class UiPainter
     /// <summary>A soft shadow: a few growing, fading copies of the shape.</summary>
     public static void Shadow(Rectangle r, float radius, bool circle, Vector2 offset, float softness, Color color)
     {
+        // Six copies, each wider and fainter, stacked from the widest: a pixel in the band between two
+        // copies' edges is covered by every copy wider than it. Each band is drawn once with the alpha
+        // its stack adds up to, and the middle once with all six: the same picture as stacking the
+        // copies, without blending the whole area six times over.
         const int layers = 6;
-        for (int i = layers - 1; i >= 0; i--)
+        float a = (byte)(color.A * 2f / (layers + 1)) / 255f;
+        var box = new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height);
+        bool round = circle && MathF.Abs(r.Width - r.Height) < 0.5f;
+        if (circle && !round)
         {
-            // Wide faint copies under narrow ones: the stack fades out towards the edge.
-            float grow = softness * (i + 1) / layers * 0.5f;
-            var c = color;
-            c.A = (byte)(color.A * 2f / (layers + 1));
-            var g = new Rectangle(r.X + offset.X - grow, r.Y + offset.Y - grow, r.Width + grow * 2, r.Height + grow * 2);
-            if (circle) Raylib.DrawEllipse((int)(g.X + g.Width / 2), (int)(g.Y + g.Height / 2), g.Width / 2, g.Height / 2, c);
-            else Rect(g, radius + grow, c);
+            // An ellipse has no band shape here: stack its copies.
+            for (int i = layers - 1; i >= 0; i--)
+            {
+                float g = softness * (i + 1) / layers * 0.5f;
+                var c = color;
+                c.A = (byte)(a * 255f + 0.5f);
+                Raylib.DrawEllipse((int)(box.X + box.Width / 2), (int)(box.Y + box.Height / 2), box.Width / 2 + g, box.Height / 2 + g, c);
+            }
+            return;
         }
+        float g0 = softness / layers * 0.5f;
+        var middle = color;
+        middle.A = StackAlpha(a, layers);
+        var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+        if (round) Raylib.DrawCircleV(centre, box.Width * 0.5f + g0, middle);
+        else Rect(Grow(box, g0), radius + g0, middle);
+        float r0 = MathF.Max(0, MathF.Min(radius, MathF.Min(box.Width, box.Height) * 0.5f));
+        for (int k = 1; k < layers; k++)
+        {
+            float inner = softness * k / layers * 0.5f, outer = softness * (k + 1) / layers * 0.5f;
+            var band = color;
+            band.A = StackAlpha(a, layers - k);
+            if (band.A == 0) continue;
+            if (round) Raylib.DrawRing(centre, box.Width * 0.5f + inner, box.Width * 0.5f + outer, 0, 360, 36, band);
+            else RoundedBand(Grow(box, inner), r0 + inner, outer - inner, band);
+        }
+    }
+
+    // What n copies of alpha a blended over each other cover.
+    private static byte StackAlpha(float a, int n) => (byte)Math.Clamp((int)((1f - MathF.Pow(1f - a, n)) * 255f + 0.5f), 0, 255);
+
+    private static Rectangle Grow(Rectangle r, float g) => new(r.X - g, r.Y - g, r.Width + 2 * g, r.Height + 2 * g);
+
+    // The band between a rounded rectangle (pixels, y down) and the same grown by `width`, its corners
+    // with the library's own corner steps so the band meets a filled rounded rectangle edge to edge.
+    private static unsafe void RoundedBand(Rectangle r, float radius, float width, Color color)
+    {
+        if (width <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        const int points = (CornerSegments + 1) * 4;
+        var strip = stackalloc Vector2[points * 2 + 2];
+        Span<Vector2> centres = stackalloc Vector2[]
+        {
+            new(r.X + radius, r.Y + radius), new(r.X + r.Width - radius, r.Y + radius),
+            new(r.X + r.Width - radius, r.Y + r.Height - radius), new(r.X + radius, r.Y + r.Height - radius),
+        };
+        int n = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // Top left from 180 degrees, then clockwise on screen.
+            float start = 180f + 90f * corner;
+            for (int i = 0; i <= CornerSegments; i++)
+            {
+                float angle = (start + 90f * i / CornerSegments) * (MathF.PI / 180f);
+                var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                strip[n++] = centres[corner] + dir * radius;
+                strip[n++] = centres[corner] + dir * (radius + width);
+            }
+        }
+        strip[n++] = strip[0];
+        strip[n++] = strip[1];
+        Raylib.DrawTriangleStrip(strip, n, color);
     }
 
     public static void Ellipse(Rectangle r, Color color)

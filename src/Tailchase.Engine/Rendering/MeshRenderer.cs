@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Drawn this frame as part of a <see cref="MeshBatch"/>, so the backend skips it on its own.</summary>
+    public bool Batched { get; internal set; }
+
     protected internal override void OnEnable() => SceneObject.World.Render.Add(this);
     protected internal override void OnDisable() => SceneObject.World.Render.Remove(this);
 }

@@ -15,7 +15,7 @@ public static class IslandBuilder
 
     public const float TUTORIAL_RADIUS = 10f;
 
-    private const int Segments = 96;
+    private const int Segments = 64;
 
     // The beach beyond the rim, in world units for an island of radius 20: how far out each ring lies
     // and how deep it is. The first stretch curves down from the flat top like the edge of a dome; the

@@ -9,12 +9,26 @@ public static class CharacterMeshes
 {
     private static readonly Dictionary<string, Mesh> Cache = new();
 
-    /// <summary>A sphere of radius 0.5.</summary>
-    public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 16, 12, "sphere"));
+    // The figures stand a few dozen pixels tall at the game camera: these counts keep the outlines round
+    // there, and every vertex is processed each frame for each of twenty characters.
+
+    /// <summary>A sphere of radius 0.5, for the big round pieces (head, body, ears).</summary>
+    public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 8, 4, "sphere"));
+
+    /// <summary>A coarser sphere of radius 0.5 for small pieces (hands, shoes, muzzles, inner ears).</summary>
+    public static Mesh SmallSphere => Cached("small sphere", static () => BuildCapsule(0.5f, 0f, 6, 3, "small sphere"));
+
+    /// <summary>A sphere of radius 0.5 for the tiniest pieces (eyes, their shine, noses), a few pixels across.</summary>
+    public static Mesh TinySphere => Cached("tiny sphere", static () => BuildCapsule(0.5f, 0f, 5, 2, "tiny sphere"));
 
     /// <summary>A capsule along y: total length <paramref name="length"/> (ends included), radius <paramref name="radius"/>.</summary>
-    public static Mesh Capsule(float radius, float length) =>
-        Cached($"capsule {radius:0.###} {length:0.###}", () => BuildCapsule(radius, MathF.Max(0, length - 2 * radius), 12, 8, "capsule"));
+    public static Mesh Capsule(float radius, float length)
+    {
+        // Limbs are a few pixels wide and the tail one or two: six and four sides read as round there.
+        bool thin = radius < 0.03f;
+        return Cached($"capsule {radius:0.###} {length:0.###}",
+            () => BuildCapsule(radius, MathF.Max(0, length - 2 * radius), thin ? 4 : 6, thin ? 1 : 2, "capsule"));
+    }
 
     /// <summary>A cone along y, base of radius 0.5 at y = -0.5, tip at y = 0.5.</summary>
     public static Mesh Cone => Cached("cone", static () => BuildCone(14));

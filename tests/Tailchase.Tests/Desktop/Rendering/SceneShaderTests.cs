@@ -7,20 +7,21 @@ namespace Tailchase.Tests.Desktop.Rendering;
 public class SceneShaderTests
 {
     [Theory]
-    [InlineData(null, 0f, 0f, false, false)]
-    [InlineData("stripes", 0f, 0f, false, true)]
-    [InlineData("checker", 0f, 0f, false, true)]
-    [InlineData("stripes", 1f, 0f, false, false)]
-    [InlineData("checker", 0f, 0f, true, false)]
-    [InlineData("marble", 0f, 0f, false, false)]
-    [InlineData(null, 0f, 0.5f, false, true)]
-    [InlineData("stripes", 1f, 0.5f, true, true)]
-    public void Textured_or_glossy_materials_get_light_per_pixel(string? texture, float ignoreTextures, float glossiness, bool ignoreAll, bool perPixel)
+    [InlineData(null, 0f, 0f, false, SurfaceShading.Vertex)]
+    [InlineData("stripes", 0f, 0f, false, SurfaceShading.Pattern)]
+    [InlineData("checker", 0f, 0f, false, SurfaceShading.Pattern)]
+    [InlineData("stripes", 1f, 0f, false, SurfaceShading.Vertex)]
+    [InlineData("checker", 0f, 0f, true, SurfaceShading.Vertex)]
+    [InlineData("marble", 0f, 0f, false, SurfaceShading.Vertex)]
+    [InlineData(null, 0f, 0.5f, false, SurfaceShading.Pixel)]
+    [InlineData("checker", 0f, 0.5f, false, SurfaceShading.Pixel)]
+    [InlineData("stripes", 1f, 0.5f, true, SurfaceShading.Pixel)]
+    public void Glossy_materials_get_light_per_pixel_and_textured_ones_their_pattern(string? texture, float ignoreTextures, float glossiness, bool ignoreAll, SurfaceShading expected)
     {
         var m = new Material { Texture = texture };
         m.SetInt("_IgnoreTextures", (int)ignoreTextures);
         m.SetFloat("_Glossiness", glossiness);
         var settings = new RenderSettings { IgnoreTextures = ignoreAll };
-        Assert.Equal(perPixel, SceneShader.NeedsPixelShading(m, settings));
+        Assert.Equal(expected, SceneShader.ShadingOf(m, settings));
     }
 }

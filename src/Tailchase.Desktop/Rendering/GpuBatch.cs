@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using NativeMesh = Raylib_cs.Mesh;
+
+namespace Tailchase.Desktop.Rendering;
+
+/// <summary>
+/// The native mesh of one <see cref="MeshBatch"/>: its members' vertices in the library's world frame,
+/// rewritten every frame into the same buffers (positions and normals always; colours, looks and
+/// indices only when they change), drawn with one call.
+/// </summary>
+public sealed class GpuBatch : IDisposable
+{
+    // Where UploadMesh keeps each buffer in the native mesh's buffer ids.
+    private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3, IndexBuffer = 6;
+
+    // The library's frame negates z; the batch writes straight into it.
+    private static readonly Matrix4x4 ToLibrary = Matrix4x4.CreateScale(1, 1, -1);
+
+    private NativeMesh mesh;
+    private bool allocated;
+    private bool pendingLayout, pendingSurface;
+    // Shared by every batch: surfaces are written one at a time on the drawing thread, and a character made anew
+    // (a caught mouse) would otherwise allocate its own.
+    private static Tailchase.Engine.Color[] colorScratch = Array.Empty<Tailchase.Engine.Color>();
+
+    public GpuBatch(MeshBatch source) => Source = source;
+
+    public MeshBatch Source { get; }
+    public NativeMesh Mesh => mesh;
+
+    /// <summary>True when this frame's poses were written and uploaded, so the mesh may be drawn.</summary>
+    public bool Written { get; private set; }
+
+    /// <summary>A sphere round this frame's members, in the game's world frame.</summary>
+    public Vector3 BoundsCenter { get; private set; }
+    public float BoundsRadius { get; private set; }
+
+    public int LastUsedFrame { get; set; }
+
+    /// <summary>
+    /// Takes this frame's members (call once a frame, before any camera collects renderers), and writes
+    /// and uploads their poses only when <paramref name="seen"/>: a batch no camera sees costs only its
+    /// member checks. Changes met while unseen are kept until it is seen again.
+    /// </summary>
+    public void Update(Func<Vector3, float, bool> seen)
+    {
+        Source.Refresh(out bool layoutChanged, out bool surfaceChanged);
+        pendingLayout |= layoutChanged;
+        pendingSurface |= surfaceChanged;
+        var c = Source.BoundsCenter;
+        BoundsCenter = c;
+        BoundsRadius = Source.BoundsRadius;
+        int vertexCount = Source.VertexCount;
+        int triangleCount = Source.IndexCount / 3;
+        Written = false;
+        if (vertexCount == 0 || triangleCount == 0)
+        {
+            Unload();
+            return;
+        }
+        if (!seen(c, BoundsRadius)) return;
+
+        bool fresh = !allocated || mesh.VertexCount != vertexCount || mesh.TriangleCount != triangleCount;
+        if (fresh)
+        {
+            Unload();
+            mesh = new NativeMesh(vertexCount, triangleCount);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocColors();
+            mesh.AllocTexCoords();
+            mesh.AllocIndices();
+        }
+        if (fresh || pendingLayout) Source.WriteIndices(mesh.IndicesAs<ushort>(), flipWinding: true);
+        if (fresh || pendingSurface) WriteSurface(vertexCount);
+        Source.WriteVertices(ToLibrary, mesh.VerticesAs<Vector3>(), mesh.NormalsAs<Vector3>());
+        if (fresh)
+        {
+            Raylib.UploadMesh(ref mesh, true);
+            allocated = true;
+        }
+        else
+        {
+            UpdateBuffers(pendingLayout, pendingSurface);
+        }
+        pendingLayout = pendingSurface = false;
+        Written = true;
+    }
+
+    private void WriteSurface(int vertexCount)
+    {
+        if (colorScratch.Length < vertexCount) colorScratch = new Tailchase.Engine.Color[Math.Max(vertexCount, colorScratch.Length * 2)];
+        var looks = mesh.TexCoordsAs<Vector2>();
+        Source.WriteSurface(colorScratch, looks);
+        var colors = mesh.ColorsAs<Raylib_cs.Color>();
+        for (int i = 0; i < vertexCount; i++)
+        {
+            var ec = colorScratch[i];
+            colors[i] = new Raylib_cs.Color(ToByte(ec.R), ToByte(ec.G), ToByte(ec.B), ToByte(ec.A));
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private unsafe void UpdateBuffers(bool layoutChanged, bool surfaceChanged)
+    {
+        int n = mesh.VertexCount;
+        Raylib.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, NormalBuffer, mesh.Normals, n * 3 * sizeof(float), 0);
+        if (surfaceChanged)
+        {
+            Raylib.UpdateMeshBuffer(mesh, ColorBuffer, mesh.Colors, n * 4, 0);
+            Raylib.UpdateMeshBuffer(mesh, TexCoordBuffer, mesh.TexCoords, n * 2 * sizeof(float), 0);
+        }
+        if (layoutChanged) Raylib.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, mesh.TriangleCount * 3 * sizeof(ushort), 0);
+    }
+
+    private void Unload()
+    {
+        if (allocated) Raylib.UnloadMesh(mesh);
+        mesh = default;
+        allocated = false;
+    }
+
+    public void Dispose() => Unload();
+}
