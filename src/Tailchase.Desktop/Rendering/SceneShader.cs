@@ -51,13 +51,13 @@ public sealed class SceneShader : IDisposable
     }
 
     /// <summary>
-    /// How a lit material is shaded: a gloss needs light per pixel, a procedural texture alone only its
-    /// pattern per pixel, anything else is shaded per vertex.
+    /// How a lit material is shaded: a procedural texture gets its pattern and any highlight per pixel and
+    /// the rest of its light per vertex, a gloss alone needs light per pixel, anything else is shaded per vertex.
     /// </summary>
     public static SurfaceShading ShadingOf(Tailchase.Engine.Material m, RenderSettings settings)
     {
-        if (m.GetFloat("_Glossiness") > 0f) return SurfaceShading.Pixel;
-        return UsesTexture(m, settings) ? SurfaceShading.Pattern : SurfaceShading.Vertex;
+        if (UsesTexture(m, settings)) return SurfaceShading.Pattern;
+        return m.GetFloat("_Glossiness") > 0f ? SurfaceShading.Pixel : SurfaceShading.Vertex;
     }
 
     private static bool UsesTexture(Tailchase.Engine.Material m, RenderSettings settings) =>

@@ -153,8 +153,8 @@ public static class ShaderSources
         """;
 
     /// <summary>
-    /// A procedural texture on a lit surface without gloss: light and fog per vertex as in the
-    /// vertex-shaded variant, only the pattern per pixel. The pattern's point is carried already stepped
+    /// A procedural texture on a lit surface: light and fog per vertex as in the vertex-shaded variant,
+    /// only the pattern and the highlight of a gloss per pixel. The pattern's point is carried already stepped
     /// inside the surface and scaled, so the pixel stage is a lookup and a multiply; these pieces cover
     /// most of the picture.
     /// </summary>
@@ -177,11 +177,15 @@ public static class ShaderSources
         out vec4 fragColor;
         out vec3 fragPattern;
         out float fragFog;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
 
         void main()
         {
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragWorld = world;
+            fragNormal = n;
             // The per-pixel variant's formula; keep the two alike.
             float diffuse = clamp((dot(n, -sunDir) + 0.5) / 1.5, 0.0, 1.0);
             vec4 base = tint * vertexColor;
@@ -201,8 +205,14 @@ public static class ShaderSources
         in vec4 fragColor;
         in vec3 fragPattern;
         in float fragFog;
+        in vec3 fragWorld;
+        in vec3 fragNormal;
         uniform vec3 fogColor;
         uniform int pattern;
+        uniform float glossiness;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 viewPos;
         out vec4 finalColor;
 
         void main()
@@ -221,7 +231,15 @@ public static class ShaderSources
                 vec3 c = floor(p);
                 shade = mod(c.x + c.y + c.z, 2.0) < 0.5 ? 1.0 : 0.82;
             }
-            finalColor = vec4(mix(fogColor, fragColor.rgb * shade, fragFog), fragColor.a);
+            vec3 color = fragColor.rgb * shade;
+            // The highlight moves with the eye across flat faces, so it alone stays per pixel.
+            if (glossiness > 0.0)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 h = normalize(normalize(viewPos - fragWorld) - sunDir);
+                color += sunColor * pow(max(dot(n, h), 0.0), 4.0 + 60.0 * glossiness) * glossiness * 0.35;
+            }
+            finalColor = vec4(mix(fogColor, color, fragFog), fragColor.a);
         }
         """;
 

@@ -14,9 +14,9 @@ public class SceneShaderTests
     [InlineData("checker", 0f, 0f, true, SurfaceShading.Vertex)]
     [InlineData("marble", 0f, 0f, false, SurfaceShading.Vertex)]
     [InlineData(null, 0f, 0.5f, false, SurfaceShading.Pixel)]
-    [InlineData("checker", 0f, 0.5f, false, SurfaceShading.Pixel)]
+    [InlineData("checker", 0f, 0.5f, false, SurfaceShading.Pattern)]
     [InlineData("stripes", 1f, 0.5f, true, SurfaceShading.Pixel)]
-    public void Glossy_materials_get_light_per_pixel_and_textured_ones_their_pattern(string? texture, float ignoreTextures, float glossiness, bool ignoreAll, SurfaceShading expected)
+    public void Textured_materials_take_the_pattern_path_and_other_glossy_ones_light_per_pixel(string? texture, float ignoreTextures, float glossiness, bool ignoreAll, SurfaceShading expected)
     {
         var m = new Material { Texture = texture };
         m.SetInt("_IgnoreTextures", (int)ignoreTextures);
