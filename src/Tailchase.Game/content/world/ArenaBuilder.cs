@@ -14,7 +14,7 @@ public static class ArenaBuilder
     {
         var root = new SceneObject(ROOT);
         var island = IslandBuilder.Create(IslandBuilder.RADIUS, root.Transform);
-        WaterBuilder.Create(root.Transform);
+        var water = WaterBuilder.Create(IslandBuilder.RADIUS, root.Transform).GetComponent<MeshRenderer>()!;
         var mapsRoot = new SceneObject(MAPS, root.Transform);
         var maps = PreparedMaps.Load(mapsFolder, mapsRoot.Transform);
 
@@ -29,6 +29,9 @@ public static class ArenaBuilder
         var ground = island.GetComponent<MeshRenderer>()!;
         manager.plajaFilter = ground;
         manager.plajas.Add(ground.Mesh!);
+        manager.waterFilter = water;
+        manager.seaMesh = water.Mesh;
+        manager.tutorialSeaMesh = WaterBuilder.BuildMesh(WaterBuilder.HoleFor(IslandBuilder.TUTORIAL_RADIUS));
         manager.realMaps.AddRange(maps.Maps);
         manager.realMapNumbers.AddRange(maps.Numbers);
         manager.preparedMapCount = maps.Count;

@@ -43,6 +43,12 @@ public sealed partial class MapManager : Singleton<MapManager>
     /// <summary>The island ground object whose mesh and scale the refresh sets.</summary>
     public MeshRenderer? plajaFilter;
 
+    /// <summary>The sea object; it leaves out what the island covers, so it changes with the island's size.</summary>
+    public MeshRenderer? waterFilter;
+
+    /// <summary>The sea around the season islands and around the smaller tutorial island.</summary>
+    public Mesh? seaMesh, tutorialSeaMesh;
+
     /// <summary>The prepared maps that loaded, at most 10; one is active at a time.</summary>
     public readonly List<SceneObject> realMaps = new();
 
@@ -171,6 +177,8 @@ public sealed partial class MapManager : Singleton<MapManager>
     private void SetIsland(Mesh? mesh, MapShapeHelper helper, Vector3 scale)
     {
         mapShapeHelper = helper;
+        var sea = scale.X < PLAJA_SCALE.X ? tutorialSeaMesh : seaMesh;
+        if (waterFilter != null && sea != null) waterFilter.Mesh = sea;
         if (plajaFilter == null) return;
         if (mesh != null) plajaFilter.Mesh = mesh;
         plajaFilter.Transform.LocalScale = scale;

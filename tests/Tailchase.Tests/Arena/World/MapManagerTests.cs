@@ -200,6 +200,11 @@ public class MapManagerTests
         // The ground collider follows the island's size.
         Assert.True(float.IsNaN(GroundAt(radius + 0.5f, 0)));
         Assert.False(float.IsNaN(GroundAt(0, radius - 0.5f)));
+
+        // The sea starts just inside this island's rim: nothing shows through, little is drawn for nothing.
+        float shore = float.PositiveInfinity;
+        foreach (var v in a.Manager.waterFilter!.Mesh!.Vertices) shore = MathF.Min(shore, MathF.Sqrt(v.X * v.X + v.Z * v.Z));
+        Assert.InRange(shore, radius - 2f, radius - 0.5f);
         if (season == 0)
         {
             Assert.All(a.Manager.realMaps, m => Assert.False(m.ActiveSelf));
