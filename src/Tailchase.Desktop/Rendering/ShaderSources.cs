@@ -3,16 +3,27 @@ namespace Tailchase.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the scene shaders. All lighting and fog work in the library's world frame.</summary>
 public static class ShaderSources
 {
-    private const string FogFunction =
+    private const string VertexFog =
         """
         uniform vec3 viewPos;
-        uniform vec3 fogColor;
         uniform float fogDensity;
+
+        // The share of a surface's own colour the fog leaves at this point.
+        float fogKeep(vec3 worldPos)
+        {
+            float d = length(viewPos - worldPos) * fogDensity;
+            return exp(-d * d);
+        }
+        """;
+
+    private const string FogFunction = VertexFog +
+        """
+
+        uniform vec3 fogColor;
 
         vec3 applyFog(vec3 color, vec3 worldPos)
         {
-            float d = length(viewPos - worldPos) * fogDensity;
-            return mix(fogColor, color, exp(-d * d));
+            return mix(fogColor, color, fogKeep(worldPos));
         }
         """;
 
@@ -116,10 +127,11 @@ public static class ShaderSources
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform float fogDensity;
         out vec4 fragColor;
         out float fragFog;
+
+        """ + VertexFog +
+        """
 
         void main()
         {
@@ -132,8 +144,7 @@ public static class ShaderSources
                 base.rgb *= ambient + sunColor * diffuse * 0.55;
             }
             fragColor = base;
-            float d = length(viewPos - world) * fogDensity;
-            fragFog = exp(-d * d);
+            fragFog = fogKeep(world);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -171,14 +182,15 @@ public static class ShaderSources
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform float fogDensity;
         uniform float patternScale;
         out vec4 fragColor;
         out vec3 fragPattern;
         out float fragFog;
         out vec3 fragWorld;
         out vec3 fragNormal;
+
+        """ + VertexFog +
+        """
 
         void main()
         {
@@ -193,8 +205,7 @@ public static class ShaderSources
             fragColor = base;
             // Step just inside the surface so faces lying on a cell border do not flicker.
             fragPattern = (world - n * 0.01) * patternScale;
-            float d = length(viewPos - world) * fogDensity;
-            fragFog = exp(-d * d);
+            fragFog = fogKeep(world);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -257,13 +268,14 @@ public static class ShaderSources
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        uniform vec3 viewPos;
-        uniform float fogDensity;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragLook;
         out float fragFog;
+
+        """ + VertexFog +
+        """
 
         void main()
         {
@@ -272,8 +284,7 @@ public static class ShaderSources
             fragNormal = vertexNormal;
             fragColor = vertexColor;
             fragLook = vertexTexCoord;
-            float d = length(viewPos - vertexPosition) * fogDensity;
-            fragFog = exp(-d * d);
+            fragFog = fogKeep(vertexPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

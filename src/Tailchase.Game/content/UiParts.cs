@@ -4,16 +4,8 @@ namespace Tailchase.Game;
 public static class UiParts
 {
     /// <summary>An element under <paramref name="parent"/>, anchored at one point of the parent's rectangle.</summary>
-    public static SceneObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return o;
-    }
+    public static SceneObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        HudStyle.Element(parent, name, anchor, new Vector2(0.5f, 0.5f), position, size).SceneObject;
 
     /// <summary>An element stretched over its parent.</summary>
     public static SceneObject Stretched(string name, Transform parent)
