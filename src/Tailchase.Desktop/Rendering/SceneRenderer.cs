@@ -13,7 +13,11 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
 {
     private readonly SceneShader lit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 1);
     private readonly SceneShader litPerPixel = new(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
-    private readonly SceneShader patterned = new(ShaderSources.PatternVertex, ShaderSources.PatternFragment);
+    // By pattern (stripes, checker) and gloss (matte, glossy).
+    private readonly SceneShader[] patterned =
+    {
+        Patterned(1, false), Patterned(1, true), Patterned(2, false), Patterned(2, true),
+    };
     private readonly SceneShader unlit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 0);
     private readonly SceneShader water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
     private readonly SceneShader batched = new(ShaderSources.BatchVertex, ShaderSources.BatchFragment);
@@ -203,7 +207,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         float seconds = Time.Now;
         lit.SetPass(settings, glCamera, seconds);
         litPerPixel.SetPass(settings, glCamera, seconds);
-        patterned.SetPass(settings, glCamera, seconds);
+        foreach (var p in patterned) p.SetPass(settings, glCamera, seconds);
         unlit.SetPass(settings, glCamera, seconds);
         water.SetPass(settings, glCamera, seconds);
         batched.SetPass(settings, glCamera, seconds);
@@ -310,7 +314,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
                 _ => SceneShader.ShadingOf(material, settings) switch
                 {
                     SurfaceShading.Pixel => litPerPixel,
-                    SurfaceShading.Pattern => patterned,
+                    SurfaceShading.Pattern => PatternedFor(material),
                     _ => lit,
                 },
             };
@@ -325,6 +329,12 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private static SceneShader Patterned(int pattern, bool gloss) =>
+        new(ShaderSources.PatternVertex(pattern, gloss), ShaderSources.PatternFragment(pattern, gloss));
+
+    private SceneShader PatternedFor(Tailchase.Engine.Material m) =>
+        patterned[(SceneShader.PatternOf(m.Texture) - 1) * 2 + (m.GetFloat("_Glossiness") > 0f ? 1 : 0)];
+
     public void Dispose()
     {
         ui.Dispose();
@@ -335,7 +345,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         batched.Dispose();
         lit.Dispose();
         litPerPixel.Dispose();
-        patterned.Dispose();
+        foreach (var p in patterned) p.Dispose();
         unlit.Dispose();
         water.Dispose();
     }

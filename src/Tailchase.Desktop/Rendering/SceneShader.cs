@@ -70,11 +70,9 @@ public sealed class SceneShader : IDisposable
         var c = m.Color;
         float alpha = transparent ? c.A * m.GetFloat("_Alpha", 1f) : 1f;
         Set(s, tint, new Vector4(c.R, c.G, c.B, alpha));
-        if (pattern >= 0)
-        {
-            Set(s, pattern, UsesTexture(m, settings) ? PatternOf(m.Texture) : 0);
-            Set(s, patternScale, m.GetFloat("_TextureScale", 2f));
-        }
+        // The per-pixel shader picks its pattern by value; each pattern program has its own built in.
+        if (pattern >= 0) Set(s, pattern, UsesTexture(m, settings) ? PatternOf(m.Texture) : 0);
+        if (patternScale >= 0) Set(s, patternScale, m.GetFloat("_TextureScale", 2f));
         if (glossiness >= 0) Set(s, glossiness, m.GetFloat("_Glossiness"));
         if (deepColor >= 0)
         {

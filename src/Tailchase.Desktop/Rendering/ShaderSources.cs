@@ -165,13 +165,21 @@ public static class ShaderSources
 
     /// <summary>
     /// A procedural texture on a lit surface: light and fog per vertex as in the vertex-shaded variant,
-    /// only the pattern and the highlight of a gloss per pixel. The pattern's point is carried already stepped
-    /// inside the surface and scaled, so the pixel stage is a lookup and a multiply; these pieces cover
-    /// most of the picture.
+    /// only the pattern (and the highlight of a gloss) per pixel. Each pattern, with or without gloss, is
+    /// its own program: these pieces cover most of the picture, and a software rasterizer pays for every
+    /// value carried to the pixels and every branch taken there, so a matte piece carries only its colour,
+    /// its fog and the pattern's point.
     /// </summary>
-    public const string PatternVertex =
+    public static string PatternVertex(int pattern, bool gloss) => PatternHeader(pattern, gloss) + PatternVertexBody;
+
+    /// <inheritdoc cref="PatternVertex"/>
+    public static string PatternFragment(int pattern, bool gloss) => PatternHeader(pattern, gloss) + PatternFragmentBody;
+
+    private static string PatternHeader(int pattern, bool gloss) =>
+        "#version 330\n#define PATTERN " + pattern + "\n" + (gloss ? "#define GLOSS\n" : "");
+
+    private const string PatternVertexBody =
         """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -186,8 +194,10 @@ public static class ShaderSources
         out vec4 fragColor;
         out vec3 fragPattern;
         out float fragFog;
+        #ifdef GLOSS
         out vec3 fragWorld;
         out vec3 fragNormal;
+        #endif
 
         """ + VertexFog +
         """
@@ -196,8 +206,10 @@ public static class ShaderSources
         {
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+        #ifdef GLOSS
             fragWorld = world;
             fragNormal = n;
+        #endif
             // The per-pixel variant's formula; keep the two alike.
             float diffuse = clamp((dot(n, -sunDir) + 0.5) / 1.5, 0.0, 1.0);
             vec4 base = tint * vertexColor;
@@ -210,46 +222,41 @@ public static class ShaderSources
         }
         """;
 
-    public const string PatternFragment =
+    private const string PatternFragmentBody =
         """
-        #version 330
         in vec4 fragColor;
         in vec3 fragPattern;
         in float fragFog;
+        #ifdef GLOSS
         in vec3 fragWorld;
         in vec3 fragNormal;
-        uniform vec3 fogColor;
-        uniform int pattern;
         uniform float glossiness;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 viewPos;
+        #endif
+        uniform vec3 fogColor;
         out vec4 finalColor;
 
         void main()
         {
             vec3 p = fragPattern;
-            float shade = 1.0;
-            if (pattern == 1)
-            {
-                float s = fract(p.x + p.y + p.z);
-                float w = fwidth(p.x + p.y + p.z) + 1e-4;
-                float band = smoothstep(0.5 - w, 0.5 + w, s) - smoothstep(1.0 - w, 1.0, s);
-                shade = mix(1.0, 0.78, band);
-            }
-            else if (pattern == 2)
-            {
-                vec3 c = floor(p);
-                shade = mod(c.x + c.y + c.z, 2.0) < 0.5 ? 1.0 : 0.82;
-            }
+        #if PATTERN == 1
+            float s = fract(p.x + p.y + p.z);
+            float w = fwidth(p.x + p.y + p.z) + 1e-4;
+            float band = smoothstep(0.5 - w, 0.5 + w, s) - smoothstep(1.0 - w, 1.0, s);
+            float shade = mix(1.0, 0.78, band);
+        #else
+            vec3 c = floor(p);
+            float shade = mod(c.x + c.y + c.z, 2.0) < 0.5 ? 1.0 : 0.82;
+        #endif
             vec3 color = fragColor.rgb * shade;
+        #ifdef GLOSS
             // The highlight moves with the eye across flat faces, so it alone stays per pixel.
-            if (glossiness > 0.0)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 h = normalize(normalize(viewPos - fragWorld) - sunDir);
-                color += sunColor * pow(max(dot(n, h), 0.0), 4.0 + 60.0 * glossiness) * glossiness * 0.35;
-            }
+            vec3 n = normalize(fragNormal);
+            vec3 h = normalize(normalize(viewPos - fragWorld) - sunDir);
+            color += sunColor * pow(max(dot(n, h), 0.0), 4.0 + 60.0 * glossiness) * glossiness * 0.35;
+        #endif
             finalColor = vec4(mix(fogColor, color, fragFog), fragColor.a);
         }
         """;
