@@ -102,9 +102,10 @@ public sealed class UiRenderer : IDisposable
         for (int i = 0; i < nodes.Length; i++)
         {
             ref readonly var node = ref nodes[i];
-            if (node.Alpha <= 0.002f)
+            // A hidden group hides everything below it, and so does an element scaled to nothing (a
+            // button waiting to pop in): its children are flattened with it.
+            if (node.Alpha <= 0.002f || (!node.Upright && Flat(node.ToCanvas)))
             {
-                // A hidden group hides everything below it.
                 i = node.SubtreeEnd - 1;
                 continue;
             }
@@ -124,6 +125,8 @@ public sealed class UiRenderer : IDisposable
             }
         }
     }
+
+    private static bool Flat(in Matrix3x2 m) => MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21) < 1e-6f;
 
     private void SetScissor(bool on, UiRect clip, float s, float screenH)
     {
