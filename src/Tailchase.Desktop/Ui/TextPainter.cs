@@ -36,19 +36,58 @@ internal sealed class TextPainter
     /// <summary>Draws a text laid out in <paramref name="rect"/> (layout units), mapped to canvas units by <paramref name="m"/>.</summary>
     public void Draw(Text text, TextLayout layout, UiRect rect, in Matrix3x2 m, bool upright, float alpha, float tint, float pixelsPerUnit, float screenH)
     {
+        if (!Prepare(text, layout, rect, m, upright, pixelsPerUnit, screenH)) return;
+        DrawPrepared(text, m, upright, alpha, tint, pixelsPerUnit, Vector2.Zero);
+    }
+
+    /// <summary>Places a text's characters (as <see cref="Draw"/> would) without drawing them; false when none shows.</summary>
+    public bool Prepare(Text text, TextLayout layout, UiRect rect, in Matrix3x2 m, bool upright, float pixelsPerUnit, float screenH)
+    {
         Build(text, layout, rect, m, upright, pixelsPerUnit, screenH);
+        return count > 0;
+    }
+
+    /// <summary>The pixels the prepared text covers, its shadow and outline included.</summary>
+    public Rectangle PreparedBounds(Text text, in Matrix3x2 m, bool upright, float pixelsPerUnit)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < count * 4; i++)
+        {
+            var c = corners[i];
+            minX = MathF.Min(minX, c.X);
+            minY = MathF.Min(minY, c.Y);
+            maxX = MathF.Max(maxX, c.X);
+            maxY = MathF.Max(maxY, c.Y);
+        }
+        float linear = Linear(m, upright);
+        float grow = text.OutlineWidth > 0 ? text.OutlineWidth * pixelsPerUnit * linear : 0;
+        var shadow = text.ShadowOffset * pixelsPerUnit * linear;
+        minX -= grow + MathF.Max(0, -shadow.X);
+        maxX += grow + MathF.Max(0, shadow.X);
+        // Shadow offsets are y up; pixels run down.
+        minY -= grow + MathF.Max(0, shadow.Y);
+        maxY += grow + MathF.Max(0, -shadow.Y);
+        return new Rectangle(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    /// <summary>Draws the prepared text's passes moved by <paramref name="offset"/> pixels.</summary>
+    public void DrawPrepared(Text text, in Matrix3x2 m, bool upright, float alpha, float tint, float pixelsPerUnit, Vector2 offset)
+    {
         if (count == 0) return;
-        float linear = upright ? 1f : MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+        float linear = Linear(m, upright);
         var shadow = text.ShadowOffset;
         if (shadow != Vector2.Zero && text.ShadowColor.A > 0)
-            Pass(new Vector2(shadow.X, -shadow.Y) * pixelsPerUnit * linear, text.ShadowColor, true, alpha, tint);
+            Pass(offset + new Vector2(shadow.X, -shadow.Y) * pixelsPerUnit * linear, text.ShadowColor, true, alpha, tint);
         if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
         {
             float w = text.OutlineWidth * pixelsPerUnit * linear;
-            foreach (var d in OutlineDirections) Pass(d * w, text.OutlineColor, true, alpha, tint);
+            foreach (var d in OutlineDirections) Pass(offset + d * w, text.OutlineColor, true, alpha, tint);
         }
-        Pass(Vector2.Zero, text.Color, false, alpha, tint);
+        Pass(offset, text.Color, false, alpha, tint);
     }
+
+    private static float Linear(in Matrix3x2 m, bool upright) =>
+        upright ? 1f : MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
 
     /// <summary>The caret of a text field after the last character.</summary>
     public static void Caret(TextLayout layout, UiRect rect, in Matrix3x2 m, float width, Color color, float pixelsPerUnit, float screenH)

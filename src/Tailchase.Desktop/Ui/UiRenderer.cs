@@ -22,6 +22,7 @@ public sealed class UiRenderer : IDisposable
     private readonly FontAtlas textFont;
     private readonly FontAtlas iconFont;
     private readonly TextPainter text;
+    private readonly LabelCache labelCache;
     private readonly List<Canvas> canvases = new();
     private readonly List<LabelDraw> labels = new();
     private readonly HashSet<string> warnedIcons = new(StringComparer.Ordinal);
@@ -44,6 +45,7 @@ public sealed class UiRenderer : IDisposable
         foreach (var kv in IconTable.Glyphs) icons[n++] = kv.Value;
         iconFont = new FontAtlas(Assets.PathOf(IconTable.FontFile), IconBakeSize, icons, 1f);
         text = new TextPainter(textFont);
+        labelCache = new LabelCache(text);
     }
 
     /// <summary>The figures of the text font, for layout.</summary>
@@ -85,14 +87,18 @@ public sealed class UiRenderer : IDisposable
         }
         labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         float unit = screenH / Canvas.ReferenceHeight;
+        labelCache.BeginFrame();
         foreach (var d in labels)
         {
             var l = d.Label;
             var layout = l.GetLayout(textFont, l.Width, 0);
             var rect = new UiRect(-l.Width * 0.5f, 0, l.Width, 0);
+            if (labelCache.TryDraw(l, layout, rect, unit, d.Scale, new Vector2(d.Pixels.X, screenH - d.Pixels.Y))) continue;
+            Raylib.EndBlendMode();
             var m = Matrix3x2.CreateScale(d.Scale) * Matrix3x2.CreateTranslation(d.Pixels / unit);
             text.Draw(l, layout, rect, m, false, 1f, 1f, unit, screenH);
         }
+        Raylib.EndBlendMode();
     }
 
     private void DrawCanvas(World world, Canvas canvas, ReadOnlySpan<UiNode> nodes, float screenH)
@@ -265,6 +271,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        labelCache.Dispose();
         textFont.Dispose();
         iconFont.Dispose();
     }
