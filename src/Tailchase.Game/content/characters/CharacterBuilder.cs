@@ -131,7 +131,7 @@ public static class CharacterBuilder
         {
             Part(rig.shoulder[s], "UpperArm", CharacterMeshes.Capsule(0.052f, UPPER_ARM + 0.1f), null, group, new Vector3(0, -UPPER_ARM * 0.5f, 0), Quaternion.Identity, Vector3.One);
             Part(rig.elbow[s], "ForeArm", CharacterMeshes.Capsule(0.047f, FORE_ARM + 0.08f), null, group, new Vector3(0, -FORE_ARM * 0.5f, 0), Quaternion.Identity, Vector3.One);
-            Part(rig.hand[s], "HandBall", CharacterMeshes.SmallSphere, CharacterLooks.Sole, group, new Vector3(0, -0.025f, 0), Quaternion.Identity, new Vector3(0.12f, 0.12f, 0.12f));
+            Part(rig.hand[s], "HandBall", CharacterMeshes.TinySphere, CharacterLooks.Sole, group, new Vector3(0, -0.025f, 0), Quaternion.Identity, new Vector3(0.12f, 0.12f, 0.12f));
             Part(rig.hip[s], "Thigh", CharacterMeshes.Capsule(0.068f, THIGH + 0.12f), null, group, new Vector3(0, -THIGH * 0.5f, 0), Quaternion.Identity, Vector3.One);
             Part(rig.knee[s], "Shin", CharacterMeshes.Capsule(0.058f, SHIN + 0.09f), null, group, new Vector3(0, -SHIN * 0.5f, 0), Quaternion.Identity, Vector3.One);
             Part(rig.foot[s], "Shoe", CharacterMeshes.SmallSphere, CharacterLooks.Sole, group, new Vector3(0, 0.02f, 0.04f), Quaternion.Identity, new Vector3(0.13f, 0.09f, 0.2f));
@@ -151,8 +151,8 @@ public static class CharacterBuilder
             float x = s == CharacterRig.LEFT ? -1 : 1;
             // Big round ears, a little back and out.
             var earRot = Mathx.Euler(-8, 0, -28 * x);
-            Part(head, "Ear", CharacterMeshes.Sphere, null, group, new Vector3(0.155f * x, 0.165f, -0.03f), earRot, new Vector3(0.2f, 0.2f, 0.06f));
-            Part(head, "InnerEar", CharacterMeshes.SmallSphere, CharacterLooks.InnerEar, group, new Vector3(0.158f * x, 0.163f, -0.005f), earRot, new Vector3(0.14f, 0.14f, 0.03f));
+            Part(head, "Ear", CharacterMeshes.SmallSphere, null, group, new Vector3(0.155f * x, 0.165f, -0.03f), earRot, new Vector3(0.2f, 0.2f, 0.06f));
+            Part(head, "InnerEar", CharacterMeshes.TinySphere, CharacterLooks.InnerEar, group, new Vector3(0.158f * x, 0.163f, -0.005f), earRot, new Vector3(0.14f, 0.14f, 0.03f));
             Eye(head, group, x, 0.078f, 0.045f, 0.168f, 0.072f);
         }
         // The long tail, thin and a little thicker at the root.

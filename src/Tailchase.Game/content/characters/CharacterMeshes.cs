@@ -12,13 +12,13 @@ public static class CharacterMeshes
     // The figures stand a few dozen pixels tall at the game camera: these counts keep the outlines round
     // there, and every vertex is processed each frame for each of twenty characters.
 
-    /// <summary>A sphere of radius 0.5, for the big round pieces (head, body, ears).</summary>
+    /// <summary>A sphere of radius 0.5, for the big round pieces (head, body).</summary>
     public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 8, 4, "sphere"));
 
-    /// <summary>A coarser sphere of radius 0.5 for small pieces (hands, shoes, muzzles, inner ears).</summary>
+    /// <summary>A coarser sphere of radius 0.5 for small pieces (shoes, muzzles, mouse ears).</summary>
     public static Mesh SmallSphere => Cached("small sphere", static () => BuildCapsule(0.5f, 0f, 6, 3, "small sphere"));
 
-    /// <summary>A sphere of radius 0.5 for the tiniest pieces (eyes, their shine, noses), a few pixels across.</summary>
+    /// <summary>A sphere of radius 0.5 for the tiniest pieces (eyes, their shine, noses, hands, inner ears), a few pixels across.</summary>
     public static Mesh TinySphere => Cached("tiny sphere", static () => BuildCapsule(0.5f, 0f, 5, 2, "tiny sphere"));
 
     /// <summary>A capsule along y: total length <paramref name="length"/> (ends included), radius <paramref name="radius"/>.</summary>
@@ -54,12 +54,15 @@ public static class CharacterMeshes
     {
         var verts = new List<Vector3>();
         var normals = new List<Vector3>();
-        int rings = halfRings * 2 + 1;
+        // A capsule repeats its equator ring at each end of the cylinder; a sphere has it once, as
+        // every vertex is posed and shaded each frame for each character.
+        bool sphere = middle <= 0f;
+        int rings = sphere ? halfRings * 2 : halfRings * 2 + 1;
         for (int i = 0; i <= rings; i++)
         {
-            // Rings 0..halfRings are the top cap, halfRings+1..rings the bottom one.
+            // Rings 0..halfRings are the top cap, the rest the bottom one.
             bool top = i <= halfRings;
-            int k = top ? i : i - 1;
+            int k = top || sphere ? i : i - 1;
             float theta = MathF.PI * k / (2 * halfRings);
             float y = MathF.Cos(theta) * radius + (top ? middle * 0.5f : -middle * 0.5f);
             float s = MathF.Sin(theta);
