@@ -31,7 +31,7 @@ public static class CharacterMeshes
     }
 
     /// <summary>A cone along y, base of radius 0.5 at y = -0.5, tip at y = 0.5.</summary>
-    public static Mesh Cone => Cached("cone", static () => BuildCone(14));
+    public static Mesh Cone => Cached("cone", static () => BuildCone(9));
 
     /// <summary>A box of size 1.</summary>
     public static Mesh Box => Cached("box", static () => BuildBox());
