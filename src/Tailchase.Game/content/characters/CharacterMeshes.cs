@@ -24,10 +24,12 @@ public static class CharacterMeshes
     /// <summary>A capsule along y: total length <paramref name="length"/> (ends included), radius <paramref name="radius"/>.</summary>
     public static Mesh Capsule(float radius, float length)
     {
-        // Limbs are a few pixels wide and the tail one or two: six and four sides read as round there.
-        bool thin = radius < 0.03f;
+        // Limbs are three or four pixels wide and the tail one or two: five and four sides with one ring
+        // per round end read as round there; the thicker neck keeps six sides and two rings.
+        int around = radius < 0.03f ? 4 : radius < 0.07f ? 5 : 6;
+        int halfRings = radius < 0.07f ? 1 : 2;
         return Cached($"capsule {radius:0.###} {length:0.###}",
-            () => BuildCapsule(radius, MathF.Max(0, length - 2 * radius), thin ? 4 : 6, thin ? 1 : 2, "capsule"));
+            () => BuildCapsule(radius, MathF.Max(0, length - 2 * radius), around, halfRings, "capsule"));
     }
 
     /// <summary>A cone along y, base of radius 0.5 at y = -0.5, tip at y = 0.5.</summary>
