@@ -96,6 +96,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             meshes.ReleaseUnused(frame);
             ReleaseUnusedBatches();
         }
+        // The 3D picture goes to the rasterizer now, so a software one draws it while the interface is built.
+        Rlgl.DrawRenderBatchActive();
+        GlDirect.Flush();
         ui.Draw(world);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tailchase.Desktop.Rendering;
 using Tailchase.Engine;
 using EColor = Tailchase.Engine.Color;
 
@@ -14,6 +15,9 @@ using Color = Raylib_cs.Color;
 /// it is one quad from that texture, so twenty labels cost one draw instead of ten passes each. The
 /// picture holds premultiplied colour so it blends over the scene exactly as the passes would.
 /// Labels that move their characters one by one are drawn directly by the caller.
+/// Pictures are made in a render texture and copied into a plain one that the labels are drawn
+/// from: drawing from a texture that is also a render target makes a software rasterizer finish
+/// everything queued before it, which would stall every frame at the first label.
 /// </summary>
 internal sealed class LabelCache : IDisposable
 {
@@ -25,6 +29,10 @@ internal sealed class LabelCache : IDisposable
     private readonly Dictionary<WorldLabel, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldLabel> staleScratch = new();
     private RenderTexture2D atlas;
+    // What labels are drawn from: a plain texture holding a copy of each picture (or nothing, and
+    // labels are drawn from the render texture itself, when pixels cannot be read back).
+    private Texture2D shown;
+    private byte[] copyScratch = Array.Empty<byte>();
     private bool ready;
     // Shelf packing: spots fill rows left to right; a full atlas is emptied and refilled.
     private int shelfX, shelfY, shelfHeight;
@@ -102,7 +110,7 @@ internal sealed class LabelCache : IDisposable
         float x = MathF.Round(anchor.X + e.FromAnchor.X), y = MathF.Round(anchor.Y + e.FromAnchor.Y);
         // Render textures are stored bottom up.
         var src = new Rectangle(e.X, AtlasSize - e.Y - e.H, e.W, -e.H);
-        Raylib.DrawTexturePro(atlas.Texture, src, new Rectangle(x, y, e.W, e.H), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(shown.Id != 0 ? shown : atlas.Texture, src, new Rectangle(x, y, e.W, e.H), Vector2.Zero, 0, Color.White);
         return true;
     }
 
@@ -118,6 +126,13 @@ internal sealed class LabelCache : IDisposable
         atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
         if (atlas.Id == 0 || atlas.Texture.Id == 0) return false;
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        if (GlDirect.CanReadPixels)
+        {
+            var blank = Raylib.GenImageColor(AtlasSize, AtlasSize, new Color(0, 0, 0, 0));
+            shown = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            if (shown.Id != 0) Raylib.SetTextureFilter(shown, TextureFilter.Bilinear);
+        }
         Clear();
         return true;
     }
@@ -170,8 +185,20 @@ internal sealed class LabelCache : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         painter.DrawPrepared(label, identity, false, 1f, 1f, unit, new Vector2(e.X - left, e.Y - top));
         Raylib.EndBlendMode();
+        CopyToShown(e.X, AtlasSize - e.Y - h, w, h);
         Raylib.EndTextureMode();
         return true;
+    }
+
+    // Copies a spot of the render texture (bound, y from its bottom) into the same spot of the plain one.
+    private unsafe void CopyToShown(int x, int y, int w, int h)
+    {
+        if (shown.Id == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        int bytes = w * h * 4;
+        if (copyScratch.Length < bytes) copyScratch = new byte[Math.Max(bytes, copyScratch.Length * 2)];
+        if (!GlDirect.ReadPixels(x, y, w, h, copyScratch)) return;
+        fixed (byte* p = copyScratch) Raylib.UpdateTextureRec(shown, new Rectangle(x, y, w, h), p);
     }
 
     private bool Place(int w, int h, out int x, out int y)
@@ -210,6 +237,8 @@ internal sealed class LabelCache : IDisposable
     public void Dispose()
     {
         if (atlas.Id != 0) Raylib.UnloadRenderTexture(atlas);
+        if (shown.Id != 0) Raylib.UnloadTexture(shown);
         atlas = default;
+        shown = default;
     }
 }
