@@ -134,7 +134,7 @@ public static class CharacterBuilder
             Part(rig.hand[s], "HandBall", CharacterMeshes.TinySphere, CharacterLooks.Sole, group, new Vector3(0, -0.025f, 0), Quaternion.Identity, new Vector3(0.12f, 0.12f, 0.12f));
             Part(rig.hip[s], "Thigh", CharacterMeshes.Capsule(0.068f, THIGH + 0.12f), null, group, new Vector3(0, -THIGH * 0.5f, 0), Quaternion.Identity, Vector3.One);
             Part(rig.knee[s], "Shin", CharacterMeshes.Capsule(0.058f, SHIN + 0.09f), null, group, new Vector3(0, -SHIN * 0.5f, 0), Quaternion.Identity, Vector3.One);
-            Part(rig.foot[s], "Shoe", CharacterMeshes.SmallSphere, CharacterLooks.Sole, group, new Vector3(0, 0.02f, 0.04f), Quaternion.Identity, new Vector3(0.13f, 0.09f, 0.2f));
+            Part(rig.foot[s], "Shoe", CharacterMeshes.TinySphere, CharacterLooks.Sole, group, new Vector3(0, 0.02f, 0.04f), Quaternion.Identity, new Vector3(0.13f, 0.09f, 0.2f));
         }
     }
 
@@ -144,7 +144,7 @@ public static class CharacterBuilder
         Part(head, "MouseHead", CharacterMeshes.Sphere, null, group, Vector3.Zero, Quaternion.Identity, new Vector3(2, 1.86f, 1.96f) * HEAD_RADIUS);
         // A short muzzle with a pink nose and two front teeth.
         Part(head, "Muzzle", CharacterMeshes.SmallSphere, null, group, new Vector3(0, -0.05f, 0.15f), Quaternion.Identity, new Vector3(0.2f, 0.15f, 0.16f));
-        Part(head, "Nose", CharacterMeshes.TinySphere, CharacterLooks.Nose, group, new Vector3(0, -0.02f, 0.235f), Quaternion.Identity, new Vector3(0.07f, 0.055f, 0.055f));
+        Part(head, "Nose", CharacterMeshes.Dot, CharacterLooks.Nose, group, new Vector3(0, -0.02f, 0.235f), Quaternion.Identity, new Vector3(0.07f, 0.055f, 0.055f));
         Part(head, "Teeth", CharacterMeshes.Box, CharacterLooks.Tooth, group, new Vector3(0, -0.11f, 0.195f), Mathx.Euler(-12, 0, 0), new Vector3(0.05f, 0.045f, 0.012f));
         for (int s = 0; s < 2; s++)
         {
@@ -152,7 +152,7 @@ public static class CharacterBuilder
             // Big round ears, a little back and out.
             var earRot = Mathx.Euler(-8, 0, -28 * x);
             Part(head, "Ear", CharacterMeshes.SmallSphere, null, group, new Vector3(0.155f * x, 0.165f, -0.03f), earRot, new Vector3(0.2f, 0.2f, 0.06f));
-            Part(head, "InnerEar", CharacterMeshes.TinySphere, CharacterLooks.InnerEar, group, new Vector3(0.158f * x, 0.163f, -0.005f), earRot, new Vector3(0.14f, 0.14f, 0.03f));
+            Part(head, "InnerEar", CharacterMeshes.Bead, CharacterLooks.InnerEar, group, new Vector3(0.158f * x, 0.163f, -0.005f), earRot, new Vector3(0.14f, 0.14f, 0.03f));
             Eye(head, group, x, 0.078f, 0.045f, 0.168f, 0.072f);
         }
         // The long tail, thin and a little thicker at the root.
@@ -168,7 +168,7 @@ public static class CharacterBuilder
         var head = rig.head;
         Part(head, "CatHead", CharacterMeshes.Sphere, null, group, Vector3.Zero, Quaternion.Identity, new Vector3(2.06f, 1.8f, 1.9f) * HEAD_RADIUS);
         Part(head, "Muzzle", CharacterMeshes.SmallSphere, CharacterLooks.Sole, group, new Vector3(0, -0.07f, 0.15f), Quaternion.Identity, new Vector3(0.17f, 0.1f, 0.11f));
-        Part(head, "Nose", CharacterMeshes.TinySphere, CharacterLooks.Nose, group, new Vector3(0, -0.035f, 0.205f), Quaternion.Identity, new Vector3(0.055f, 0.04f, 0.04f));
+        Part(head, "Nose", CharacterMeshes.Dot, CharacterLooks.Nose, group, new Vector3(0, -0.035f, 0.205f), Quaternion.Identity, new Vector3(0.055f, 0.04f, 0.04f));
         for (int s = 0; s < 2; s++)
         {
             float x = s == CharacterRig.LEFT ? -1 : 1;
@@ -190,7 +190,7 @@ public static class CharacterBuilder
     private static void Eye(Transform head, RendererGroup group, float x, float side, float up, float forward, float size)
     {
         Part(head, "Eye", CharacterMeshes.TinySphere, CharacterLooks.Eye, group, new Vector3(side * x, up, forward), Quaternion.Identity, new Vector3(size, size * 1.25f, size * 0.7f));
-        Part(head, "Shine", CharacterMeshes.TinySphere, CharacterLooks.Shine, group, new Vector3(side * x + 0.012f, up + 0.02f, forward + 0.02f), Quaternion.Identity, new Vector3(size, size, size) * 0.35f);
+        Part(head, "Shine", CharacterMeshes.Dot, CharacterLooks.Shine, group, new Vector3(side * x + 0.012f, up + 0.02f, forward + 0.02f), Quaternion.Identity, new Vector3(size, size, size) * 0.35f);
     }
 
     private static Transform Node(string name, Transform parent, Vector3 localPosition)

@@ -15,19 +15,25 @@ public static class CharacterMeshes
     /// <summary>A sphere of radius 0.5, for the big round pieces (head, body).</summary>
     public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 8, 4, "sphere"));
 
-    /// <summary>A coarser sphere of radius 0.5 for small pieces (shoes, muzzles, mouse ears).</summary>
+    /// <summary>A coarser sphere of radius 0.5 for small pieces (muzzles, mouse ears).</summary>
     public static Mesh SmallSphere => Cached("small sphere", static () => BuildCapsule(0.5f, 0f, 6, 3, "small sphere"));
 
-    /// <summary>A sphere of radius 0.5 for the tiniest pieces (eyes, their shine, noses, hands, inner ears), a few pixels across.</summary>
+    /// <summary>A sphere of radius 0.5 for small round pieces a few pixels across (eyes, hands, shoes).</summary>
     public static Mesh TinySphere => Cached("tiny sphere", static () => BuildCapsule(0.5f, 0f, 5, 2, "tiny sphere"));
+
+    /// <summary>The coarsest round piece, radius 0.5: the eyes' shine and noses, a pixel or two across.</summary>
+    public static Mesh Dot => Cached("dot", static () => BuildCapsule(0.5f, 0f, 4, 1, "dot"));
+
+    /// <summary>A six-sided round piece of radius 0.5 for flat insets a few pixels wide (inner ears).</summary>
+    public static Mesh Bead => Cached("bead", static () => BuildCapsule(0.5f, 0f, 6, 1, "bead"));
 
     /// <summary>A capsule along y: total length <paramref name="length"/> (ends included), radius <paramref name="radius"/>.</summary>
     public static Mesh Capsule(float radius, float length)
     {
         // Limbs are three or four pixels wide and the tail one or two: five and four sides with one ring
-        // per round end read as round there; the thicker neck keeps six sides and two rings.
-        int around = radius < 0.03f ? 4 : radius < 0.07f ? 5 : 6;
-        int halfRings = radius < 0.07f ? 1 : 2;
+        // per round end read as round there. The neck, mostly inside the head and chest, is no wider.
+        int around = radius < 0.03f ? 4 : radius < 0.08f ? 5 : 6;
+        int halfRings = radius < 0.08f ? 1 : 2;
         return Cached($"capsule {radius:0.###} {length:0.###}",
             () => BuildCapsule(radius, MathF.Max(0, length - 2 * radius), around, halfRings, "capsule"));
     }
