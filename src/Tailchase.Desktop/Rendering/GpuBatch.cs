@@ -19,7 +19,7 @@ public sealed class GpuBatch : IDisposable
 
     private NativeMesh mesh;
     private bool allocated;
-    private bool pendingLayout, pendingSurface;
+    private bool pendingLayout, pendingSurface, fresh;
     // Shared by every batch: surfaces are written one at a time on the drawing thread, and a character made anew
     // (a caught mouse) would otherwise allocate its own.
     private static Tailchase.Engine.Color[] colorScratch = Array.Empty<Tailchase.Engine.Color>();
@@ -38,10 +38,13 @@ public sealed class GpuBatch : IDisposable
 
     public int LastUsedFrame { get; set; }
 
+    /// <summary>True between <see cref="Update"/> and <see cref="Upload"/> when this frame's poses are to be written.</summary>
+    public bool Pending { get; private set; }
+
     /// <summary>
-    /// Takes this frame's members (call once a frame, before any camera collects renderers), and writes
-    /// and uploads their poses only when <paramref name="seen"/>: a batch no camera sees costs only its
-    /// member checks. Changes met while unseen are kept until it is seen again.
+    /// Takes this frame's members (call once a frame, before any camera collects renderers) and, when
+    /// <paramref name="seen"/>, gets the native mesh ready for <see cref="WritePoses"/> and <see cref="Upload"/>:
+    /// a batch no camera sees costs only its member checks. Changes met while unseen are kept until it is seen again.
     /// </summary>
     public void Update(Func<Vector3, float, bool> seen)
     {
@@ -54,6 +57,7 @@ public sealed class GpuBatch : IDisposable
         int vertexCount = Source.VertexCount;
         int triangleCount = Source.IndexCount / 3;
         Written = false;
+        Pending = false;
         if (vertexCount == 0 || triangleCount == 0)
         {
             Unload();
@@ -61,7 +65,7 @@ public sealed class GpuBatch : IDisposable
         }
         if (!seen(c, BoundsRadius)) return;
 
-        bool fresh = !allocated || mesh.VertexCount != vertexCount || mesh.TriangleCount != triangleCount;
+        fresh = !allocated || mesh.VertexCount != vertexCount || mesh.TriangleCount != triangleCount;
         if (fresh)
         {
             Unload();
@@ -74,7 +78,23 @@ public sealed class GpuBatch : IDisposable
         }
         if (fresh || pendingLayout) Source.WriteIndices(mesh.IndicesAs<ushort>(), flipWinding: true);
         if (fresh || pendingSurface) WriteSurface(vertexCount);
-        Source.WriteVertices(ToLibrary, mesh.VerticesAs<Vector3>(), mesh.NormalsAs<Vector3>());
+        Pending = true;
+    }
+
+    /// <summary>
+    /// Writes the members' poses into the native mesh. Reads only transforms that <see cref="Update"/>
+    /// already brought up to date this frame, and writes only this batch's own memory, so batches may
+    /// write at the same time on different threads.
+    /// </summary>
+    public void WritePoses()
+    {
+        if (Pending) Source.WriteVertices(ToLibrary, mesh.VerticesAs<Vector3>(), mesh.NormalsAs<Vector3>());
+    }
+
+    /// <summary>Hands the written mesh to the driver (on the drawing thread); it may then be drawn.</summary>
+    public void Upload()
+    {
+        if (!Pending) return;
         if (fresh)
         {
             Raylib.UploadMesh(ref mesh, true);
@@ -85,6 +105,7 @@ public sealed class GpuBatch : IDisposable
             UpdateBuffers(pendingLayout, pendingSurface);
         }
         pendingLayout = pendingSurface = false;
+        Pending = false;
         Written = true;
     }
 

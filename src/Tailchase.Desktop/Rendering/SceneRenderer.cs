@@ -9,7 +9,7 @@ namespace Tailchase.Desktop.Rendering;
 /// visible mesh renderers of its layers (opaque front to back, then transparent back to front), and
 /// finally the interface. Allocates nothing per frame once the meshes are uploaded.
 /// </summary>
-public sealed class SceneRenderer : IRenderBackend, IDisposable
+public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
 {
     private readonly SceneShader lit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 1);
     private readonly SceneShader litPerPixel = new(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
@@ -24,6 +24,10 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private readonly MeshCache meshes = new();
     private readonly Dictionary<MeshBatch, GpuBatch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuBatch> liveBatches = new();
+    private readonly List<GpuBatch> posing = new();
+    // Characters' poses are written on a few helper threads: each batch is its own memory, and the
+    // rasterizer's threads are idle at the start of a frame.
+    private readonly WorkSplitter splitter = new(Math.Clamp(Environment.ProcessorCount / 4, 0, 3));
     private readonly List<MeshBatch> releaseScratch = new();
     private readonly List<ViewFrustum> frusta = new();
     private readonly List<int> frustumMasks = new();
@@ -127,9 +131,18 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             batchLayer = b.SceneObject.Layer;
             gpu.Update(seenByAnyCamera);
             gpu.LastUsedFrame = frame;
-            if (gpu.Written) liveBatches.Add(gpu);
+            if (gpu.Pending) posing.Add(gpu);
         }
+        splitter.Run(this, posing.Count);
+        foreach (var gpu in posing)
+        {
+            gpu.Upload();
+            liveBatches.Add(gpu);
+        }
+        posing.Clear();
     }
+
+    void ISplitWork.Do(int index) => posing[index].WritePoses();
 
     private void ReleaseUnusedBatches()
     {
@@ -340,6 +353,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        splitter.Dispose();
         ui.Dispose();
         particles.Dispose();
         meshes.Dispose();
