@@ -13,7 +13,7 @@ public static class CharacterMeshes
     // there, and every vertex is processed each frame for each of twenty characters.
 
     /// <summary>A sphere of radius 0.5, for the big round pieces (head, body).</summary>
-    public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 8, 4, "sphere"));
+    public static Mesh Sphere => Cached("sphere", static () => BuildCapsule(0.5f, 0f, 8, 3, "sphere"));
 
     /// <summary>A coarser sphere of radius 0.5 for small pieces (muzzles, mouse ears).</summary>
     public static Mesh SmallSphere => Cached("small sphere", static () => BuildCapsule(0.5f, 0f, 6, 3, "small sphere"));
