@@ -6,8 +6,10 @@ namespace Tailchase.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world each frame: for every live camera in depth order its sky or solid background, the
-/// visible mesh renderers of its layers (opaque front to back, then transparent back to front), and
-/// finally the interface. Allocates nothing per frame once the meshes are uploaded.
+/// still scenery of its layers (opaque front to back, then the sheets on the ground), then the posed
+/// characters and the other see-through pieces (back to front), and finally the interface. The first
+/// camera's scenery goes to the rasterizer before the characters' poses are written, so a software
+/// rasterizer draws it meanwhile. Allocates nothing per frame once the meshes are uploaded.
 /// </summary>
 public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
 {
@@ -37,8 +39,11 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
     private readonly ParticleRenderer particles = new();
 
     private readonly List<Camera> cameras = new();
-    private readonly List<DrawItem> opaque = new();
+    private readonly List<DrawItem> scenery = new();
+    private readonly List<DrawItem> decals = new();
+    private readonly List<DrawItem> posed = new();
     private readonly List<DrawItem> transparent = new();
+    private bool sceneryFlushed;
     private float[] sortKeys = new float[256];
     private int[] sortOrder = new int[256];
     private int frame;
@@ -75,6 +80,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
         CollectCameras(world);
         // Batches take their members before any camera collects renderers, so no piece draws twice.
         UpdateBatches(world, width, height);
+        sceneryFlushed = false;
         // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
         if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
             Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
@@ -95,14 +101,15 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
             camera.NotifyAfterDraw();
         }
 
+        // No camera drew the characters: their batches still end the frame written.
+        WritePoses();
         if (frame % 120 == 0)
         {
             meshes.ReleaseUnused(frame);
             ReleaseUnusedBatches();
         }
-        // The 3D picture goes to the rasterizer now, so a software one draws it while the interface is built.
-        Rlgl.DrawRenderBatchActive();
-        GlDirect.Flush();
+        // The characters and the interface are rasterized together at the swap: one more flush here would
+        // cost the software rasterizer another start of all its threads.
         ui.Draw(world);
     }
 
@@ -131,14 +138,18 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
             batchLayer = b.SceneObject.Layer;
             gpu.Update(seenByAnyCamera);
             gpu.LastUsedFrame = frame;
-            if (gpu.Pending) posing.Add(gpu);
-        }
-        splitter.Run(this, posing.Count);
-        foreach (var gpu in posing)
-        {
-            gpu.Upload();
+            if (!gpu.Pending) continue;
+            posing.Add(gpu);
             liveBatches.Add(gpu);
         }
+    }
+
+    /// <summary>Writes this frame's poses into the seen batches (on a few threads) and uploads them; once a frame.</summary>
+    private void WritePoses()
+    {
+        if (posing.Count == 0) return;
+        splitter.Run(this, posing.Count);
+        foreach (var gpu in posing) gpu.Upload();
         posing.Clear();
     }
 
@@ -229,11 +240,29 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
         batched.SetPass(settings, glCamera, seconds);
 
         // Opaque front to back so hidden pixels are rejected early, then blended ones back to front.
-        SortByDepth(opaque, frustum, farFirst: false);
         // Nothing opaque needs what is under it: without blending each pixel is written, not read and mixed.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawList(opaque, settings, transparent: false);
+        SortByDepth(scenery, frustum, farFirst: false);
+        DrawList(scenery, settings, transparent: false);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        SortByDepth(decals, frustum, farFirst: true);
+        DrawList(decals, settings, transparent: true);
+
+        if (!sceneryFlushed)
+        {
+            // The still scenery is rasterized while the characters' poses are written and the rest is built.
+            Rlgl.DrawRenderBatchActive();
+            GlDirect.Flush();
+            sceneryFlushed = true;
+        }
+        WritePoses();
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        SortByDepth(posed, frustum, farFirst: false);
+        DrawList(posed, settings, transparent: false);
         Rlgl.EnableColorBlend();
         SortByDepth(transparent, frustum, farFirst: true);
         Rlgl.DisableDepthMask();
@@ -243,7 +272,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
 
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
-        opaque.Clear();
+        scenery.Clear();
+        decals.Clear();
+        posed.Clear();
         transparent.Clear();
     }
 
@@ -255,7 +286,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
             int batchLayer = gpu.Source.SceneObject.Layer;
             if ((uint)batchLayer < 32 && (mask & (1 << batchLayer)) == 0) continue;
             if (!frustum.MayContain(gpu.BoundsCenter, gpu.BoundsRadius)) continue;
-            opaque.Add(new DrawItem { Batch = gpu, Model = Matrix4x4.Identity });
+            posed.Add(new DrawItem { Batch = gpu, Model = Matrix4x4.Identity });
         }
         foreach (var r in world.Render.All<MeshRenderer>())
         {
@@ -277,8 +308,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
             if (!frustum.MayContain(center, radius)) continue;
 
             var item = new DrawItem { Renderer = r, Mesh = gpu, Model = GlSpace.Model(toWorld) };
-            if (Blended(material)) transparent.Add(item);
-            else opaque.Add(item);
+            if (!Blended(material)) scenery.Add(item);
+            else if (r.GroundDecal) decals.Add(item);
+            else transparent.Add(item);
         }
     }
 

@@ -11,6 +11,12 @@ public sealed class MeshRenderer : Component
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>
+    /// A see-through sheet lying flat on the ground (shadows on the sand): nothing that moves ever goes
+    /// under it, so it may be drawn with the still scenery, before the posed characters.
+    /// </summary>
+    public bool GroundDecal { get; set; }
+
     /// <summary>Drawn this frame as part of a <see cref="MeshBatch"/>, so the backend skips it on its own.</summary>
     public bool Batched { get; internal set; }
 

@@ -22,6 +22,7 @@ public static class ArenaBuilder
         var sheet = shadows.AddComponent<MeshRenderer>();
         sheet.Material = ShadowMaterial();
         sheet.CastShadows = false;
+        sheet.GroundDecal = true;
         sheet.Visible = false;
         shadows.AddComponent<MapShadows>().shadowRenderer = sheet;
 
