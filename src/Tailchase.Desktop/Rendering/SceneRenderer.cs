@@ -5,10 +5,10 @@ using Tailchase.Desktop.Ui;
 namespace Tailchase.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world each frame: for every live camera in depth order its sky or solid background, the
-/// still scenery of its layers (opaque front to back, then the sheets on the ground), then the posed
-/// characters and the other see-through pieces (back to front), and finally the interface. The first
-/// camera's scenery goes to the rasterizer before the characters' poses are written, so a software
+/// Draws the world each frame: for every live camera in depth order its sky or solid background and the
+/// opaque scenery of its layers (front to back), then the sheets on the ground, the characters and the
+/// other see-through pieces (back to front), and finally the interface. The first camera's scenery goes
+/// to the rasterizer before the characters' batches take their members and are posed, so a software
 /// rasterizer draws it meanwhile. Allocates nothing per frame once the meshes are uploaded.
 /// </summary>
 public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
@@ -43,7 +43,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
     private readonly List<DrawItem> decals = new();
     private readonly List<DrawItem> posed = new();
     private readonly List<DrawItem> transparent = new();
-    private bool sceneryFlushed;
+    // Renderers given to a live batch, met while collecting the scenery: drawn after the batches decide.
+    private readonly List<MeshRenderer> members = new();
+    private bool sceneryFlushed, batchesReady;
     private float[] sortKeys = new float[256];
     private int[] sortOrder = new int[256];
     private int frame;
@@ -78,9 +80,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
         var settings = world.Render.Settings;
 
         CollectCameras(world);
-        // Batches take their members before any camera collects renderers, so no piece draws twice.
-        UpdateBatches(world, width, height);
         sceneryFlushed = false;
+        batchesReady = false;
         // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
         if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
             Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
@@ -101,8 +102,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
             camera.NotifyAfterDraw();
         }
 
-        // No camera drew the characters: their batches still end the frame written.
-        WritePoses();
+        // No camera drew: the batches still take their members this frame.
+        PrepareBatches(world, width, height);
         if (frame % 120 == 0)
         {
             meshes.ReleaseUnused(frame);
@@ -111,6 +112,15 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
         // The characters and the interface are rasterized together at the swap: one more flush here would
         // cost the software rasterizer another start of all its threads.
         ui.Draw(world);
+    }
+
+    /// <summary>Once a frame, before any batch or batch member is collected: members taken, poses written and uploaded.</summary>
+    private void PrepareBatches(World world, int width, int height)
+    {
+        if (batchesReady) return;
+        batchesReady = true;
+        UpdateBatches(world, width, height);
+        WritePoses();
     }
 
     private void UpdateBatches(World world, int width, int height)
@@ -228,7 +238,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
         Rlgl.EnableBackfaceCulling();
 
         var frustum = ViewFrustum.Of(position, rotation, camera.FieldOfView, aspect, camera.Near, camera.Far);
-        Collect(world, camera, frustum);
+        CollectScenery(world, camera, frustum);
 
         var glCamera = GlSpace.Point(position);
         float seconds = Time.Now;
@@ -245,20 +255,21 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
         Rlgl.DisableColorBlend();
         SortByDepth(scenery, frustum, farFirst: false);
         DrawList(scenery, settings, transparent: false);
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthMask();
-        SortByDepth(decals, frustum, farFirst: true);
-        DrawList(decals, settings, transparent: true);
 
         if (!sceneryFlushed)
         {
-            // The still scenery is rasterized while the characters' poses are written and the rest is built.
+            // The scenery is rasterized while the characters are posed and the rest of the frame is built.
             Rlgl.DrawRenderBatchActive();
             GlDirect.Flush();
             sceneryFlushed = true;
         }
-        WritePoses();
+        PrepareBatches(world, width, height);
+        CollectPosed(camera, frustum);
 
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        SortByDepth(decals, frustum, farFirst: true);
+        DrawList(decals, settings, transparent: true);
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         SortByDepth(posed, frustum, farFirst: false);
@@ -273,12 +284,32 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         scenery.Clear();
+        members.Clear();
         decals.Clear();
         posed.Clear();
         transparent.Clear();
     }
 
-    private void Collect(World world, Camera camera, in ViewFrustum frustum)
+    /// <summary>
+    /// The camera's renderers that no live batch was given, sorted into scenery, ground sheets and other
+    /// see-through pieces; members of live batches wait in <see cref="members"/> for <see cref="CollectPosed"/>.
+    /// </summary>
+    private void CollectScenery(World world, Camera camera, in ViewFrustum frustum)
+    {
+        int mask = camera.CullingMask;
+        foreach (var r in world.Render.All<MeshRenderer>())
+        {
+            if (r.Batch is { IsLive: true })
+            {
+                members.Add(r);
+                continue;
+            }
+            if (!r.Batched) Classify(r, mask, frustum, scenery);
+        }
+    }
+
+    /// <summary>The camera's batches, and the members their batches left to draw on their own.</summary>
+    private void CollectPosed(Camera camera, in ViewFrustum frustum)
     {
         int mask = camera.CullingMask;
         foreach (var gpu in liveBatches)
@@ -288,30 +319,34 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
             if (!frustum.MayContain(gpu.BoundsCenter, gpu.BoundsRadius)) continue;
             posed.Add(new DrawItem { Batch = gpu, Model = Matrix4x4.Identity });
         }
-        foreach (var r in world.Render.All<MeshRenderer>())
-        {
-            if (!r.IsLive || !r.Visible || r.Batched) continue;
-            var mesh = r.Mesh;
-            var material = r.Material;
-            if (mesh == null || material == null || mesh.Triangles.Length == 0) continue;
-            int layer = r.SceneObject.Layer;
-            if ((uint)layer < 32 && (mask & (1 << layer)) == 0) continue;
+        foreach (var r in members)
+            if (!r.Batched) Classify(r, mask, frustum, posed);
+    }
 
-            var gpu = meshes.Get(mesh, frame);
-            if (gpu.ChunkCount == 0) continue;
-            var toWorld = r.Transform.LocalToWorld;
-            var center = Vector3.Transform(gpu.BoundsCenter, toWorld);
-            float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
-                MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
-            // Water is raised by its waves in the shader, so give it room.
-            float radius = gpu.BoundsRadius * scale + (material.Shader == ShaderKind.Water ? 1f : 0f);
-            if (!frustum.MayContain(center, radius)) continue;
+    /// <summary>Queues a renderer the camera sees: opaque ones into <paramref name="opaqueList"/>, the rest by kind.</summary>
+    private void Classify(MeshRenderer r, int mask, in ViewFrustum frustum, List<DrawItem> opaqueList)
+    {
+        if (!r.IsLive || !r.Visible) return;
+        var mesh = r.Mesh;
+        var material = r.Material;
+        if (mesh == null || material == null || mesh.Triangles.Length == 0) return;
+        int layer = r.SceneObject.Layer;
+        if ((uint)layer < 32 && (mask & (1 << layer)) == 0) return;
 
-            var item = new DrawItem { Renderer = r, Mesh = gpu, Model = GlSpace.Model(toWorld) };
-            if (!Blended(material)) scenery.Add(item);
-            else if (r.GroundDecal) decals.Add(item);
-            else transparent.Add(item);
-        }
+        var gpu = meshes.Get(mesh, frame);
+        if (gpu.ChunkCount == 0) return;
+        var toWorld = r.Transform.LocalToWorld;
+        var center = Vector3.Transform(gpu.BoundsCenter, toWorld);
+        float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
+            MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
+        // Water is raised by its waves in the shader, so give it room.
+        float radius = gpu.BoundsRadius * scale + (material.Shader == ShaderKind.Water ? 1f : 0f);
+        if (!frustum.MayContain(center, radius)) return;
+
+        var item = new DrawItem { Renderer = r, Mesh = gpu, Model = GlSpace.Model(toWorld) };
+        if (!Blended(material)) opaqueList.Add(item);
+        else if (r.GroundDecal) decals.Add(item);
+        else transparent.Add(item);
     }
 
     // The water is marked see-through but its surface colour is solid: it draws as the last opaque piece.

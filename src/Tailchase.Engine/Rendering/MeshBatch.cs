@@ -47,7 +47,10 @@ public sealed class MeshBatch : Component
 
     public void Add(MeshRenderer renderer)
     {
+        if (renderer.Batch != null && !ReferenceEquals(renderer.Batch, this))
+            throw new InvalidOperationException($"{renderer.SceneObject.Name} already belongs to another batch");
         if (!members.Contains(renderer)) members.Add(renderer);
+        renderer.Batch = this;
     }
 
     /// <summary>

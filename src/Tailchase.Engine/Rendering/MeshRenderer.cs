@@ -20,6 +20,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn this frame as part of a <see cref="MeshBatch"/>, so the backend skips it on its own.</summary>
     public bool Batched { get; internal set; }
 
+    /// <summary>The batch this renderer was given to, if any (it decides each frame whether to take it).</summary>
+    public MeshBatch? Batch { get; internal set; }
+
     protected internal override void OnEnable() => SceneObject.World.Render.Add(this);
     protected internal override void OnDisable() => SceneObject.World.Render.Remove(this);
 }

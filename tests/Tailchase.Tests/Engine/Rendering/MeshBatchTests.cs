@@ -38,6 +38,21 @@ public class MeshBatchTests
     }
 
     [Fact]
+    public void A_renderer_knows_its_batch_and_cannot_be_given_to_a_second_one()
+    {
+        var s = new Scene();
+        var r = s.Piece(Vector3.Zero, Vector3.Zero, Vector3.One);
+        Assert.Same(s.Batch, r.Batch);
+        s.Batch.Add(r);
+        Assert.Single(s.Batch.Members);
+
+        var other = new SceneObject("other").AddComponent<MeshBatch>();
+        Assert.Throws<InvalidOperationException>(() => other.Add(r));
+        Assert.Same(s.Batch, r.Batch);
+        Assert.Empty(other.Members);
+    }
+
+    [Fact]
     public void Vertices_land_where_each_piece_would_draw_alone_and_triangles_face_outwards()
     {
         var s = new Scene();
