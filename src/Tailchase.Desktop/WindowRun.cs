@@ -22,6 +22,7 @@ public static class WindowRun
         // A screenshot run renders into a hidden window of exactly the asked size.
         if (screenshot) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RasterizerThreads.LeaveOneCoreFree();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())

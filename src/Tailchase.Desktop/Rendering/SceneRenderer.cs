@@ -11,7 +11,7 @@ namespace Tailchase.Desktop.Rendering;
 /// to the rasterizer before the characters' batches take their members and are posed, so a software
 /// rasterizer draws it meanwhile. Allocates nothing per frame once the meshes are uploaded.
 /// </summary>
-public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
+public sealed class SceneRenderer : IRenderBackend, IDisposable
 {
     private readonly SceneShader lit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 1);
     private readonly SceneShader litPerPixel = new(ShaderSources.SurfaceVertex, ShaderSources.LitFragment);
@@ -27,9 +27,6 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
     private readonly Dictionary<MeshBatch, GpuBatch> batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<GpuBatch> liveBatches = new();
     private readonly List<GpuBatch> posing = new();
-    // Characters' poses are written on a few helper threads: each batch is its own memory, and the
-    // rasterizer's threads are idle at the start of a frame.
-    private readonly WorkSplitter splitter = new(Math.Clamp(Environment.ProcessorCount / 4, 0, 3));
     private readonly List<MeshBatch> releaseScratch = new();
     private readonly List<ViewFrustum> frusta = new();
     private readonly List<int> frustumMasks = new();
@@ -154,16 +151,18 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
         }
     }
 
-    /// <summary>Writes this frame's poses into the seen batches (on a few threads) and uploads them; once a frame.</summary>
+    /// <summary>Writes this frame's poses into the seen batches and uploads them; once a frame.</summary>
     private void WritePoses()
     {
         if (posing.Count == 0) return;
-        splitter.Run(this, posing.Count);
-        foreach (var gpu in posing) gpu.Upload();
+        // On this thread: the scenery's rasterizing already keeps every core busy, and helper threads measured slower.
+        foreach (var gpu in posing)
+        {
+            gpu.WritePoses();
+            gpu.Upload();
+        }
         posing.Clear();
     }
-
-    void ISplitWork.Do(int index) => posing[index].WritePoses();
 
     private void ReleaseUnusedBatches()
     {
@@ -420,7 +419,6 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable, ISplitWork
 
     public void Dispose()
     {
-        splitter.Dispose();
         ui.Dispose();
         particles.Dispose();
         meshes.Dispose();
