@@ -29,9 +29,6 @@ public sealed class GpuBatch : IDisposable
     public MeshBatch Source { get; }
     public NativeMesh Mesh => mesh;
 
-    /// <summary>True when this frame's poses were written and uploaded, so the mesh may be drawn.</summary>
-    public bool Written { get; private set; }
-
     /// <summary>A sphere round this frame's members, in the game's world frame.</summary>
     public Vector3 BoundsCenter { get; private set; }
     public float BoundsRadius { get; private set; }
@@ -56,7 +53,6 @@ public sealed class GpuBatch : IDisposable
         BoundsRadius = Source.BoundsRadius;
         int vertexCount = Source.VertexCount;
         int triangleCount = Source.IndexCount / 3;
-        Written = false;
         Pending = false;
         if (vertexCount == 0 || triangleCount == 0)
         {
@@ -82,9 +78,8 @@ public sealed class GpuBatch : IDisposable
     }
 
     /// <summary>
-    /// Writes the members' poses into the native mesh. Reads only transforms that <see cref="Update"/>
-    /// already brought up to date this frame, and writes only this batch's own memory, so batches may
-    /// write at the same time on different threads.
+    /// Writes the members' poses into the native mesh, from the transforms <see cref="Update"/> brought
+    /// up to date this frame.
     /// </summary>
     public void WritePoses()
     {
@@ -106,7 +101,6 @@ public sealed class GpuBatch : IDisposable
         }
         pendingLayout = pendingSurface = false;
         Pending = false;
-        Written = true;
     }
 
     private void WriteSurface(int vertexCount)
