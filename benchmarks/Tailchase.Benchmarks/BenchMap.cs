@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Maths;
 
 namespace Tailchase.Benchmarks;
 

@@ -1,8 +1,16 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Content.Arena;
+using Tailchase.Game.Content.Characters;
 
 namespace Tailchase.Benchmarks;
 

@@ -1,7 +1,13 @@
 using BenchmarkDotNet.Attributes;
 using Krill;
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Logging;
 using Tailchase.Game;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Content;
+using Tailchase.Game.Flow;
 
 namespace Tailchase.Benchmarks;
 

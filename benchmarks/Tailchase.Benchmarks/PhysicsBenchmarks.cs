@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tailchase.Engine;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
 
 namespace Tailchase.Benchmarks;
 

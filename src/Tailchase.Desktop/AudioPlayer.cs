@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tailchase.Engine.Sounds;
 
 namespace Tailchase.Desktop;
 
@@ -16,15 +17,15 @@ internal sealed class AudioPlayer : IDisposable
         public int Next;
     }
 
-    private readonly Dictionary<Tailchase.Engine.Sound, Voices> loaded = new();
+    private readonly Dictionary<Tailchase.Engine.Sounds.Sound, Voices> loaded = new();
     private readonly List<SoundRequest> requests = new();
 
     /// <summary>Plays this frame's requests at the game's volume (times 0 while the window is unfocused).</summary>
     public void Update(bool muted)
     {
-        Raylib.SetMasterVolume(muted ? 0f : Tailchase.Engine.Audio.Volume);
+        Raylib.SetMasterVolume(muted ? 0f : Tailchase.Engine.Sounds.Audio.Volume);
         requests.Clear();
-        Tailchase.Engine.Audio.TakeRequests(requests);
+        Tailchase.Engine.Sounds.Audio.TakeRequests(requests);
         if (muted) return;
         foreach (var r in requests)
         {
@@ -37,7 +38,7 @@ internal sealed class AudioPlayer : IDisposable
         }
     }
 
-    private unsafe Voices Load(Tailchase.Engine.Sound sound)
+    private unsafe Voices Load(Tailchase.Engine.Sounds.Sound sound)
     {
         if (loaded.TryGetValue(sound, out var v)) return v;
         v = new Voices();

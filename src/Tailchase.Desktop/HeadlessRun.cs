@@ -1,5 +1,9 @@
 using System.Diagnostics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
 using Tailchase.Game;
+using Tailchase.Game.Services.Reports;
 
 namespace Tailchase.Desktop;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tailchase.Engine.Inputs;
 
 namespace Tailchase.Desktop;
 

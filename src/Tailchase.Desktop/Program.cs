@@ -1,3 +1,4 @@
+using Tailchase.Engine.Logging;
 using Tailchase.Game;
 
 namespace Tailchase.Desktop;

@@ -1,4 +1,9 @@
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Logging;
 using Tailchase.Game;
+using Tailchase.Game.Content;
+using Tailchase.Game.Flow;
 
 namespace Tailchase.Desktop;
 

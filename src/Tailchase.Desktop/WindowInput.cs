@@ -1,5 +1,5 @@
-using System.Numerics;
 using Raylib_cs;
+using Tailchase.Engine.Inputs;
 
 namespace Tailchase.Desktop;
 

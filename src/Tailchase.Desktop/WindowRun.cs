@@ -1,7 +1,15 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Tailchase.Desktop.Rendering;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Sounds;
+using Tailchase.Engine.Timing;
 using Tailchase.Game;
+using Tailchase.Game.Services.Reports;
 
 namespace Tailchase.Desktop;
 

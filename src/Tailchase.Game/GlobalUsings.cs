@@ -1,5 +1,3 @@
 global using System.Numerics;
-global using Krill;
-global using Tailchase.Engine;
-global using Color = Tailchase.Engine.Color;
+global using Color = Tailchase.Engine.Maths.Color;
 global using Range = Krill.Range;

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Logging;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Content.Arena;
 
 namespace Tailchase.MapMaker;
 

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Tailchase.Engine.Rendering;
 
 namespace Tailchase.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Raylib_cs;
+using Tailchase.Engine.Rendering;
 using NativeMesh = Raylib_cs.Mesh;
 
 namespace Tailchase.Desktop.Rendering;
@@ -22,7 +22,7 @@ public sealed class GpuBatch : IDisposable
     private bool pendingLayout, pendingSurface, fresh;
     // Shared by every batch: surfaces are written one at a time on the drawing thread, and a character made anew
     // (a caught mouse) would otherwise allocate its own.
-    private static Tailchase.Engine.Color[] colorScratch = Array.Empty<Tailchase.Engine.Color>();
+    private static Tailchase.Engine.Maths.Color[] colorScratch = Array.Empty<Tailchase.Engine.Maths.Color>();
 
     public GpuBatch(MeshBatch source) => Source = source;
 
@@ -105,7 +105,7 @@ public sealed class GpuBatch : IDisposable
 
     private void WriteSurface(int vertexCount)
     {
-        if (colorScratch.Length < vertexCount) colorScratch = new Tailchase.Engine.Color[Math.Max(vertexCount, colorScratch.Length * 2)];
+        if (colorScratch.Length < vertexCount) colorScratch = new Tailchase.Engine.Maths.Color[Math.Max(vertexCount, colorScratch.Length * 2)];
         var looks = mesh.TexCoordsAs<Vector2>();
         Source.WriteSurface(colorScratch, looks);
         var colors = mesh.ColorsAs<Raylib_cs.Color>();

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Raylib_cs;
-using EngineMesh = Tailchase.Engine.Mesh;
+using Tailchase.Engine.Logging;
+using EngineMesh = Tailchase.Engine.Rendering.Mesh;
 using NativeMesh = Raylib_cs.Mesh;
 
 namespace Tailchase.Desktop.Rendering;
@@ -153,7 +153,7 @@ public sealed class GpuMesh : IDisposable
     {
         positions[to] = GlSpace.Point(src.Vertices[from]);
         normals[to] = from < src.Normals.Length ? GlSpace.Direction(src.Normals[from]) : Vector3.UnitY;
-        var c = src.Colors != null && from < src.Colors.Length ? src.Colors[from] : Tailchase.Engine.Color.White;
+        var c = src.Colors != null && from < src.Colors.Length ? src.Colors[from] : Tailchase.Engine.Maths.Color.White;
         colors[to] = new Raylib_cs.Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
     }
 

@@ -1,4 +1,4 @@
-using EngineMesh = Tailchase.Engine.Mesh;
+using EngineMesh = Tailchase.Engine.Rendering.Mesh;
 
 namespace Tailchase.Desktop.Rendering;
 

@@ -1,6 +1,8 @@
-using System.Numerics;
 using Raylib_cs;
-using EColor = Tailchase.Engine.Color;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using EColor = Tailchase.Engine.Maths.Color;
 
 namespace Tailchase.Desktop.Rendering;
 

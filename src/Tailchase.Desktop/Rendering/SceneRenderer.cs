@@ -1,6 +1,9 @@
-using System.Numerics;
 using Raylib_cs;
 using Tailchase.Desktop.Ui;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Timing;
 
 namespace Tailchase.Desktop.Rendering;
 
@@ -349,7 +352,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     }
 
     // The water is marked see-through but its surface colour is solid: it draws as the last opaque piece.
-    private static bool Blended(Tailchase.Engine.Material m) =>
+    private static bool Blended(Tailchase.Engine.Rendering.Material m) =>
         m.NoDepthWrite || (m.Transparent && !(m.Shader == ShaderKind.Water && m.Color.A * m.GetFloat("_Alpha", 1f) >= 1f));
 
     private void SortByDepth(List<DrawItem> items, in ViewFrustum frustum, bool farFirst)
@@ -414,7 +417,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private static SceneShader Patterned(int pattern, bool gloss) =>
         new(ShaderSources.PatternVertex(pattern, gloss), ShaderSources.PatternFragment(pattern, gloss));
 
-    private SceneShader PatternedFor(Tailchase.Engine.Material m) =>
+    private SceneShader PatternedFor(Tailchase.Engine.Rendering.Material m) =>
         patterned[(SceneShader.PatternOf(m.Texture) - 1) * 2 + (m.GetFloat("_Glossiness") > 0f ? 1 : 0)];
 
     public void Dispose()

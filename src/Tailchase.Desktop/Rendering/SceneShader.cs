@@ -1,5 +1,5 @@
-using System.Numerics;
 using Raylib_cs;
+using Tailchase.Engine.Rendering;
 
 namespace Tailchase.Desktop.Rendering;
 
@@ -54,17 +54,17 @@ public sealed class SceneShader : IDisposable
     /// How a lit material is shaded: a procedural texture gets its pattern and any highlight per pixel and
     /// the rest of its light per vertex, a gloss alone needs light per pixel, anything else is shaded per vertex.
     /// </summary>
-    public static SurfaceShading ShadingOf(Tailchase.Engine.Material m, RenderSettings settings)
+    public static SurfaceShading ShadingOf(Tailchase.Engine.Rendering.Material m, RenderSettings settings)
     {
         if (UsesTexture(m, settings)) return SurfaceShading.Pattern;
         return m.GetFloat("_Glossiness") > 0f ? SurfaceShading.Pixel : SurfaceShading.Vertex;
     }
 
-    private static bool UsesTexture(Tailchase.Engine.Material m, RenderSettings settings) =>
+    private static bool UsesTexture(Tailchase.Engine.Rendering.Material m, RenderSettings settings) =>
         PatternOf(m.Texture) != 0 && !settings.IgnoreTextures && m.GetFloat("_IgnoreTextures") < 0.5f;
 
     /// <summary>Values of one draw's material.</summary>
-    public void SetDraw(Tailchase.Engine.Material m, RenderSettings settings, bool transparent)
+    public void SetDraw(Tailchase.Engine.Rendering.Material m, RenderSettings settings, bool transparent)
     {
         var s = material.Shader;
         var c = m.Color;
@@ -90,7 +90,7 @@ public sealed class SceneShader : IDisposable
         _ => 0,
     };
 
-    private static Vector3 Rgb(Tailchase.Engine.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 Rgb(Tailchase.Engine.Maths.Color c) => new(c.R, c.G, c.B);
 
     private static void Set(Shader s, int location, float v)
     {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tailchase.Engine.Rendering;
 
 namespace Tailchase.Desktop.Rendering;
 
@@ -12,7 +13,7 @@ public static class SkyPainter
             (int)MathF.Ceiling(height) + 1, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyHorizon));
     }
 
-    public static Raylib_cs.Color ToRaylib(Tailchase.Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    public static Raylib_cs.Color ToRaylib(Tailchase.Engine.Maths.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tailchase.Desktop.Rendering;
 
 /// <summary>A camera's view volume in the game's frame, for skipping what cannot be seen.</summary>

@@ -1,11 +1,9 @@
 using Raylib_cs;
-using Tailchase.Engine;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.UI;
 
 namespace Tailchase.Desktop.Ui;
-
 // Inside the namespace so it shadows the engine colour alias of the project.
-using Color = Raylib_cs.Color;
-
 /// <summary>
 /// A TTF font baked into one texture at a large size (drawn smaller with mipmaps and trilinear
 /// filtering), with its glyph boxes and the figures text layout needs.

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Raylib_cs;
-using Tailchase.Engine;
-using EColor = Tailchase.Engine.Color;
+using Tailchase.Engine.UI;
+using EColor = Tailchase.Engine.Maths.Color;
 
 namespace Tailchase.Desktop.Ui;
 

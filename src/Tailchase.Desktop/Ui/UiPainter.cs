@@ -1,6 +1,5 @@
-using System.Numerics;
 using Raylib_cs;
-using EColor = Tailchase.Engine.Color;
+using EColor = Tailchase.Engine.Maths.Color;
 
 namespace Tailchase.Desktop.Ui;
 

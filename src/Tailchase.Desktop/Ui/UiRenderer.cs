@@ -1,7 +1,12 @@
-using System.Numerics;
 using Raylib_cs;
-using Tailchase.Engine;
-using EImage = Tailchase.Engine.Image;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Resources;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+using EImage = Tailchase.Engine.UI.Image;
 
 namespace Tailchase.Desktop.Ui;
 

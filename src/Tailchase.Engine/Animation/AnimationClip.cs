@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>
 /// A named clip of a <see cref="ClipPlayer"/>: its length, whether it loops, its speed and its play

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>An event a state fires when its play passes a normalised time.</summary>
 public readonly struct AnimationEventKey

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>Something advanced once per frame in the animation step (animators, clip players).</summary>
 public interface IAnimated

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorGraph"/> on its object. Once per frame, in the animation step, it fires

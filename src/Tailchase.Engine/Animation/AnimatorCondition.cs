@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>One test a transition needs: a parameter compared with a threshold.</summary>
 public readonly struct AnimatorCondition

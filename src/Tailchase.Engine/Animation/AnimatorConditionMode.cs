@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>How a transition condition compares its parameter.</summary>
 public enum AnimatorConditionMode

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>
 /// A state graph defined in code: named parameters, states and the transitions between them. One graph

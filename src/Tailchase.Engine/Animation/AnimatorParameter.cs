@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>A named parameter of an animator graph with its starting value.</summary>
 public sealed class AnimatorParameter

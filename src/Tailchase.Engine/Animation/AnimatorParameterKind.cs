@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>What a named animator parameter holds.</summary>
 public enum AnimatorParameterKind

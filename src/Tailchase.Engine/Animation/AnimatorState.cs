@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>
 /// A state of an animator graph: a name, a length at animator speed 1 (looping or played once and then

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>
 /// A way from one state (or from any state) to another: it fires on the first animation step on which

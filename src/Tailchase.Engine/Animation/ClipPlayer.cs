@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Engine.Animation;
 
 /// <summary>
 /// Plays named clips of interface elements and props: <see cref="Play()"/> plays the default clip from its

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>A pose noted during the animation step and put on a rig's bones later, when one of them is used.</summary>
 public interface IDeferredPose

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>
 /// The skeleton a pose is put on: named bone transforms with their rest placement. Posing code starts

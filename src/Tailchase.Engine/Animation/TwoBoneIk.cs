@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Animation;
 
 /// <summary>
 /// Reaching with a two-bone limb (upper arm and forearm, thigh and shin): where the middle joint goes

@@ -1,4 +1,7 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Routines;
+
+namespace Tailchase.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives on a scene object.

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Tailchase.Engine.Routines;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Core;
 
 /// <summary>Which hooks a component class overrides, found once per class by reflection.</summary>
 internal sealed class ComponentKind

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Core;
 
 internal enum HookKind { Update, Late, Physics }
 

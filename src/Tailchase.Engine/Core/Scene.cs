@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Logging;
+
+namespace Tailchase.Engine.Core;
 
 /// <summary>A scene: objects built in code under a build number.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Core;
 
 /// <summary>Object templates registered by name; building one gives a fresh object tree.</summary>
 public sealed class Templates

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Core;
 
 /// <summary>
 /// Placement of a scene object: local position, rotation and scale relative to the parent, the parent,

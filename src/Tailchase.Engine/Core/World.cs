@@ -1,4 +1,15 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Routines;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Engine.Core;
 
 /// <summary>
 /// Everything one running game holds: objects, scenes, templates, time, routines, delayed calls,

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Tailchase.Engine.Logging;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Data;
 
 /// <summary>
 /// The preference store in one JSON file. Saving writes a temporary file, flushes it to disk and renames

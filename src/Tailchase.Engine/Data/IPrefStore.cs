@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Engine.Data;
 
 /// <summary>
 /// A persistent store of typed int, float and text values. A missing key reads as the given default;

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Data;
 
 /// <summary>The store's values in memory: the base of the file store, and the store of tests.</summary>
 public class MemoryPrefStore : IPrefStore

@@ -1,4 +1,7 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
+
+namespace Tailchase.Engine.Host;
 
 /// <summary>Draws what the world holds; the Desktop backend implements it, headless runs have none.</summary>
 public interface IRenderBackend

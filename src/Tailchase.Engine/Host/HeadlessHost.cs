@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Timing;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Host;
 
 /// <summary>
 /// Runs frames of exactly 1/60 s as fast as the processor allows, on a manual clock, with scripted

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Logging;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 

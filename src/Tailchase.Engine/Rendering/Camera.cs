@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Rendering;
 
 public enum CameraClear { Sky, SolidColor }
 

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Rendering;
 
 /// <summary>
 /// Named shader values shared by every material ("_OutlineEnabled", ...): game code writes them, the

@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Maths;
+
+namespace Tailchase.Engine.Rendering;
 
 /// <summary>How a material is shaded by the backend.</summary>
 public enum ShaderKind

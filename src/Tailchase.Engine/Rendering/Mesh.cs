@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Rendering;
 
 /// <summary>
 /// Triangle mesh in the game's frame (left-handed, y up). Triangles are listed clockwise as seen from

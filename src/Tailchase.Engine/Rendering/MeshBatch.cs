@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Rendering;
 
 /// <summary>
 /// Draws many small mesh renderers (the pieces of one character) as one mesh. Once a frame the backend

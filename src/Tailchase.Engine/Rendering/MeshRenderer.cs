@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform, while live and visible.</summary>
 public sealed class MeshRenderer : Component

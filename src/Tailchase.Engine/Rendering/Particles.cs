@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Rendering;
 
 /// <summary>
 /// A small CPU particle system: bursts and steady emission over a duration (once or looping), particles

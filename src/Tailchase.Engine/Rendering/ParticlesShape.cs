@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Rendering;
 
 /// <summary>Where new particles of a <see cref="Particles"/> system start and which way they fly.</summary>
 public enum ParticlesShape

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Rendering;
 
 /// <summary>How the backend draws each particle: a camera-facing quad of one of these looks.</summary>
 public enum ParticlesSprite

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Rendering;
 
 /// <summary>
 /// What the backend may draw: drawable components register here while live, by type.

@@ -1,6 +1,8 @@
 using System.Reflection;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Logging;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Routines;
 
 /// <summary>
 /// Named delayed calls: a parameterless method of a component, called after a delay of game time.

@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Engine.Routines;
 
 /// <summary>A running multi-frame routine, owned by a component.</summary>
 public sealed class Routine

@@ -1,4 +1,8 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Timing;
+
+namespace Tailchase.Engine.Routines;
 
 /// <summary>Resumes the world's routines: once per frame for ordinary waits, after drawing for end-of-frame waits.</summary>
 internal sealed class RoutineRunner

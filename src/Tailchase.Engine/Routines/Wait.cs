@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Routines;
 
 /// <summary>
 /// What a routine waits for before it resumes. Routines are C# iterators yielding these; yielding

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.Timing;
 
 /// <summary>
 /// Game time and real time. Game time advances by the frame time each frame (nothing scales it);

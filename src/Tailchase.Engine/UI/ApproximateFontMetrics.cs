@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>Even-width figures for runs without a font: every character half the size wide, spaces a quarter.</summary>
 public sealed class ApproximateFontMetrics : IFontMetrics

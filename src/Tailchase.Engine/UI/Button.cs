@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>A pressable control: a release over the element after a press on it is a click.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

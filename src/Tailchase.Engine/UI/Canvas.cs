@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// The root of an interface tree. Layout works in canvas units on a portrait reference of 1125 x 2436;

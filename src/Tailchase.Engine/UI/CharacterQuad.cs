@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// The four corners of one drawn character, in the text element's layout space (canvas units, y up),

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// The shared colour picker: a popup on its own top canvas with hue, saturation and brightness sliders,

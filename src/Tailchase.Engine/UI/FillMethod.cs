@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>Which way a fill amount cuts an image.</summary>
 public enum FillMethod

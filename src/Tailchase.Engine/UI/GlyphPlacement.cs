@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Maths;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// One character placed by <see cref="TextLayout"/>. Positions are canvas units from the rectangle's

@@ -1,4 +1,7 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>Something drawn in the interface: a colour, and whether it can take a press.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Opacity and input switches for an element and everything below it. Alphas of nested groups multiply;

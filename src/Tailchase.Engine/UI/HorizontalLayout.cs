@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>Lines the active children up from left to right in sibling order, centred vertically, with spacing.</summary>
 public sealed class HorizontalLayout : Component, ILayoutController

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>A component whose element clips everything below it to its rectangle (drawing and presses).</summary>
 public interface IClipsChildren

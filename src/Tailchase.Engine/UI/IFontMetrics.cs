@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Sizes of the text font, per unit of font size, so text layout can run without a window. The

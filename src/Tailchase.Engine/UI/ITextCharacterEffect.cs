@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Changes each character of a text as it is drawn (pop-ins, waves, fades). Called every frame for every

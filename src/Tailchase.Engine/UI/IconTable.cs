@@ -1,6 +1,6 @@
 using System.Collections.Frozen;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Friendly icon names. Most are glyphs of the shipped icon font (assets/fonts/fontawesome-webfont.ttf); the few the

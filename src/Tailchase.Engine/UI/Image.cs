@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>A coloured shape, icon or picture filling its rectangle, optionally cut by a fill amount.</summary>
 public sealed class Image : Graphic

@@ -1,4 +1,7 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// A one-line text field. A press on it takes the keyboard focus; typed characters are added at the
@@ -14,7 +17,7 @@ public sealed class InputField : Selectable
     private string? cached = "";
 
     /// <summary>The label showing the text.</summary>
-    public Tailchase.Engine.Text? TextComponent { get; set; }
+    public Tailchase.Engine.UI.Text? TextComponent { get; set; }
 
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder { get; set; }

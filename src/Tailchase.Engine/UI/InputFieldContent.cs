@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>Which characters a text field accepts.</summary>
 public enum InputFieldContent

@@ -1,4 +1,8 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Horizontal pages, each as wide as the view, that snap into place after a drag: a flick moves one

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// One pointer event of the interface layer, in screen pixels with y up. The same instance is reused

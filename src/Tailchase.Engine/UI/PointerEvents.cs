@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 // Handlers are looked up from the pressed element upwards: the nearest live component that implements
 // the interface gets the event, so a press on a label inside a button reaches the button.

@@ -1,4 +1,8 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// A vertical scroll view: its own rectangle is the viewport, <see cref="Content"/> (a child, kept

@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Base of the controls (button, toggle, slider, text field): a switch for taking presses and the

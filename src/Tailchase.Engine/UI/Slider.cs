@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Maths;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// A value between a minimum and a maximum, set by pressing or dragging along the slider from left to

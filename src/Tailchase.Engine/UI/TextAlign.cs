@@ -1,3 +1,3 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 public enum TextAlign { Left, Center, Right }

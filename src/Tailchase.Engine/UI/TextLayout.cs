@@ -1,6 +1,7 @@
 using System.Globalization;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Places the characters of a text in lines: explicit line breaks, word wrapping at the rectangle's

@@ -1,4 +1,4 @@
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>One line of a <see cref="TextLayout"/>: its glyphs, width (trailing spaces left out), top and height.</summary>
 public struct TextLine

@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// An on/off control. A click flips it; in a <see cref="ToggleGroup"/> at most one is on, and the group

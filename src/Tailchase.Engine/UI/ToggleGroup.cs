@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>Keeps at most one of its toggles on: turning one on turns the others off.</summary>
 public sealed class ToggleGroup : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Builds the standard widgets with their usual parts (a button with its label, a slider with track,

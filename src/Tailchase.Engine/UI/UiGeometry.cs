@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Where interface elements really are once the local scales and z rotations of the element and its

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// One top-down pass over a canvas tree: rectangles, transforms, group alphas, clips and press targets

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>One laid-out interface element of a canvas, as the layout pass found it this frame.</summary>
 public struct UiNode

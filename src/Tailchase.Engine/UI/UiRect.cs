@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>A rectangle with its origin at the lower left, y up.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

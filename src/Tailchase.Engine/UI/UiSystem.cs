@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Routes the pointer and the keyboard through the interface. The topmost element that takes presses

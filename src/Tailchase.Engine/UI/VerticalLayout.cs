@@ -1,4 +1,6 @@
-namespace Tailchase.Engine;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Stacks the active children from the top down in sibling order, each at its own height, with spacing

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// Keeps an interface element over a point of the 3D world: each layout pass centres the element's

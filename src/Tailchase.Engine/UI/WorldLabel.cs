@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Rendering;
 
-namespace Tailchase.Engine;
+namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// A text over a point of the 3D world (name tags): drawn as a screen overlay, above the 3D view and

@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Content;
 
 /// <summary>The game scene's interface root, "Canvas": the touch surface and every page go under it.</summary>
 public static class CanvasBuilder

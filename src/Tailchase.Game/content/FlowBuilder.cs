@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Content;
 
 /// <summary>The game flow: the controller, and the stand-in for the result screen.</summary>
 public static class FlowBuilder

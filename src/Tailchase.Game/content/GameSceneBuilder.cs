@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Game.Content.Hud;
+using Tailchase.Game.Content.Players;
+using Tailchase.Game.Content.Stage;
+
+namespace Tailchase.Game.Content;
 
 /// <summary>Builds the game scene (build number 2), one area after the other.</summary>
 public static class GameSceneBuilder

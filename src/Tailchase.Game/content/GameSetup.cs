@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Game.Content;
 
 /// <summary>Registers the game's scenes and templates with a world; the host then loads scene 0 (or 2 to skip the splash).</summary>
 public static class GameSetup

@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Menu;
+
+namespace Tailchase.Game.Content;
 
 /// <summary>The menu's start controls at the bottom of the portrait screen: the plain start button and the two side buttons.</summary>
 public static class MenuBuilder

@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Game.Services.Soundbank;
+
+namespace Tailchase.Game.Content;
 
 /// <summary>The object that plays the game's sound effects at their moments.</summary>
 public static class SoundBuilder

@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Ui.Menu;
+
+namespace Tailchase.Game.Content;
 
 /// <summary>Builds the splash scene (build number 0): the game's name and a loading bar over the sky colour.</summary>
 public static class SplashSceneBuilder

@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Content.Hud;
+
+namespace Tailchase.Game.Content;
 
 /// <summary>Small helpers that build interface elements in code.</summary>
 public static class UiParts

@@ -1,3 +1,5 @@
+using Tailchase.Engine.Core;
+
 namespace Krill;
 
 /// <summary>

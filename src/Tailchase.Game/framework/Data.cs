@@ -1,4 +1,6 @@
 using System.Globalization;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Logging;
 
 namespace Krill;
 

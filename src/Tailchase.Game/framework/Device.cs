@@ -1,3 +1,7 @@
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Sounds;
+using Tailchase.Engine.Timing;
+
 namespace Krill;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Logging;
+
 namespace Krill;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+
 namespace Krill;
 
 /// <summary>

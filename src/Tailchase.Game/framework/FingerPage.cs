@@ -1,3 +1,8 @@
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.UI;
+
 namespace Krill;
 
 /// <summary>

@@ -1,4 +1,9 @@
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Routines;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Flow;
 
 namespace Krill;
 

@@ -1,4 +1,5 @@
-using Tailchase.Game;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
 
 namespace Krill;
 

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Resources;
 
 namespace Krill;
 

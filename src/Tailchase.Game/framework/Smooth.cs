@@ -1,3 +1,6 @@
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Timing;
+
 namespace Krill;
 
 /// <summary>

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Resources;
 
 namespace Krill;
 

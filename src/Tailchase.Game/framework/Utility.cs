@@ -1,3 +1,5 @@
+using Tailchase.Engine.Maths;
+
 namespace Krill;
 
 /// <summary>Colour parsing and shuffling.</summary>

@@ -1,3 +1,5 @@
+using Tailchase.Engine.Routines;
+
 namespace Krill;
 
 /// <summary>

@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Timing;
+
+namespace Tailchase.Game.Services;
 
 /// <summary>
 /// Short vibrations of named kinds, at most one every 50 ms of game time, under the player's switch

@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Services;
 
 /// <summary>The patterns a device haptics service can play.</summary>
 public enum HapticPattern

@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Services;
 
 /// <summary>The device's haptics: patterns and the plain full vibration.</summary>
 public interface IHaptics

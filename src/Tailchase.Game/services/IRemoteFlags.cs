@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Services;
 
 /// <summary>Named boolean test flags from a remote configuration, with defaults when it has no value.</summary>
 public interface IRemoteFlags

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Tailchase.Engine.Logging;
 
-namespace Tailchase.Game;
+namespace Tailchase.Game.Services;
 
 /// <summary>
 /// Test flags from a local JSON file, one object of booleans such as { "B_AB_TEST_CHOOSE_SIDE": true }.

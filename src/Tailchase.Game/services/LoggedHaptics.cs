@@ -1,4 +1,6 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Logging;
+
+namespace Tailchase.Game.Services;
 
 /// <summary>Stands in for the device haptics on the desktop: every played pattern becomes a debug log line.</summary>
 public sealed class LoggedHaptics : IHaptics

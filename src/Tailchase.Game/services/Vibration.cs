@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Services;
 
 /// <summary>The kinds of vibration the game asks for.</summary>
 public enum Vibration

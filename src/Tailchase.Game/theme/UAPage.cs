@@ -1,6 +1,9 @@
 using Krill;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena.Scenery;
+using Tailchase.Game.Flow;
 
-namespace Tailchase.Game;
+namespace Tailchase.Game.Theme;
 
 /// <summary>
 /// The game-wide colour theme and display switches, in static fields that many parts of the game read,

@@ -1,5 +1,7 @@
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Host;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Content.Arena;
 using Tailchase.Tests.Engine;
 
 namespace Tailchase.Tests.Arena;

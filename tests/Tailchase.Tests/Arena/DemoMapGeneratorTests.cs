@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Logging;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Arena.Scenery;
+using Tailchase.Game.Content.Arena;
 using Xunit;
 
 namespace Tailchase.Tests.Arena;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Rendering;
 using Xunit;
 
 namespace Tailchase.Tests.Arena;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Arena.Scenery;
+using Tailchase.Game.Content.Arena;
 using Tailchase.Tests.Engine;
 using Xunit;
 

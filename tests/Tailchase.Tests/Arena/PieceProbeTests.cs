@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Arena.Scenery;
 using Xunit;
 
 namespace Tailchase.Tests.Arena;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Content.Arena;
 using Xunit;
 
 namespace Tailchase.Tests.Arena;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Game.Arena;
 using Tailchase.Tests.Engine;
 using Xunit;
 

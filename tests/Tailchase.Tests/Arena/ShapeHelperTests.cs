@@ -1,6 +1,5 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Game.Arena;
 using Tailchase.Tests.Engine;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Game.Arena;
 using Xunit;
 
 namespace Tailchase.Tests.Arena;

@@ -1,4 +1,7 @@
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Logging;
 
 namespace Tailchase.Tests.Engine;
 

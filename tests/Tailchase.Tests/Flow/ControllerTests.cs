@@ -1,6 +1,8 @@
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Menu;
 using Xunit;
 
 namespace Tailchase.Tests.Flow;

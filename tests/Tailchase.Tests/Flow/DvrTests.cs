@@ -1,6 +1,5 @@
-using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Logging;
+using Tailchase.Game.Flow;
 using Tailchase.Tests.Framework;
 using Xunit;
 

@@ -1,7 +1,14 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.UI;
 using Tailchase.Game;
+using Tailchase.Game.Content;
+using Tailchase.Game.Services;
+using Tailchase.Game.Ui.Menu;
 using Tailchase.Tests.Framework;
 
 namespace Tailchase.Tests.Flow;

@@ -1,5 +1,5 @@
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Data;
+using Tailchase.Game.Flow;
 using Tailchase.Tests.Framework;
 using Xunit;
 

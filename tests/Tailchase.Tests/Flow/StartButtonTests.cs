@@ -1,7 +1,7 @@
-using System.Numerics;
-using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Menu;
 using Tailchase.Tests.Framework;
 using Xunit;
 

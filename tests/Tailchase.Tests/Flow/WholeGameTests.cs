@@ -1,7 +1,11 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Menu;
 using Xunit;
 
 namespace Tailchase.Tests.Flow;

@@ -1,5 +1,5 @@
 using Krill;
-using Tailchase.Engine;
+using Tailchase.Engine.Routines;
 using Xunit;
 
 namespace Tailchase.Tests.Framework;

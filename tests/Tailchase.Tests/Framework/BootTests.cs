@@ -1,7 +1,9 @@
-using System.Reflection;
 using Krill;
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Resources;
 using Tailchase.Game;
+using Tailchase.Game.Flow;
 using Xunit;
 
 namespace Tailchase.Tests.Framework;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Sounds;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
 using Xunit;
 
 namespace Tailchase.Tests.Framework;

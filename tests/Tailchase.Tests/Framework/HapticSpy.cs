@@ -1,4 +1,4 @@
-using Tailchase.Game;
+using Tailchase.Game.Services;
 
 namespace Tailchase.Tests.Framework;
 

@@ -1,5 +1,5 @@
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Logging;
+using Tailchase.Game.Services;
 using Xunit;
 
 namespace Tailchase.Tests.Framework;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Game;
+using Tailchase.Game.Flow;
 
 namespace Tailchase.Tests.Framework;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Game.Flow;
 using Xunit;
 
 namespace Tailchase.Tests.Framework;

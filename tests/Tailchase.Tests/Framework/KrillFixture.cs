@@ -1,7 +1,13 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.UI;
 using Tailchase.Game;
+using Tailchase.Game.Services;
 
 namespace Tailchase.Tests.Framework;
 

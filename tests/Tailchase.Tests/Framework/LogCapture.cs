@@ -1,4 +1,4 @@
-using Tailchase.Engine;
+using Tailchase.Engine.Logging;
 
 namespace Tailchase.Tests.Framework;
 

@@ -1,5 +1,5 @@
 using Krill;
-using Tailchase.Engine;
+using Tailchase.Engine.Logging;
 using Xunit;
 
 namespace Tailchase.Tests.Framework;

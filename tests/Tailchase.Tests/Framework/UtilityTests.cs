@@ -1,5 +1,4 @@
 using Krill;
-using Tailchase.Engine;
 using Xunit;
 using Range = Krill.Range;
 

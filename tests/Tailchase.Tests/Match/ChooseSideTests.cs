@@ -1,6 +1,9 @@
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
+using Tailchase.Game.Ui.Leaderboard;
+using Tailchase.Game.Ui.Menu;
 using Xunit;
 
 namespace Tailchase.Tests.MatchFlow;

@@ -1,6 +1,11 @@
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Content.Hud;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Hud;
+using Tailchase.Game.Ui.Leaderboard;
 using Xunit;
 
 namespace Tailchase.Tests.MatchFlow;

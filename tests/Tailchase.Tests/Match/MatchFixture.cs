@@ -1,6 +1,9 @@
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Hud;
 using Tailchase.Tests.Flow;
 
 namespace Tailchase.Tests.MatchFlow;

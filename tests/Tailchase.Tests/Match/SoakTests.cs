@@ -1,6 +1,7 @@
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services.Reports;
 using Tailchase.Tests.Flow;
 using Xunit;
 

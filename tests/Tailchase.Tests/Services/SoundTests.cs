@@ -1,6 +1,6 @@
-using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Sounds;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services.Soundbank;
 using Tailchase.Tests.Flow;
 using Xunit;
 

@@ -1,6 +1,12 @@
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Arena.Scenery;
+using Tailchase.Game.Content.Arena;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Theme;
 using Tailchase.Tests.Engine;
 using Xunit;
 

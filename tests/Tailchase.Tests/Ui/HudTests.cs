@@ -1,7 +1,14 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Content.Hud;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Hud;
+using Tailchase.Game.Ui.Leaderboard;
+using Tailchase.Game.Ui.Widgets;
 using Tailchase.Tests.MatchFlow;
 using Xunit;
 

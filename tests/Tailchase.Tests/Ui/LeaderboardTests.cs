@@ -1,5 +1,6 @@
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Data;
+using Tailchase.Game.Ui.Hud;
+using Tailchase.Game.Ui.Leaderboard;
 using Tailchase.Tests.MatchFlow;
 using Xunit;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Ui.Widgets;
 using Tailchase.Tests.Framework;
 using Xunit;
 

@@ -1,6 +1,8 @@
 using Krill;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
 
-namespace Tailchase.Game;
+namespace Tailchase.Game.Content.Arena;
 
 /// <summary>
 /// The shared materials of the arena: one opaque and one see-through material per piece kind (the merged

@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
+
+namespace Tailchase.Game.Content.Arena;
 
 /// <summary>
 /// Builds the drawing of a map: each piece's own rounded mesh (hidden while merged) and, per kind, merged

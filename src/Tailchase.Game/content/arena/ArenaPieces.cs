@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Arena.Scenery;
+
+namespace Tailchase.Game.Content.Arena;
 
 /// <summary>
 /// Builds arena pieces: an object on the ground layer tagged with its kind, a box collider, the kind's

@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+
+namespace Tailchase.Game.Content.Arena;
 
 /// <summary>
 /// The sand island: a flat disk whose top (y = 0) is the ground everyone runs on, with a softly domed

@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
+
+namespace Tailchase.Game.Content.Arena;
 
 /// <summary>
 /// The pieces of one kind drawn as one mesh (one draw instead of one per piece). A piece can be left

@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
+
+namespace Tailchase.Game.Content.Arena;
 
 /// <summary>
 /// Rounded meshes of arena pieces with the faces nobody can see left out: a face against the ground

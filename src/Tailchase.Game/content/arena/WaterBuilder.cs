@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+
+namespace Tailchase.Game.Content.Arena;
 
 /// <summary>The sea around the island: a wide ring just under the ground, animated by its shader.</summary>
 public static class WaterBuilder

@@ -1,4 +1,13 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Theme;
+
+namespace Tailchase.Game.Content.Characters;
 
 /// <summary>
 /// Builds one character: the physical body (capsule, body, animator, <see cref="LittleCharacter"/>,

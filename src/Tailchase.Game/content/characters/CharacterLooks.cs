@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Content.Characters;
 
 /// <summary>
 /// The materials characters wear: the two side materials (each character takes a private copy of the

@@ -1,4 +1,6 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Rendering;
+
+namespace Tailchase.Game.Content.Characters;
 
 /// <summary>
 /// The round shapes characters are made of, built in code once and shared by every character: spheres,

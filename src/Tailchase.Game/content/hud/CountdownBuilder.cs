@@ -1,4 +1,12 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Widgets;
+
+namespace Tailchase.Game.Content.Hud;
 
 /// <summary>
 /// The "ready" sequence: the player's goal in a banner with a 3, 2, 1 count, and "GO!" as the match

@@ -1,4 +1,14 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services.Reports;
+using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Hud;
+using Tailchase.Game.Ui.Widgets;
+
+namespace Tailchase.Game.Content.Hud;
 
 /// <summary>
 /// The match display over the 3D view: the cats-and-mice gauge and the lobby caption, the clock panel,

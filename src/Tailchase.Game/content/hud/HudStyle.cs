@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Content.Hud;
 
 /// <summary>The match display's look: white rounded panels, bold outlined type, and the helpers that build them.</summary>
 public static class HudStyle

@@ -1,4 +1,11 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Leaderboard;
+using Tailchase.Game.Ui.Widgets;
+
+namespace Tailchase.Game.Content.Hud;
 
 /// <summary>The season leaderboard panel with its rows, and the menu's rank badge.</summary>
 public static class LeaderboardBuilder

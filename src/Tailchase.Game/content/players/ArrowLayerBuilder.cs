@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Content.Players;
 
 /// <summary>The layer of the interface the edge arrows live in: over the 3D view, under every page.</summary>
 public static class ArrowLayerBuilder

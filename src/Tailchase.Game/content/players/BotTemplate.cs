@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Content.Characters;
+
+namespace Tailchase.Game.Content.Players;
 
 /// <summary>The pooled bot: a character dressed with its effects and driven by a <see cref="Bot"/>.</summary>
 public static class BotTemplate

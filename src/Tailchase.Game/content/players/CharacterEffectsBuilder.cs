@@ -1,4 +1,14 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Effects;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Content.Characters;
+
+namespace Tailchase.Game.Content.Players;
 
 /// <summary>
 /// Puts the character effects on a built character: the name label over it, the hats on its head and the

@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Characters.Effects;
+
+namespace Tailchase.Game.Content.Players;
 
 /// <summary>The materials of the character effects.</summary>
 public static class EffectLooks

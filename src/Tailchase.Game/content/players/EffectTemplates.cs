@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Characters.Effects;
+
+namespace Tailchase.Game.Content.Players;
 
 /// <summary>Templates of the pooled effects: the edge arrow and the three bursts.</summary>
 public static class EffectTemplates

@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Characters;
+
+namespace Tailchase.Game.Content.Players;
 
 /// <summary>The on-screen stick: a translucent base and a knob, hidden until the tuning enables it.</summary>
 public static class JoystickBuilder

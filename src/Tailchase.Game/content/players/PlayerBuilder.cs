@@ -1,4 +1,13 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Effects;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Content.Characters;
+using Tailchase.Game.Content.Stage;
+
+namespace Tailchase.Game.Content.Players;
 
 /// <summary>
 /// The player's side of the game scene: the player's character with its input, the ring under it and

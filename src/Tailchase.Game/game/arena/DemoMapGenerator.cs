@@ -1,6 +1,11 @@
 using System.Diagnostics;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Content.Arena;
 
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// Fills the island with blocks, climbing walls between them and slides across the gaps, once when it

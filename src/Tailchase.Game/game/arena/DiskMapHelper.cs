@@ -1,4 +1,6 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Maths;
+
+namespace Tailchase.Game.Arena;
 
 /// <summary>A round island centred on the origin; its <see cref="MapShapeHelper.unit"/> is the radius.</summary>
 public sealed class DiskMapHelper : MapShapeHelper

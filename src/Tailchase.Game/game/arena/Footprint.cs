@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>Where a generated block stands: its centre on the ground and the radius of the circle inscribed in it.</summary>
 public readonly record struct Footprint(float x, float z, float r)

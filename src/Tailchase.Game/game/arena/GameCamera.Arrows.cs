@@ -1,4 +1,11 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Effects;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Arena;
 
 // The arrows at the border of the picture pointing at the other side's characters out of view.
 public sealed partial class GameCamera

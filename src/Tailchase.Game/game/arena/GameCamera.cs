@@ -1,6 +1,17 @@
 using Krill;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Routines;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Arena.Scenery;
+using Tailchase.Game.Characters.Effects;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
 
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// Drives the game camera: eases between five framings (menu, lobby, play, jump, focus), follows the

@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// Checks that a prepared map leaves what a match needs: flat, free ground the playing camera can see,

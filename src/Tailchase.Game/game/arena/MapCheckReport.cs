@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>What the checks of one map at one quarter turn found.</summary>
 public sealed record MapCheckReport(

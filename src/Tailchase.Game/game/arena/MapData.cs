@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>A prepared map: its name, the island it was made for and its pieces.</summary>
 public sealed class MapData

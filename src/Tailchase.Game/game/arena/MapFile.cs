@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tailchase.Engine.Logging;
 
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// Reads and writes prepared map files (JSON, one map per file):

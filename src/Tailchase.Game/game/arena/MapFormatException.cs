@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>A map file that cannot be read; the message names the file and what is wrong.</summary>
 public sealed class MapFormatException : Exception

@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Resources;
+using Tailchase.Game.Content.Arena;
+
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// Builds prepared maps from their files under the assets' "maps" folder: a root object named after the

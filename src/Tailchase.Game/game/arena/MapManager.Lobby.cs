@@ -1,4 +1,15 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Effects;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Leaderboard;
+using Tailchase.Game.Ui.Menu;
+using Tailchase.Game.Ui.Widgets;
+
+namespace Tailchase.Game.Arena;
 
 // The lobby: who arrives when and where, and which side the player plays; and, during the match,
 // the catches the map manager lets happen out of the camera's sight.

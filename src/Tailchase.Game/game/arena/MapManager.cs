@@ -1,7 +1,14 @@
 using System.Globalization;
 using Krill;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters.Effects;
+using Tailchase.Game.Flow;
 
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// Prepares the arena for each match: at every return to the menu it clears the last match, sets the

@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Content.Arena;
+
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// One piece of an arena (block, wall or slide) as the map draws it. While merged, the piece is drawn

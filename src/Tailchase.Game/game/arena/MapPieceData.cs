@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// One piece of a prepared map, in the map's own frame (before its quarter turn). <see cref="Center"/>

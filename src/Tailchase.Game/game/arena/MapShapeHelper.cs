@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// The island's outline: samples points on it, keeps positions inside it and measures how far out a

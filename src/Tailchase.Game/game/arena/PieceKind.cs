@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>The three kinds of arena piece; each has its tag, its template and its component.</summary>
 public enum PieceKind

@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Arena;
 
 /// <summary>Names that belong to each piece kind: object tag, template name and map-file name.</summary>
 public static class PieceKinds

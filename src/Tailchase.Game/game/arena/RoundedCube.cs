@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// A box with rounded edges and corners for the block it sits on. The mesh is built in the unit box

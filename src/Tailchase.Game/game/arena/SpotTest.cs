@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// Whether a point of the island can take a pad, a gem or a key: flat ground under it, nothing in the

@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Characters;
 
 // The cats' common steering pass.
 public sealed partial class Bot

@@ -1,4 +1,11 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters.Names;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Theme;
+
+namespace Tailchase.Game.Characters;
 
 /// <summary>
 /// Drives a computer character. Bot mice wander, detour to bonuses and flee cats each on their own; bot

@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Characters;
 
 /// <summary>
 /// One cat's share of the cats' common steering pass: it collects the aim points offered to this cat

@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Characters;
 
 /// <summary>
 /// How a computer mouse runs: towards a random point of the island, detouring to a bonus in reach after

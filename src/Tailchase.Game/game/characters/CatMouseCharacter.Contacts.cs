@@ -1,4 +1,15 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
+using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Hud;
+using Tailchase.Game.Ui.Leaderboard;
+
+namespace Tailchase.Game.Characters;
 
 // Touching: the contact rules, the bot cats' pending catches, being caught, and gem stealing.
 public sealed partial class CatMouseCharacter

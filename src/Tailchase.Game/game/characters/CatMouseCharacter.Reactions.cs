@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Ui.Hud;
+
+namespace Tailchase.Game.Characters;
 
 // Close-call feedback and the end-of-match reaction.
 public sealed partial class CatMouseCharacter

@@ -1,4 +1,13 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Theme;
+
+namespace Tailchase.Game.Characters;
 
 /// <summary>
 /// The game-side identity of every runner, the player's and every bot: its side, the registries of

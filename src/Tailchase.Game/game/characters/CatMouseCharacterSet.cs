@@ -1,4 +1,6 @@
-namespace Tailchase.Game;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Characters;
 
 /// <summary>
 /// A set of characters that keeps the order they joined in (a removal moves the last one into the gap),

@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Characters;
 
 /// <summary>How one cat has been chasing the player's mouse: the running chase and the one while last alive.</summary>
 public sealed class ChaseInfo

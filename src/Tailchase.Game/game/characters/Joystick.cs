@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Characters;
 
 /// <summary>
 /// The optional on-screen stick under the player's finger: a base where the drag's anchor is and a knob

@@ -1,4 +1,12 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Services;
+
+namespace Tailchase.Game.Characters;
 
 // Block actions, knocks and plunges, the hand pose, emotions and the animation's vibration events.
 public sealed partial class LittleCharacter

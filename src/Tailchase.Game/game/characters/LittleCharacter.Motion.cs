@@ -1,4 +1,13 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Services;
+
+namespace Tailchase.Game.Characters;
 
 // The per-frame update, movement integration, ground, hops and jumps.
 public sealed partial class LittleCharacter

@@ -1,4 +1,12 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters.Figure;
+
+namespace Tailchase.Game.Characters;
 
 /// <summary>
 /// The animated physical body under every character. The run's root motion moves it on the ground,

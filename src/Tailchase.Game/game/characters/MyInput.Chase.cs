@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
+
+namespace Tailchase.Game.Characters;
 
 // Who has been chasing the player, and sending a cat after a player nobody chases.
 public sealed partial class MyInput

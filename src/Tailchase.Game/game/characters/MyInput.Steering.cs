@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Hud;
+
+namespace Tailchase.Game.Characters;
 
 // Turning the finger (or the keys) into a running direction.
 public sealed partial class MyInput

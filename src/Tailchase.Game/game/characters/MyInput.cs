@@ -1,4 +1,17 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Characters.Effects;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
+using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Menu;
+
+namespace Tailchase.Game.Characters;
 
 /// <summary>
 /// Drives the player's character: a finger drag steers it with a floating stick, the first tap of a

@@ -1,4 +1,12 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Hud;
+
+namespace Tailchase.Game.Flow;
 
 /// <summary>
 /// A small timer disc over a character while a timed state runs (the pause after the player's mouse

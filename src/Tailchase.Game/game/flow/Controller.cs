@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Routines;
+
+namespace Tailchase.Game.Flow;
 
 /// <summary>
 /// The game flow: owns the season and phase, and runs the endless match routine <see cref="PlayLevel"/>

@@ -1,4 +1,13 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Routines;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Theme;
+
+namespace Tailchase.Game.Flow;
 
 /// <summary>
 /// The "ready" sequence between the lobby and the match: the player's goal and a 3, 2, 1, GO count.

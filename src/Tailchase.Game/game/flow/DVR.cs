@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Game.Services;
+
+namespace Tailchase.Game.Flow;
 
 /// <summary>
 /// The remote test flags, read once from the remote configuration on first use, each with its default

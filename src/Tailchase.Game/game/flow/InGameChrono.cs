@@ -1,4 +1,13 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Hud;
+using Tailchase.Game.Ui.Leaderboard;
+using Tailchase.Game.Ui.Menu;
+
+namespace Tailchase.Game.Flow;
 
 /// <summary>
 /// The match clock: 60 clock units counted down at 4/3 units a second (a 45-second match) from the

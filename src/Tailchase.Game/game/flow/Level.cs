@@ -1,4 +1,6 @@
-namespace Tailchase.Game;
+using Krill;
+
+namespace Tailchase.Game.Flow;
 
 /// <summary>
 /// One match: its season and phase, its result, and how many characters take part. Made by the controller

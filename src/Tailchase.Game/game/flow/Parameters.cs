@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Game.Flow;
 
 /// <summary>
 /// Every tuning value of the game. Values that depend on the state of the match are <see cref="Range"/> or

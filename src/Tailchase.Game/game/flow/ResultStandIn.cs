@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Ui.Leaderboard;
+
+namespace Tailchase.Game.Flow;
 
 /// <summary>
 /// Stands in for the result pages until they exist: when a match ends it shows "VICTORY!" or

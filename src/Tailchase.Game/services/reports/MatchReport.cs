@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Services.Reports;
 
 /// <summary>
 /// The results of every match of this run, for the run report: one entry per decided match, the

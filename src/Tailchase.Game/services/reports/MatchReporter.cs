@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Leaderboard;
+
+namespace Tailchase.Game.Services.Reports;
 
 /// <summary>Hears the match events and writes one <see cref="MatchResult"/> per decided match.</summary>
 public sealed class MatchReporter : Neuron

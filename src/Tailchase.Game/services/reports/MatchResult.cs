@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Services.Reports;
 
 /// <summary>One finished match as the run report lists it.</summary>
 public sealed record MatchResult

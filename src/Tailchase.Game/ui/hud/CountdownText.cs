@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Ui.Hud;
 
 /// <summary>
 /// A big centred announcement ("30 SEC LEFT!", "3", ...) taken from its pool: it shrinks in from a large

@@ -1,4 +1,12 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Theme;
+
+namespace Tailchase.Game.Ui.Hud;
 
 /// <summary>
 /// A ribbon with a crown and spinning shines for big moments ("LAST ALIVE!"). It unrolls with its show

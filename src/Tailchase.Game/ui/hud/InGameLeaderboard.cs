@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Routines;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Ui.Leaderboard;
+
+namespace Tailchase.Game.Ui.Hud;
 
 /// <summary>
 /// The in-match summary of the season leaderboard: the three best participants by stars, cats above

@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Theme;
+
+namespace Tailchase.Game.Ui.Hud;
 
 /// <summary>One row of the in-match summary: stars and name in the side's colour, or the alive mark for a mouse.</summary>
 public sealed class InGameLeaderboardSlot : Component

@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Ui.Hud;
 
 /// <summary>Pops the stars the player just earned ("+12 ★ !") and fades them out two seconds later.</summary>
 public sealed class InGameStarNotifier : Singleton<InGameStarNotifier>

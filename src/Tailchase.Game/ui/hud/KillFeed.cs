@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Theme;
+
+namespace Tailchase.Game.Ui.Hud;
 
 /// <summary>
 /// The catches of the match as a short list of lines, newest on top at full size and older ones a little

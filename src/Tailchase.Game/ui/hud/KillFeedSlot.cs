@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Ui.Hud;
 
 /// <summary>
 /// One line of the kill feed ("killer → victim"): pops open when shown, eases between full and reduced

@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Theme;
+
+namespace Tailchase.Game.Ui.Hud;
 
 /// <summary>A shout ("WOW!", ...) popped when the player's mouse narrowly escapes a cat, faded two seconds later.</summary>
 public sealed class Motivational : Singleton<Motivational>

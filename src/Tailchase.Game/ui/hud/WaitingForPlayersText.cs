@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Ui.Hud;
 
 /// <summary>The lobby caption: grows in while the players arrive and shrinks away when everyone is here.</summary>
 public sealed class WaitingForPlayersText : Singleton<WaitingForPlayersText>

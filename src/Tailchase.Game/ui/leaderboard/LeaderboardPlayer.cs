@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Hud;
+
+namespace Tailchase.Game.Ui.Leaderboard;
 
 /// <summary>
 /// One participant's row of the season leaderboard: the catch order of a caught mouse, the catches of a

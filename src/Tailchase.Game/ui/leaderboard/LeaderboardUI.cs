@@ -1,4 +1,11 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Hud;
+
+namespace Tailchase.Game.Ui.Leaderboard;
 
 /// <summary>
 /// The season leaderboard: one row per participant of the match, fed by the catches, sealed into final

@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Ui.Leaderboard;
 
 /// <summary>
 /// The player's long-term rank badge in the menu: every star ever won adds up, and each tier needs its

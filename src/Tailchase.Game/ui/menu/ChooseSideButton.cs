@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
+
+namespace Tailchase.Game.Ui.Menu;
 
 /// <summary>
 /// One of the two choose-a-side start buttons (when the choose-a-side test is on): it behaves like the

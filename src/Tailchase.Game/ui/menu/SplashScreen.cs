@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Routines;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Ui.Menu;
 
 /// <summary>
 /// The loading screen of the splash scene. It loads the game scene in the background with its activation

@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
+
+namespace Tailchase.Game.Ui.Menu;
 
 /// <summary>
 /// The menu's plain start button (when the choose-a-side test is off): it pops in 0.6 s after each return

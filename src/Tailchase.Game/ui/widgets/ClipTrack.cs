@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Ui.Widgets;
 
 /// <summary>
 /// One animated property of an interface clip: keyframes (time, value) on one target, sampled with

@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Ui.Widgets;
 
 /// <summary>Shows or hides every graphic below its object at once.</summary>
 public sealed class GraphicGroup : Component

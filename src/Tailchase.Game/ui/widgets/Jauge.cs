@@ -1,4 +1,11 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Theme;
+
+namespace Tailchase.Game.Ui.Widgets;
 
 /// <summary>
 /// The cats-and-mice gauge at the top of the match screen: one dot per player, lit in the side's colour

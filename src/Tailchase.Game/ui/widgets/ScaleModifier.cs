@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Ui.Widgets;
 
 /// <summary>Pops each character in from nothing with a springy overshoot, along x, y or both.</summary>
 public sealed class ScaleModifier : TextPropertyAnimator

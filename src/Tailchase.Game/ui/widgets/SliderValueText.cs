@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Ui.Widgets;
 
 /// <summary>Shows a slider's value beside it ("2.5", "0.123"): at least one integer digit, at most three decimals.</summary>
 public sealed class SliderValueText : Component

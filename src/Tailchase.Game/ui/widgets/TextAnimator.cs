@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Ui.Widgets;
 
 /// <summary>
 /// Animates the characters of the text label on its object one after another: as <see cref="rate"/>

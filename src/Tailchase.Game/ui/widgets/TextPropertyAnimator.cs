@@ -1,4 +1,6 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+
+namespace Tailchase.Game.Ui.Widgets;
 
 /// <summary>
 /// One animated property of the characters of a text driven by a <see cref="TextAnimator"/> on the same

@@ -1,4 +1,7 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Ui.Widgets;
 
 /// <summary>A text label that translates what it is given: its scene text when it is created, and every later text.</summary>
 public sealed class TranslatedText : Text

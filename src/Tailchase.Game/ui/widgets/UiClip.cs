@@ -1,4 +1,6 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Animation;
+
+namespace Tailchase.Game.Ui.Widgets;
 
 /// <summary>A named interface clip: tracks that animate interface elements over <see cref="Length"/> seconds, played by a <see cref="ClipPlayer"/>.</summary>
 public sealed class UiClip

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Arena.Scenery;
+using Tailchase.Game.Content.Arena;
 using Tailchase.Tests.Engine;
 using Xunit;
 

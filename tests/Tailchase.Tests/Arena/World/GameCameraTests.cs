@@ -1,7 +1,15 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Arena.Scenery;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
 using Tailchase.Tests.Engine;
 using Tailchase.Tests.Framework;
 using Xunit;
@@ -15,7 +23,7 @@ public class GameCameraTests
     {
         public readonly List<Vector4> RectsWhileDrawing = new();
 
-        public void Draw(Tailchase.Engine.World world)
+        public void Draw(Tailchase.Engine.Core.World world)
         {
             foreach (var c in world.Render.All<Camera>())
             {

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Logging;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Resources;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Content.Stage;
+using Tailchase.Game.Flow;
 using Tailchase.Tests.Engine;
 using Xunit;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Arena.Scenery;
+using Tailchase.Game.Content.Stage;
+using Tailchase.Game.Flow;
 using Tailchase.Tests.Engine;
 using Xunit;
 

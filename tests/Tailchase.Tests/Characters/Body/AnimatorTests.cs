@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
 using Tailchase.Tests.Engine;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Content.Characters;
 using Xunit;
 
 namespace Tailchase.Tests.Characters.Body;

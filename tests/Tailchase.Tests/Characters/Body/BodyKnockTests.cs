@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Animation;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Services;
 using Tailchase.Tests.Framework;
 using Xunit;
 

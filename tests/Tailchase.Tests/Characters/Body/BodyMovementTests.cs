@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Host;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Content.Stage;
 using Xunit;
 
 namespace Tailchase.Tests.Characters.Body;

@@ -1,5 +1,5 @@
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Characters;
 using Xunit;
 
 namespace Tailchase.Tests.Characters.Body;

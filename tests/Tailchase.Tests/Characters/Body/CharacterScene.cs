@@ -1,6 +1,10 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Host;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Content.Characters;
+using Tailchase.Game.Flow;
 using Tailchase.Tests.Engine;
 
 namespace Tailchase.Tests.Characters.Body;

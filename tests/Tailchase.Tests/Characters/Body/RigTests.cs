@@ -1,6 +1,9 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Animation;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Characters.Figure;
 using Xunit;
 
 namespace Tailchase.Tests.Characters.Body;

@@ -1,7 +1,18 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Data;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Logging;
 using Tailchase.Game;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Content;
+using Tailchase.Game.Content.Players;
+using Tailchase.Game.Content.Stage;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
 
 namespace Tailchase.Tests.Characters.Bots;
 
@@ -77,14 +88,14 @@ internal sealed class BotScene : IDisposable
     /// <summary>A bot from the pool, with its feet at <paramref name="feet"/>, facing <paramref name="facing"/>.</summary>
     public Bot Bot(Vector3 feet, Side side, Vector3? facing = null)
     {
-        var bot = Game.Bot.Get();
+        var bot = Tailchase.Game.Characters.Bot.Get();
         var c = bot.GetCharacter();
-        Game.Bot.Place(c, feet, facing ?? Vector3.UnitZ);
+        Tailchase.Game.Characters.Bot.Place(c, feet, facing ?? Vector3.UnitZ);
         c.SetSide(side);
         return bot;
     }
 
-    public void PlacePlayer(Vector3 feet, Vector3? facing = null) => Game.Bot.Place(Player!, feet, facing ?? Vector3.UnitZ);
+    public void PlacePlayer(Vector3 feet, Vector3? facing = null) => Tailchase.Game.Characters.Bot.Place(Player!, feet, facing ?? Vector3.UnitZ);
 
     public void Run(int frames) => Host.RunFrames(frames);
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);

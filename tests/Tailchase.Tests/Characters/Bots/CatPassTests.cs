@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters;
 using Xunit;
 
 namespace Tailchase.Tests.Characters.Bots;

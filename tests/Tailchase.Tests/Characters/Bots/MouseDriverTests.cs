@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters;
 using Xunit;
 
 namespace Tailchase.Tests.Characters.Bots;

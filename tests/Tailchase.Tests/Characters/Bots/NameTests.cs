@@ -1,6 +1,7 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Names;
 using Xunit;
 
 namespace Tailchase.Tests.Characters.Bots;

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
-using Tailchase.Tests.Characters.Body;
 using Krill;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
+using Tailchase.Tests.Characters.Body;
 using Tailchase.Tests.Framework;
 using Xunit;
 

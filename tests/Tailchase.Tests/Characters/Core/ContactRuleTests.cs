@@ -1,6 +1,7 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Theme;
 using Tailchase.Tests.Characters.Body;
 using Xunit;
 

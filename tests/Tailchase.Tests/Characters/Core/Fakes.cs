@@ -1,5 +1,6 @@
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Figure;
 
 namespace Tailchase.Tests.Characters.Core;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
 using Tailchase.Tests.Characters.Body;
 using Xunit;
 

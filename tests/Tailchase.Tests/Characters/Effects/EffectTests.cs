@@ -1,7 +1,9 @@
 using System.Numerics;
-using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Effects;
 using Tailchase.Tests.Characters.Bots;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
 using Tailchase.Tests.Characters.Bots;
 using Xunit;
 

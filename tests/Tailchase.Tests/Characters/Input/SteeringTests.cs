@@ -1,7 +1,10 @@
 using System.Numerics;
-using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Timing;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
 using Tailchase.Tests.Characters.Bots;
 using Xunit;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Effects;
 using Tailchase.Tests.Characters.Bots;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Characters;
 using Tailchase.Tests.Flow;
 using Xunit;
 

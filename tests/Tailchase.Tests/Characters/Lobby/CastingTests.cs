@@ -1,6 +1,11 @@
 using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
+using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Menu;
 using Tailchase.Tests.Characters.Bots;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Krill;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Arena;
+using Tailchase.Game.Characters;
 using Tailchase.Tests.Characters.Bots;
 using Xunit;
 

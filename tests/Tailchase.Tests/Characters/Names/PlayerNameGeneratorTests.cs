@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Tailchase.Engine;
-using Tailchase.Game;
+using Tailchase.Engine.Maths;
+using Tailchase.Game.Characters.Names;
 using Xunit;
 
 namespace Tailchase.Tests.Characters.Names;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tailchase.Desktop.Rendering;
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
 using Tailchase.Tests.Engine;
 using Xunit;
 
@@ -71,7 +72,7 @@ public class GlSpaceTests
     {
         // The top face of a unit square at y = 0, clockwise from above in the game's frame.
         _ = new EngineFixture();
-        var mesh = new Tailchase.Engine.Mesh
+        var mesh = new Tailchase.Engine.Rendering.Mesh
         {
             Vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 1), new Vector3(1, 0, 1) },
             Triangles = new[] { 0, 1, 2 },

@@ -1,5 +1,5 @@
 using Tailchase.Desktop.Rendering;
-using Tailchase.Engine;
+using Tailchase.Engine.Rendering;
 using Xunit;
 
 namespace Tailchase.Tests.Desktop.Rendering;

@@ -26,7 +26,7 @@ public class ViewFrustumTests
     [Fact]
     public void A_turned_camera_sees_what_is_in_front_of_it()
     {
-        var f = ViewFrustum.Of(new Vector3(0, 10, 0), Tailchase.Engine.Mathx.Euler(90, 0, 0), 60, 0.5f, 0.3f, 100);
+        var f = ViewFrustum.Of(new Vector3(0, 10, 0), Tailchase.Engine.Maths.Mathx.Euler(90, 0, 0), 60, 0.5f, 0.3f, 100);
         Assert.True(f.MayContain(new Vector3(0, 0, 0), 0.5f));
         Assert.False(f.MayContain(new Vector3(0, 20, 0), 0.5f));
         Assert.Equal(10, f.Depth(Vector3.Zero), 4);

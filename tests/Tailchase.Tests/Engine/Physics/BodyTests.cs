@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Collision;
 using Xunit;
-using Phys = Tailchase.Engine.Physics;
+using Phys = Tailchase.Engine.Collision.Physics;
 
 namespace Tailchase.Tests.Engine.Physics;
 

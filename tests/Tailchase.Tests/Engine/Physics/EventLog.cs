@@ -1,4 +1,6 @@
-using Tailchase.Engine;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
 
 namespace Tailchase.Tests.Engine.Physics;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
 using Xunit;
-using Phys = Tailchase.Engine.Physics;
+using Phys = Tailchase.Engine.Collision.Physics;
 
 namespace Tailchase.Tests.Engine.Physics;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Tailchase.Engine;
-using Phys = Tailchase.Engine.Physics;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
+using Phys = Tailchase.Engine.Collision.Physics;
 
 namespace Tailchase.Tests.Engine.Physics;
 

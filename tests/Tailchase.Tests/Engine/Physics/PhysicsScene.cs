@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
 
 namespace Tailchase.Tests.Engine.Physics;
 

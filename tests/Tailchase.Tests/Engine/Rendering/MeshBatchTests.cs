@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
 using Xunit;
 
 namespace Tailchase.Tests.Engine.Rendering;

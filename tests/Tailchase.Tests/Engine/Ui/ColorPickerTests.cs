@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.UI;
 using Xunit;
 
 namespace Tailchase.Tests.Engine.Ui;

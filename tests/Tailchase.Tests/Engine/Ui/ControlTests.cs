@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.UI;
 using Xunit;
 
 namespace Tailchase.Tests.Engine.Ui;

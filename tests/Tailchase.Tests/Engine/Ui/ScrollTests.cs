@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.UI;
 using Xunit;
 
 namespace Tailchase.Tests.Engine.Ui;

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Tailchase.Engine;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Host;
+using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.UI;
 
 namespace Tailchase.Tests.Engine.Ui;
 

@@ -1,4 +1,8 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
+
+namespace Tailchase.Game.Characters.Effects;
 
 /// <summary>
 /// A pooled one-shot particle burst: taken from its pool it plays its particles (children included) at

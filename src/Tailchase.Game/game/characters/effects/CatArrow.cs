@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.UI;
+
+namespace Tailchase.Game.Characters.Effects;
 
 /// <summary>
 /// An arrow at the border of the screen pointing at a character out of view, in that character's side

@@ -1,4 +1,6 @@
-namespace Tailchase.Game;
+using Tailchase.Game.Theme;
+
+namespace Tailchase.Game.Characters.Effects;
 
 /// <summary>The theme's side colours as the character effects wear them.</summary>
 public static class EffectColors

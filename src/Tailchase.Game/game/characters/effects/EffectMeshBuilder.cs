@@ -1,4 +1,6 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Rendering;
+
+namespace Tailchase.Game.Characters.Effects;
 
 /// <summary>
 /// Builds the small coloured meshes of the character effects (hats, stars, rings) from simple parts.

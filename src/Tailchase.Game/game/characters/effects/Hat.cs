@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Game.Characters.Figure;
+using Tailchase.Game.Flow;
+
+namespace Tailchase.Game.Characters.Effects;
 
 /// <summary>
 /// The hat a character wears: one child object per hat look, named by its skin name. At most one is

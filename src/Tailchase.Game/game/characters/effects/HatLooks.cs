@@ -1,4 +1,6 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Rendering;
+
+namespace Tailchase.Game.Characters.Effects;
 
 /// <summary>
 /// The hat looks, built in code. Each stands on the top of a head of radius about 0.25 (local y = 0 is

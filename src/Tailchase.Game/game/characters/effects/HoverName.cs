@@ -1,4 +1,9 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Characters.Figure;
+
+namespace Tailchase.Game.Characters.Effects;
 
 /// <summary>
 /// The player name floating over a character: bold outlined text in the character's side colour, drawn

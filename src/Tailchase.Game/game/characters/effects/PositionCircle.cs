@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Krill;
+using Tailchase.Engine.Collision;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+
+namespace Tailchase.Game.Characters.Effects;
 
 /// <summary>The ring on the ground under the player's character, in the player's colour.</summary>
 public sealed class PositionCircle : Singleton<PositionCircle>

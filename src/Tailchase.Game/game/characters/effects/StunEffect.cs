@@ -1,4 +1,10 @@
-namespace Tailchase.Game;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters.Figure;
+
+namespace Tailchase.Game.Characters.Effects;
 
 /// <summary>
 /// The stars spinning over a knocked character's head. It floats free of the body, so the knock's tumble

@@ -1,4 +1,4 @@
-namespace Tailchase.Game;
+namespace Tailchase.Game.Characters.Names;
 
 /// <summary>
 /// The invented fantasy names the name generator learns its letter clusters and word lengths from.

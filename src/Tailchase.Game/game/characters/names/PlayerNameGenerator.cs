@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
+using Tailchase.Engine.Maths;
 
-namespace Tailchase.Game;
+namespace Tailchase.Game.Characters.Names;
 
 /// <summary>
 /// Invents the names bots wear in the lobby: alternating consonant and vowel clusters drawn with the

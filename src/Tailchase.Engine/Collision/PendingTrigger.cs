@@ -1,0 +1,3 @@
+namespace Tailchase.Engine.Collision;
+
+internal readonly record struct PendingTrigger(CapsuleCollider Capsule, Collider Trigger, TriggerPhase Phase);

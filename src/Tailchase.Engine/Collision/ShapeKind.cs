@@ -1,0 +1,3 @@
+namespace Tailchase.Engine.Collision;
+
+internal enum ShapeKind : byte { Box, Sphere, Capsule, Disk }

@@ -1,3 +1,0 @@
-namespace Tailchase.Engine;
-
-internal readonly record struct PendingTrigger(CapsuleCollider Capsule, Collider Trigger, TriggerPhase Phase);

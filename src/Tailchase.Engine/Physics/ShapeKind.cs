@@ -1,3 +1,0 @@
-namespace Tailchase.Engine;
-
-internal enum ShapeKind : byte { Box, Sphere, Capsule, Disk }

@@ -1,8 +1,0 @@
-namespace Tailchase.Engine;
-
-/// <summary>A solid static collider as the grid saw it at its last rebuild.</summary>
-internal struct StaticEntry
-{
-    public WorldShape Shape;
-    public Collider Collider;
-}

@@ -1,7 +1,0 @@
-namespace Tailchase.Game;
-
-/// <summary>A climbable block (tag "Climb").</summary>
-public sealed class Climb : EnvironmentElement<Climb>
-{
-    public override PieceKind Kind => PieceKind.Climb;
-}

@@ -1,8 +1,0 @@
-namespace Tailchase.Game;
-
-/// <summary>The stars over a knocked character's head.</summary>
-public interface IStunEffect
-{
-    void Play(float duration);
-    void Stop();
-}
