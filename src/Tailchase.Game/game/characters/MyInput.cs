@@ -9,7 +9,6 @@ using Tailchase.Game.Characters.Effects;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
-using Tailchase.Game.Ui.Menu;
 
 namespace Tailchase.Game.Characters;
 
@@ -99,7 +98,7 @@ public sealed partial class MyInput : Singleton<MyInput>
     }
 
     /// <summary>The cats' common pass steers the player's cat (the side-choice test with the mouse chosen, or --autoplay).</summary>
-    public bool SteeredByCatPass() => IsPlaying() && (GameOptions.Current.Autoplay || (Parameters.CHOOSE_SIDE && ChooseSideButton.chosenMouse));
+    public bool SteeredByCatPass() => IsPlaying() && (GameOptions.Current.Autoplay || (Parameters.CHOOSE_SIDE && Controller.ChosenMouse));
 
     public void InitializeDirection() => catDriver.InitializeDirection();
     public void FeedDirection(Vector3 direction, float sqrDistance, bool isMe, CatMouseCharacter target) => catDriver.FeedDirection(direction, sqrDistance, isMe, target);
@@ -210,7 +209,7 @@ public sealed partial class MyInput : Singleton<MyInput>
                 ReleaseDrag();
             }
             // The player who chose to be a mouse has lost the side-choice game.
-            if (Parameters.CHOOSE_SIDE && ChooseSideButton.chosenMouse) InGameChrono.i?.ABTestEndGame();
+            if (Parameters.CHOOSE_SIDE && Controller.ChosenMouse) InGameChrono.i?.ABTestEndGame();
         }
         else
         {

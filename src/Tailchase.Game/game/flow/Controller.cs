@@ -27,6 +27,7 @@ public sealed class Controller : Singleton<Controller>
     private static readonly WaitForTrigger menuTrigger = new();
     private static bool won;
     private static bool inGame;
+    private static bool chosenMouse;
 
     /// <summary>The menu's gem display; hidden while a match runs.</summary>
     public SceneObject? gemSystem;
@@ -50,6 +51,7 @@ public sealed class Controller : Singleton<Controller>
         menuTrigger.Clear();
         won = false;
         inGame = false;
+        chosenMouse = false;
     }
 
     public override int GetPriority() => PRIORITY;
@@ -78,6 +80,24 @@ public sealed class Controller : Singleton<Controller>
     {
         StaticState.EnsureCurrentWorld();
         return inGame;
+    }
+
+    /// <summary>
+    /// The side the player picked with the choose-a-side buttons (a start with a bonus always picks the
+    /// mouse); read by the casting, the steering and the verdict of a choose-a-side match.
+    /// </summary>
+    public static bool ChosenMouse
+    {
+        get
+        {
+            StaticState.EnsureCurrentWorld();
+            return chosenMouse;
+        }
+        set
+        {
+            StaticState.EnsureCurrentWorld();
+            chosenMouse = value;
+        }
     }
 
     // ---- latches ---------------------------------------------------------------------------------------

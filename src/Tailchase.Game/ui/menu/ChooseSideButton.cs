@@ -12,8 +12,12 @@ namespace Tailchase.Game.Ui.Menu;
 /// </summary>
 public sealed class ChooseSideButton : Neuron
 {
-    /// <summary>The side picked by the last press (a start with a bonus always picks the mouse).</summary>
-    public static bool chosenMouse;
+    /// <summary>The side picked by the last press; the controller keeps it.</summary>
+    public static bool chosenMouse
+    {
+        get => Controller.ChosenMouse;
+        set => Controller.ChosenMouse = value;
+    }
 
     public Button? button;
     public RectTransform? rectTransform;
@@ -22,11 +26,6 @@ public sealed class ChooseSideButton : Neuron
 
     /// <summary>Which side this button picks; set by the scene.</summary>
     public bool targetSideIsMouse;
-
-    static ChooseSideButton()
-    {
-        StaticState.OnNewWorld(static () => chosenMouse = false);
-    }
 
     protected override void OnCreate()
     {
@@ -72,7 +71,7 @@ public sealed class ChooseSideButton : Neuron
     {
         Haptic.Vibrate(Vibration.Micro);
         Parameters.SUPER_BONUS = false;
-        chosenMouse = targetSideIsMouse;
+        Controller.ChosenMouse = targetSideIsMouse;
         Controller.StartGame();
     }
 }

@@ -1,8 +1,9 @@
 using Krill;
 using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Leaderboard;
 
-namespace Tailchase.Game.Flow;
+namespace Tailchase.Game.Ui.Menu;
 
 /// <summary>
 /// Stands in for the result pages until they exist: when a match ends it shows "VICTORY!" or
