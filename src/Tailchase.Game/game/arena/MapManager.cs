@@ -40,7 +40,7 @@ public sealed partial class MapManager : Singleton<MapManager>
     /// <summary>Spot tries granted per frame to the searches that must not give up; the rest wait for the next frame.</summary>
     public const int SPOT_TRIES_PER_FRAME = 48;
 
-    private const int GroundMask = 1 << Layers.Ground;
+    private const int GroundMask = 1 << GameLayers.Ground;
 
     // ---- scene-supplied ------------------------------------------------------------------------------
 

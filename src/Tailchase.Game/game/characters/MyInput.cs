@@ -56,11 +56,6 @@ public sealed partial class MyInput : Singleton<MyInput>
 
     private Action<Side>? sideChanged;
 
-    private static string? lastAliveText;
-
-    /// <summary>The ribbon's words when the player's mouse is the last one, translated once.</summary>
-    private static string LastAliveText => lastAliveText ??= Translator.Translate("LAST ALIVE!");
-
     static MyInput()
     {
         Parameters.DifficultySource = DifficultyDriver;
@@ -225,7 +220,7 @@ public sealed partial class MyInput : Singleton<MyInput>
     private void DropOntoGround()
     {
         var p = Transform.Position;
-        if (Physics.SphereCast(new Vector3(p.X, 100, p.Z), 0.5f, -Vector3.UnitY, out var hit, 1000, 1 << Layers.Ground))
+        if (Physics.SphereCast(new Vector3(p.X, 100, p.Z), 0.5f, -Vector3.UnitY, out var hit, 1000, 1 << GameLayers.Ground))
             Transform.Position = new Vector3(hit.Point.X, hit.Point.Y - 0.5f, hit.Point.Z);
     }
 

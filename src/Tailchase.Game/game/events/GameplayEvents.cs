@@ -36,6 +36,7 @@ public static class GameplayEvents
     public static GameplayChannel<LobbyFilled> LobbyFilled => Current.LobbyFilled;
     public static GameplayChannel<CloseCall> CloseCall => Current.CloseCall;
     public static GameplayChannel<Announcement> Announcement => Current.Announcement;
+    public static GameplayChannel<LastMouseStanding> LastMouseStanding => Current.LastMouseStanding;
 
     private sealed class Channels
     {
@@ -50,5 +51,6 @@ public static class GameplayEvents
         public readonly GameplayChannel<LobbyFilled> LobbyFilled = new();
         public readonly GameplayChannel<CloseCall> CloseCall = new();
         public readonly GameplayChannel<Announcement> Announcement = new();
+        public readonly GameplayChannel<LastMouseStanding> LastMouseStanding = new();
     }
 }

@@ -72,6 +72,9 @@ public sealed class Controller : Singleton<Controller>
 
     public static float GetSeasonFloat() => GetSeason();
 
+    /// <summary>A match of this season and phase with the tuning's player and cat counts now.</summary>
+    public static Level NewLevel(int season, int phase) => new(season, phase, Parameters.TOTAL_PLAYERS, Parameters.CAT_COUNT);
+
     /// <summary>The running match number: 1 for season 1 phase 1, 4 for season 2 phase 1.</summary>
     public static float GetLevelFloat() => 3 * GetSeason() + GetPhase() - 3;
 
@@ -147,7 +150,7 @@ public sealed class Controller : Singleton<Controller>
         while (true)
         {
             // 1. Menu.
-            var level = new Level(currentSeason, currentPhase);
+            var level = NewLevel(currentSeason, currentPhase);
             won = false;
             Refresh(level);
 
