@@ -177,7 +177,7 @@ public sealed partial class GameCamera : Singleton<GameCamera>
     protected override void OnLevelEnded(bool win)
     {
         int season = GetCurrentLevel()?.season ?? Controller.GetSeason();
-        if (win && season > 0) PlayConfetti();
+        if (win && Tutorial.IsRealSeason(season)) PlayConfetti();
     }
 
     // ---- the update, after everything else has moved ---------------------------------------------------------

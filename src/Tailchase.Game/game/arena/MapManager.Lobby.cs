@@ -77,7 +77,7 @@ public sealed partial class MapManager
     protected override void OnWaitingForPlayers(float time)
     {
         var level = GetCurrentLevel();
-        if (level == null || level.season == 0) return;
+        if (level == null || level.IsTutorial) return;
 
         // 1. Arrival times; the first slot numbers are the cats.
         arrivalTimes.Clear();
@@ -223,7 +223,7 @@ public sealed partial class MapManager
     protected override void OnEveryoneHere()
     {
         var level = GetCurrentLevel();
-        if (level == null || level.season == 0) return;
+        if (level == null || level.IsTutorial) return;
         matchRunning = true;
         suicidalWillSpawn = Time.Now + SUICIDAL_DELAY + SUICIDAL_SPREAD * Rand.Value;
     }

@@ -174,7 +174,7 @@ public sealed partial class CatMouseCharacter
         if (side == Side.Cat || InGameChrono.GetCountdown() == 0) return;
         SetSide(Side.Cat);
         StealCollect(killer, this);
-        bool realMatch = Controller.GetSeason() >= 1;
+        bool realMatch = Tutorial.IsRealSeason(Controller.GetSeason());
         if (!isMe && killer.isMe)
         {
             killer.collectTimer = Time.Now + COLLECT_WINDOW;

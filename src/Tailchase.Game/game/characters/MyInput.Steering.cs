@@ -37,7 +37,7 @@ public sealed partial class MyInput
         bool playing = IsPlaying();
 
         // 3. The player's mouse is the last one left.
-        if (playing && myCharacter.GetSide() == Side.Mouse && CatMouseCharacter.IsOnlyOneMouseAlive() && level.season > 0 && timeSinceLastAlive == -1)
+        if (playing && myCharacter.GetSide() == Side.Mouse && CatMouseCharacter.IsOnlyOneMouseAlive() && level.IsRealSeason && timeSinceLastAlive == -1)
         {
             timeSinceLastAlive = Time.Now;
             GameplayEvents.LastMouseStanding.Raise(new LastMouseStanding(myCharacter));

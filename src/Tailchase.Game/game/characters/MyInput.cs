@@ -159,14 +159,14 @@ public sealed partial class MyInput : Singleton<MyInput>
     protected override void OnWaitingForPlayers(float time)
     {
         var level = GetCurrentLevel();
-        if (level != null && level.season >= 1 && myCharacter?.GetName() is { } label) label.Enabled = true;
+        if (level != null && level.IsRealSeason && myCharacter?.GetName() is { } label) label.Enabled = true;
         if (myCircle != null) myCircle.Enabled = true;
     }
 
     protected override void OnLevelStarted()
     {
         var level = GetCurrentLevel();
-        if (myCharacter != null && level != null && level.season >= 1) myCharacter.GetCharacter().canMove = true;
+        if (myCharacter != null && level != null && level.IsRealSeason) myCharacter.GetCharacter().canMove = true;
         timeSinceChased = Time.Now;
         if (Finger.IsPressing())
         {
@@ -189,7 +189,7 @@ public sealed partial class MyInput : Singleton<MyInput>
         var level = GetCurrentLevel();
         if (side == Side.Cat && IsPlaying() && level != null)
         {
-            if (level.season > 0)
+            if (level.IsRealSeason)
             {
                 Haptic.Vibrate(Vibration.Warning);
                 SetCircleColor(PositionCircleColor);

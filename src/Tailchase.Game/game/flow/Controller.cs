@@ -154,7 +154,7 @@ public sealed class Controller : Singleton<Controller>
             won = false;
             Refresh(level);
 
-            if (level.season >= 1)
+            if (level.IsRealSeason)
             {
                 // 2. Wait for the start press, then the lobby.
                 yield return levelStartTrigger;
@@ -173,7 +173,7 @@ public sealed class Controller : Singleton<Controller>
 
             // 4. Everyone is here; the countdown runs before a real match.
             EveryoneHere();
-            if (level.season >= 1 && Countdown.i is { } countdown) yield return Wait.For(countdown.Play());
+            if (level.IsRealSeason && Countdown.i is { } countdown) yield return Wait.For(countdown.Play());
 
             // 5. The match.
             LevelStarted();

@@ -131,7 +131,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     protected override void OnEveryoneHere()
     {
-        if (GetCurrentLevel() is not { season: not 0 }) return;
+        if (GetCurrentLevel() is not { IsTutorial: false }) return;
         countdown = countdownTotal;
         WriteText();
         if (!UAPage.SHOW_COUNTERS) return;
@@ -142,7 +142,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     protected override void OnLevelStarted()
     {
-        if (GetCurrentLevel() is not { season: not 0 }) return;
+        if (GetCurrentLevel() is not { IsTutorial: false }) return;
         timer = 0;
         decided = false;
         running = true;

@@ -40,13 +40,13 @@ public sealed class ChooseSideButton : Neuron
 
     protected override void OnRefresh(Level level)
     {
-        if (level.season != 0 && Parameters.CHOOSE_SIDE) Invoke(nameof(_Show), StartButton.SHOW_DELAY);
+        if (!level.IsTutorial && Parameters.CHOOSE_SIDE) Invoke(nameof(_Show), StartButton.SHOW_DELAY);
     }
 
     protected override void OnWaitingForPlayers(float time)
     {
         var level = GetCurrentLevel();
-        if (level == null || level.season == 0 || !Parameters.CHOOSE_SIDE) return;
+        if (level == null || level.IsTutorial || !Parameters.CHOOSE_SIDE) return;
         canvasGroup?.Set(0, false, false);
         CancelInvoke(nameof(_Show));
         CancelInvoke(nameof(AutoPress));

@@ -39,7 +39,7 @@ public sealed class ResultStandIn : Neuron
         var level = GetCurrentLevel();
         var board = LeaderboardUI.i;
         var me = board?.GetMySlot();
-        if (level is { season: > 0 } && board != null && me != null)
+        if (level is { IsRealSeason: true } && board != null && me != null)
         {
             RankUI.i?.Increment(me.GetStars());
             board.Show(me.GetRank());

@@ -4,6 +4,7 @@ using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Events;
+using Tailchase.Game.Flow;
 using Tailchase.Game.Theme;
 
 namespace Tailchase.Game.Ui.Widgets;
@@ -89,12 +90,12 @@ public sealed class Jauge : Singleton<Jauge>, IGameplayListener<PlayerArrived>
 
     protected override void OnLevelStarted()
     {
-        if (GetCurrentLevel() is { season: not 0 } && UAPage.SHOW_COUNTERS) stepping = true;
+        if (GetCurrentLevel() is { IsTutorial: false } && UAPage.SHOW_COUNTERS) stepping = true;
     }
 
     protected override void OnLevelEnded(bool win)
     {
-        if (GetCurrentLevel() is not { season: not 0 } || !UAPage.SHOW_COUNTERS) return;
+        if (GetCurrentLevel() is not { IsTutorial: false } || !UAPage.SHOW_COUNTERS) return;
         stepping = false;
         canvasGroup?.Set(0, false, false);
     }
