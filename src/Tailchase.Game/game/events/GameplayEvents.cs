@@ -9,21 +9,7 @@ namespace Tailchase.Game.Events;
 /// </summary>
 public static class GameplayEvents
 {
-    private static Channels channels = new();
-
-    static GameplayEvents()
-    {
-        StaticState.OnNewWorld(static () => channels = new Channels());
-    }
-
-    private static Channels Current
-    {
-        get
-        {
-            StaticState.EnsureCurrentWorld();
-            return channels;
-        }
-    }
+    private static Channels Current => PerWorld<Channels>.Value;
 
     public static GameplayChannel<Catch> Catch => Current.Catch;
     public static GameplayChannel<Knock> Knock => Current.Knock;
