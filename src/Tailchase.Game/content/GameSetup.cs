@@ -1,7 +1,10 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Game.Arena;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
+using Tailchase.Game.Services.Advertising;
+using Tailchase.Game.Services.Tracking;
 
 namespace Tailchase.Game.Content;
 
@@ -21,12 +24,15 @@ public static class GameSetup
         KrillSetup.UseEssentials(
             (typeof(Smooth), Smooth.Setup),
             (typeof(ABTest), ABTest.Setup),
+            (typeof(MyAnalytics), MyAnalytics.Setup),
             (typeof(Animatronic), Animatronic.Setup),
             (typeof(Data), Data.Setup),
             (typeof(Device), Device.Setup),
             (typeof(Finger), Finger.Setup));
         Neuron.WinFeedback = static () => Haptic.Vibrate(Vibration.Success);
         Settings.DebugRequested = static () => GameOptions.Current.Debug;
+        // The cat arrows keep clear of the banner while one is on the screen.
+        GameCamera.BannerShownSource = static () => Ads.IsBannerDisplayed() && AdNetwork.Instance.IsBannerVisible;
     }
 
     public static void Install(World world, GameOptions options)

@@ -25,7 +25,7 @@ public class BootTests
         while (setup.MoveNext())
             created.Add(f.World.Objects.Last(o => o.Name.StartsWith("SYSTEM_OBJECT ")).Name);
 
-        Assert.Equal(new[] { "Smooth", "ABTest", "Animatronic", "Data", "Device", "Finger" }.Select(n => "SYSTEM_OBJECT " + n), created);
+        Assert.Equal(new[] { "Smooth", "ABTest", "MyAnalytics", "Animatronic", "Data", "Device", "Finger" }.Select(n => "SYSTEM_OBJECT " + n), created);
         Assert.True(KrillSetup.IsSetupComplete);
 
         f.World.Scenes.Load(2);
