@@ -22,6 +22,7 @@ public sealed class HouseConsentCards : Component
     public Group welcome = null!;
     public Toggle welcomeAge = null!, welcomeAnalytics = null!, welcomeAds = null!, welcomeTerms = null!;
     public Button accept = null!;
+    private Image acceptFace = null!;
 
     public Group settings = null!;
     public Toggle settingsAnalytics = null!, settingsAds = null!;
@@ -57,6 +58,7 @@ public sealed class HouseConsentCards : Component
         welcomeTerms = Row(card, "Terms", "I accept the terms of use and the privacy policy", -1270, false);
         accept = HouseCardParts.Button(card, "Accept", "ACCEPT", new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(640, 180), HouseCardParts.Green, HouseCardParts.GreenDark);
         accept.AddListener(Accept);
+        acceptFace = accept.GetComponent<Image>()!;
     }
 
     private void BuildSettings(Transform root)
@@ -140,7 +142,14 @@ public sealed class HouseConsentCards : Component
 
     protected override void OnUpdate()
     {
-        accept.Interactable = welcomeTerms.IsOn;
+        bool acceptable = welcomeTerms.IsOn;
+        if (accept.Interactable != acceptable)
+        {
+            accept.Interactable = acceptable;
+            // Greyed until the terms are ticked.
+            acceptFace.Color = acceptable ? HouseCardParts.Green : HouseCardParts.Grey;
+            acceptFace.BorderColor = acceptable ? HouseCardParts.GreenDark : HouseCardParts.Grey;
+        }
         if (!Autoplayer.Active) return;
         if (!WelcomeShowing && !SettingsShowing)
         {

@@ -88,8 +88,8 @@ public sealed class HouseAdCards : Component
         var c = card.Transform;
         var header = HouseCardParts.Panel(c, "Header", new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(860, 600), HouseCardParts.Gold, 55);
         interstitialArt = HouseCardParts.Icon(header.Transform, "Art", "paw", new Vector2(0.5f, 0.5f), Vector2.Zero, 360, Color.White);
-        HouseCardParts.Label(c, "Title", "CHASE MORE, WIN MORE!", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(860, 130), 78, HouseCardParts.Ink);
-        HouseCardParts.Label(c, "Body", "Every season unlocks a new power-up pad. How far can your mouse run?", new Vector2(0.5f, 0.5f), new Vector2(0, -210), new Vector2(800, 180), 46, HouseCardParts.Grey);
+        HouseCardParts.Label(c, "Title", "CHASE MORE, WIN MORE!", new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(880, 110), 68, HouseCardParts.Ink).Wrap = false;
+        HouseCardParts.Label(c, "Body", "Every season unlocks a new power-up pad. How far can your mouse run?", new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(800, 200), 46, HouseCardParts.Grey);
         interstitialAction = HouseCardParts.Button(c, "Action", "PLAY NOW", new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(620, 170), HouseCardParts.Green, HouseCardParts.GreenDark);
         interstitialAction.AddListener(network.ClickInterstitial);
         var tag = HouseCardParts.Panel(c, "AdTag", new Vector2(0, 1), new Vector2(80, -40), new Vector2(90, 50), HouseCardParts.Grey, 14);
@@ -119,8 +119,9 @@ public sealed class HouseAdCards : Component
         rewardedFill.RaycastTarget = false;
 
         rewardedPlaying = UiBuild.Stretched(layer, "Playing").SceneObject.AddComponent<Group>();
-        HouseCardParts.Label(rewardedPlaying.Transform, "RewardIn", "REWARD IN", new Vector2(0.5f, 0), new Vector2(-60, 300), new Vector2(500, 80), 52, Color.White);
-        rewardedSeconds = HouseCardParts.Label(rewardedPlaying.Transform, "Seconds", "5", new Vector2(0.5f, 0), new Vector2(215, 300), new Vector2(120, 80), 52, HouseCardParts.Gold);
+        HouseCardParts.Label(rewardedPlaying.Transform, "RewardIn", "REWARD IN", new Vector2(0.5f, 0), new Vector2(-225, 300), new Vector2(500, 80), 52, Color.White).Align = TextAlign.Right;
+        rewardedSeconds = HouseCardParts.Label(rewardedPlaying.Transform, "Seconds", "5", new Vector2(0.5f, 0), new Vector2(100, 300), new Vector2(160, 80), 52, HouseCardParts.Gold);
+        rewardedSeconds.Align = TextAlign.Left;
         rewardedDone = UiBuild.Stretched(layer, "Done").SceneObject.AddComponent<Group>();
         HouseCardParts.Label(rewardedDone.Transform, "Earned", "REWARD EARNED!", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(900, 90), 62, HouseCardParts.Green, 6);
         rewardedDone.Set(0, false, false);
