@@ -175,7 +175,7 @@ public sealed class MyAnalytics : Essential<MyAnalytics>,
         if (won) CountWin();
     }
 
-    private static void SendEndOfMatchReport(Level level, bool won, int rank)
+    internal static void SendEndOfMatchReport(Level level, bool won, int rank)
     {
         var c = C;
         float outcome = won ? 1 : 0;
@@ -204,7 +204,7 @@ public sealed class MyAnalytics : Essential<MyAnalytics>,
 
     // ---- attribution ------------------------------------------------------------------------------------
 
-    private static void CountWin()
+    internal static void CountWin()
     {
         int n = Bump(LEVELS_COMPLETED_KEY);
         string? milestone = n switch
