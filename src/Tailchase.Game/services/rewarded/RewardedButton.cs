@@ -77,6 +77,7 @@ public class RewardedButton : Component
         foreach (var g in coloredGraphics) Gather(g);
         background = GetComponent<Image>();
         button = GetComponent<Button>();
+        stableScale = lastScale = Transform.LocalScale.X;
         button?.AddListener(OnClick);
         s.allRewardedButtons.Add(this);
         OnSetup();
@@ -129,7 +130,8 @@ public class RewardedButton : Component
         else
         {
             Enabled = false;
-            Transform.LocalScale = Vector3.One;
+            // At rest at the scene's size (the pulse only ever adds to it).
+            Transform.LocalScale = new Vector3(stableScale, stableScale, stableScale);
             if (button != null) button.Interactable = false;
             RewardedLook.SetIcon(icon, offlineSprite);
             RewardedLook.SwitchShadows(shadows, false);
@@ -154,7 +156,8 @@ public class RewardedButton : Component
 
         public static bool lastAvailable => S.lastAvailable;
 
-        protected override void OnCreate() => InvokeRepeating(nameof(CheckRVAvailable), FIRST_CHECK, EVERY);
+        // Armed when it goes live (a delayed call needs a live component), again after any pause of it.
+        protected override void OnEnable() => InvokeRepeating(nameof(CheckRVAvailable), FIRST_CHECK, EVERY);
 
         public void CheckRVAvailable()
         {

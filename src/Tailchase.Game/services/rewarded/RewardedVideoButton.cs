@@ -64,6 +64,7 @@ public sealed class RewardedVideoButton : Component
         for (int k = 0; k < graphics.Length; k++) slots[k] = ShadowEffect.Of(graphics[k]);
         for (int k = 0; k < whiteGraphics.Length; k++) slots[graphics.Length + k] = ShadowEffect.Of(whiteGraphics[k]);
         shadows = slots;
+        stableScale = lastScale = Transform.LocalScale.X;
         button = GetComponent<Button>();
         button?.AddListener(OnClick);
         borderBackground = GetComponent<Image>();
@@ -115,7 +116,8 @@ public sealed class RewardedVideoButton : Component
         else
         {
             Enabled = false;
-            Transform.LocalScale = Vector3.One;
+            // At rest at the scene's size (the pulse only ever adds to it).
+            Transform.LocalScale = new Vector3(stableScale, stableScale, stableScale);
             if (button != null) button.Interactable = false;
             RewardedLook.SetIcon(icon, offlineSprite);
             RewardedLook.SwitchShadows(shadows, false);
