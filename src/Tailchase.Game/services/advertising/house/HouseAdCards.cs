@@ -120,7 +120,7 @@ public sealed class HouseAdCards : Component
 
         rewardedPlaying = UiBuild.Stretched(layer, "Playing").SceneObject.AddComponent<Group>();
         HouseCardParts.Label(rewardedPlaying.Transform, "RewardIn", "REWARD IN", new Vector2(0.5f, 0), new Vector2(-225, 300), new Vector2(500, 80), 52, Color.White).Align = TextAlign.Right;
-        rewardedSeconds = HouseCardParts.Label(rewardedPlaying.Transform, "Seconds", "5", new Vector2(0.5f, 0), new Vector2(100, 300), new Vector2(160, 80), 52, HouseCardParts.Gold);
+        rewardedSeconds = HouseCardParts.Label(rewardedPlaying.Transform, "Seconds", "5", new Vector2(0.5f, 0), new Vector2(135, 300), new Vector2(160, 80), 52, HouseCardParts.Gold);
         rewardedSeconds.Align = TextAlign.Left;
         rewardedDone = UiBuild.Stretched(layer, "Done").SceneObject.AddComponent<Group>();
         HouseCardParts.Label(rewardedDone.Transform, "Earned", "REWARD EARNED!", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(900, 90), 62, HouseCardParts.Green, 6);
