@@ -91,7 +91,7 @@ public static class Program
     }
 
     // Never exit as if all went well, and keep the stack trace out of the terminal.
-    private static int Fatal(Exception e, TextWriter stderr)
+    internal static int Fatal(Exception e, TextWriter stderr)
     {
         Log.Write(LogLevel.Error, $"stopped by an error: {e}", console: false);
         try

@@ -43,6 +43,7 @@ public static class NoticeBuilder
         var low = HudStyle.Element(lines.Transform, "Folder", new Vector2(0, 0), new Vector2(0, 0), Vector2.Zero, new Vector2(850, 60));
         var folder = HudStyle.Label(low, "", 36, new Color(0.8f, 0.85f, 0.95f, 1), align: TextAlign.Left);
 
+        rt.SceneObject.SetActive(false);
         var notice = root.AddComponent<SaveNotice>();
         notice.panel = rt.SceneObject;
         notice.headline = headline;

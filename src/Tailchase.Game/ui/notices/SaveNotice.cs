@@ -23,6 +23,9 @@ public sealed class SaveNotice : Component
         Refresh();
     }
 
+    // The builder hands over the parts after the component is enabled.
+    protected override void OnStart() => Refresh();
+
     protected override void OnDisable() => Data.SaveProblemChanged -= Refresh;
 
     private void Refresh()
