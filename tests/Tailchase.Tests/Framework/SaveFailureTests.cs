@@ -11,23 +11,38 @@ namespace Tailchase.Tests.Framework;
 /// <summary>Saves that fail: retried less and less often, said once per cause, shown until one lands.</summary>
 public class SaveFailureTests
 {
-    private sealed class Watch : IDisposable
+    /// <summary>A booted world on a failing store, counting the save-problem signal and capturing the log.</summary>
+    private sealed class Scene : IDisposable
     {
+        public readonly FailingStore Store = new();
+        public readonly KrillFixture Fixture;
+        public readonly LogCapture Log;
         public int Changes;
-        public Watch() => Data.SaveProblemChanged += OnChanged;
+
+        public Scene()
+        {
+            Fixture = new KrillFixture(Store);
+            Data.Setup();
+            Fixture.Host.Step();
+            Data.SaveProblemChanged += OnChanged;
+            Log = new LogCapture();
+        }
+
         private void OnChanged() => Changes++;
-        public void Dispose() => Data.SaveProblemChanged -= OnChanged;
+
+        public void Dispose()
+        {
+            Data.SaveProblemChanged -= OnChanged;
+            Log.Dispose();
+            Fixture.Dispose();
+        }
     }
 
     [Fact]
     public void A_full_disk_is_retried_with_a_doubling_pause_said_once_and_cleared_by_the_first_save_that_lands()
     {
-        var store = new FailingStore();
-        using var f = new KrillFixture(store);
-        Data.Setup();
-        f.Host.Step();
-        using var watch = new Watch();
-        using var log = new LogCapture();
+        using var scene = new Scene();
+        var (store, f, log) = (scene.Store, scene.Fixture, scene.Log);
 
         store.Failure = FailingStore.DiskError(FailingStore.NoSpace);
         Data.SaveInt("gems", 12);
@@ -39,7 +54,7 @@ public class SaveFailureTests
         Assert.True(Data.needsSave);
         Assert.Equal(new SaveProblem("disk full", FailingStore.FolderName), Data.SaveProblem);
         Assert.Equal("progress cannot be saved: disk full", Data.SaveProblem!.Headline);
-        Assert.Equal(1, watch.Changes);
+        Assert.Equal(1, scene.Changes);
         Assert.Equal(1, log.Count(LogLevel.Warning, "disk full"));
         Assert.Equal(0, store.SaveCount);
 
@@ -49,7 +64,7 @@ public class SaveFailureTests
         Assert.Equal(12, store.GetInt("gems"));
         Assert.False(Data.needsSave);
         Assert.Null(Data.SaveProblem);
-        Assert.Equal(2, watch.Changes);
+        Assert.Equal(2, scene.Changes);
         Assert.Equal(1, log.Count(LogLevel.Info, "saved again"));
 
         // Back to one flush in the frame of the write.
@@ -61,12 +76,8 @@ public class SaveFailureTests
     [Fact]
     public void Each_cause_is_said_once_and_the_notice_follows_the_latest()
     {
-        var store = new FailingStore();
-        using var f = new KrillFixture(store);
-        Data.Setup();
-        f.Host.Step();
-        using var watch = new Watch();
-        using var log = new LogCapture();
+        using var scene = new Scene();
+        var (store, log) = (scene.Store, scene.Log);
 
         store.Failure = FailingStore.DiskError(FailingStore.NoSpace);
         Data.SaveInt("a", 1);
@@ -81,7 +92,7 @@ public class SaveFailureTests
         Assert.Equal(1, log.Count(LogLevel.Warning, "read-only disk"));
         Assert.Equal(1, log.Count(LogLevel.Warning, "no permission"));
         Assert.Equal("no permission", Data.SaveProblem!.Reason);
-        Assert.Equal(3, watch.Changes);
+        Assert.Equal(3, scene.Changes);
     }
 
     [Fact]
@@ -103,9 +114,8 @@ public class SaveFailureTests
     [Fact]
     public void The_notice_shows_why_and_the_folder_while_saving_fails_and_hides_when_it_works_again()
     {
-        var store = new FailingStore();
-        using var f = new KrillFixture(store);
-        Data.Setup();
+        using var scene = new Scene();
+        var (store, f) = (scene.Store, scene.Fixture);
         NoticeBuilder.Build();
         f.Host.Step();
         var notice = f.World.FindObject(NoticeBuilder.NAME)!.GetComponent<SaveNotice>()!;

@@ -146,7 +146,7 @@ public sealed class Controller : Singleton<Controller>
 
     protected override void OnInitialize()
     {
-        currentSeason = Data.LoadIntInRange(LEVEL_SAVE_ID, 1, 0, MAX_SEASON);
+        currentSeason = Data.LoadIntInRange(LEVEL_SAVE_ID, 1, Tutorial.SEASON, MAX_SEASON);
         currentPhase = Data.LoadIntInRange(LEVEL_STEP_SAVE_ID, 1, 1, 3);
         StartRoutine(PlayLevel());
     }
