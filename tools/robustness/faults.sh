@@ -25,7 +25,7 @@ result() { # name, verdict, detail
     return 0
 }
 
-game() { timeout "${TIMEOUT:-60}" dotnet "$dll" "$@"; }
+game() { timeout -k 5 "${TIMEOUT:-60}" dotnet "$dll" "$@"; }
 
 store() { # folder season phase [stars] : a store as the game writes it
     mkdir -p "$1"
@@ -77,7 +77,7 @@ for d in ":987" "garbage!!"; do
     DISPLAY=$d game --frames 5 --data-dir "$work/d3" > /dev/null 2> "$work/e3"; rc=$?
     result "DISPLAY=$d" "$([ $rc = 1 ] && grep -q -- "$d" "$work/e3" && echo PASS || echo FAIL)" "exit $rc"
 done
-env -u DISPLAY WAYLAND_DISPLAY=wayland-0 timeout 60 dotnet "$dll" --frames 5 --data-dir "$work/d3" > /dev/null 2> "$work/e3"; rc=$?
+env -u DISPLAY WAYLAND_DISPLAY=wayland-0 timeout -k 5 60 dotnet "$dll" --frames 5 --data-dir "$work/d3" > /dev/null 2> "$work/e3"; rc=$?
 result "WAYLAND_DISPLAY alone" "$([ $rc = 1 ] && grep -q wayland-0 "$work/e3" && echo PASS || echo FAIL)" "exit $rc"
 
 # 4. Stored values out of range.
@@ -112,7 +112,7 @@ for name in prefs.json remote-flags.json; do
     for kind in fifo zero; do
         d=$work/d6-$name-$kind; mkdir -p "$d"
         if [ $kind = fifo ]; then mkfifo "$d/$name"; else ln -s /dev/zero "$d/$name"; fi
-        TIMEOUT=30 /usr/bin/time -f %M -o "$work/t6" timeout 30 dotnet "$dll" --headless --frames 60 --data-dir "$d" > /dev/null 2>&1; rc=$?
+        TIMEOUT=30 /usr/bin/time -f %M -o "$work/t6" timeout -k 5 30 dotnet "$dll" --headless --frames 60 --data-dir "$d" > /dev/null 2>&1; rc=$?
         kb=$(tail -1 "$work/t6" | grep -o '[0-9]*$')
         result "$name as $kind" "$([ $rc = 0 ] && [ "${kb:-0}" -lt 400000 ] && echo PASS || echo FAIL)" "exit $rc, peak ${kb:-?} KB"
     done
@@ -121,9 +121,9 @@ done
 store "$work/d6big" 2 2
 python3 -c "
 import json,sys; p=sys.argv[1]; d=json.load(open(p)); d['texts']={'k%d'%i:'x'*1000 for i in range(50000)}; open(p,'w').write(json.dumps(d))" "$work/d6big/prefs.json"
-/usr/bin/time -f "%e %M" -o "$work/t6b" timeout 60 dotnet "$dll" --headless --frames 10 --data-dir "$work/d6big" > /dev/null 2>&1; rc=$?
+/usr/bin/time -f "%e %M" -o "$work/t6b" timeout -k 5 60 dotnet "$dll" --headless --frames 10 --data-dir "$work/d6big" > /dev/null 2> "$work/e6b"; rc=$?
 read -r secs kb < <(tail -1 "$work/t6b")
-result "50 MB store" "$([ $rc = 0 ] && [ "$kb" -lt 300000 ] && echo PASS || echo FAIL)" "exit $rc, ${secs} s, peak ${kb} KB"
+result "50 MB store" "$([ $rc = 0 ] && grep -q "larger than" "$work/e6b" && [ "$kb" -lt 150000 ] && echo PASS || echo FAIL)" "exit $rc, ${secs} s, peak ${kb} KB"
 
 if command -v xvfb-run > /dev/null; then
     copy=$work/build7; cp -r "$(dirname "$dll")" "$copy"
@@ -131,11 +131,11 @@ if command -v xvfb-run > /dev/null; then
 import random,sys; p=sys.argv[1]; d=bytearray(open(p,'rb').read()); random.seed(3)
 for i in range(2000, len(d), 97): d[i]=random.randrange(256)
 open(p,'wb').write(d)" "$copy/assets/fonts/Comfortaa-Bold.ttf"
-    timeout 120 xvfb-run -a -s "-screen 0 1280x1280x24" dotnet "$copy/$(basename "$dll")" --screenshot "$work/font.png" --frames 30 --data-dir "$work/d7" > /dev/null 2>&1; rc=$?
+    timeout -k 5 120 xvfb-run -a -s "-screen 0 1280x1280x24" dotnet "$copy/$(basename "$dll")" --screenshot "$work/font.png" --frames 30 --data-dir "$work/d7" > /dev/null 2>&1; rc=$?
     result "damaged font" "$([ $rc = 0 ] && [ -f "$work/font.png" ] && echo PASS || echo FAIL)" "exit $rc"
 
     # 7. Windows too large to make.
-    timeout 120 xvfb-run -a -s "-screen 0 1280x1280x24" dotnet "$dll" --window 32768x32768 --screenshot "$work/w.png" --frames 2 --data-dir "$work/d7" > /dev/null 2>&1; rc=$?
+    timeout -k 5 120 xvfb-run -a -s "-screen 0 1280x1280x24" dotnet "$dll" --window 32768x32768 --screenshot "$work/w.png" --frames 2 --data-dir "$work/d7" > /dev/null 2>&1; rc=$?
     result "--window 32768x32768" "$([ $rc = 2 ] && echo PASS || echo FAIL)" "exit $rc"
 else
     result "damaged font" SKIP "no xvfb-run"

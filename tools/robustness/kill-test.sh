@@ -42,13 +42,18 @@ print(3 * i.get("03589510978570732807", 1) + i.get("32800358951074468044", 1) - 
 PY
 }
 
-lost=0 broken=0 asides=0
+lost=0 broken=0 asides=0 early=0
 read -r level stars < <(progress)
 first=$level
 for ((k = 1; k <= kills; k++)); do
-    dotnet "$dll" --headless --autoplay --data-dir "$data" > /dev/null 2>&1 & game=$!
+    dotnet "$dll" --headless --autoplay --data-dir "$data" > /dev/null 2> "$work/stderr" & game=$!
     sleep "$(python3 -c "import random; print(round(random.uniform(0.3, 2.5), 3))")"
-    kill -KILL $game; wait $game 2>/dev/null
+    if kill -KILL $game 2>/dev/null; then
+        wait $game 2>/dev/null
+    else
+        wait $game; echo "run $k ended before its kill, exit $?:"; sed 's/^/  /' "$work/stderr"
+        early=$((early + 1))
+    fi
     if ! now=$(progress); then broken=$((broken + 1)); continue; fi
     read -r l s <<< "$now"
     if [ "$l" -lt "$level" ] || [ "$s" -lt "$stars" ]; then lost=$((lost + 1)); fi
@@ -62,6 +67,6 @@ kill -TERM $reader; wait $reader 2>/dev/null
 read -r reads bad < "$work/reads"
 
 echo "kills: $kills; matches reached: from $first to $level; stars: $stars"
-echo "progress lost: $lost; stores that did not parse: $broken; stores kept aside: $asides; temporary files left: $leftovers"
+echo "progress lost: $lost; stores that did not parse: $broken; stores kept aside: $asides; temporary files left: $leftovers; runs that ended before their kill: $early"
 echo "reader: $reads whole stores read, $bad half-written"
-[ "$lost" = 0 ] && [ "$broken" = 0 ] && [ "$asides" = 0 ] && [ "$leftovers" = 0 ] && [ "$bad" = 0 ] && [ "$level" -gt "$first" ]
+[ "$early" = 0 ] && [ "$lost" = 0 ] && [ "$broken" = 0 ] && [ "$asides" = 0 ] && [ "$leftovers" = 0 ] && [ "$bad" = 0 ] && [ "$level" -gt "$first" ]
