@@ -163,6 +163,17 @@ for enc in bom utf16; do
     result "store in $enc" "$([ "$s" = 2 ] && echo PASS || echo FAIL)" "started in season ${s:-?}"
 done
 
+# A store its player may not read (made by another user): said as such, kept aside, never "cannot be written".
+if command -v setpriv > /dev/null && [ "$(id -u)" = 0 ]; then
+    store "$work/d9u" 2 2; chmod 000 "$work/d9u/prefs.json"; chown -R nobody "$work/d9u"; chmod o+rx "$work"
+    HOME=$work/d9u XDG_STATE_HOME=$work/d9u/state timeout -k 5 60 setpriv --reuid=nobody --regid=nogroup --clear-groups \
+        dotnet "$dll" --headless --frames 30 --data-dir "$work/d9u" > /dev/null 2> "$work/e9u"; rc=$?
+    ok=$([ $rc = 0 ] && grep -q "could not be read" "$work/e9u" && ls "$work/d9u" | grep -q corrupt && echo PASS || echo FAIL)
+    result "store its player may not read" "$ok" "exit $rc: $(grep -o 'could not be read\|cannot be written' "$work/e9u" | head -1)"
+else
+    result "store its player may not read" SKIP "needs root and setpriv"
+fi
+
 store "$work/d9r" 3 1; cp "$work/d9r/prefs.json" "$work/saved9.json"
 game --headless --frames 30 --data-dir "$work/d9r" --report "$work/d9r/prefs.json" > /dev/null 2>&1; rc=$?
 result "--report at the store" "$(cmp -s "$work/saved9.json" "$work/d9r/prefs.json" && echo PASS || echo FAIL)" "exit $rc"

@@ -70,9 +70,12 @@ public static class DesktopProcess
         /// <summary>Sends a signal ("TERM", "INT", "KILL") to the program.</summary>
         public void Signal(string name)
         {
-            using var kill = Process.Start("kill", $"-{name} {Process.Id}")!;
-            kill.WaitForExit();
+            int number = name switch { "INT" => 2, "KILL" => 9, "TERM" => 15, _ => throw new ArgumentException(name) };
+            if (kill(Process.Id, number) != 0) throw new InvalidOperationException($"SIG{name} could not be sent");
         }
+
+        [System.Runtime.InteropServices.DllImport("libc.so.6")]
+        private static extern int kill(int pid, int signal);
 
         public Result Finish(int timeoutSeconds = 120)
         {

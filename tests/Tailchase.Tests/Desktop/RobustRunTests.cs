@@ -70,8 +70,8 @@ public sealed class RobustRunTests : IDisposable
     {
         string report = Path.Combine(dir, "r.json");
         using var run = DesktopProcess.Start(new[] { "--headless", "--autoplay", "--data-dir", Data, "--report", report });
-        // A few matches in (a match takes a fraction of a second headless).
-        Thread.Sleep(1500);
+        // Signalled once a match has ended: its stars are in the store.
+        Assert.True(SpinWait.SpinUntil(() => StoreHolds("95078921491257980978"), 60_000), "no match ended");
 
         run.Signal(signal);
         var r = run.Finish(timeoutSeconds: 30);
@@ -84,6 +84,18 @@ public sealed class RobustRunTests : IDisposable
         int wins = doc.RootElement.GetProperty("wins").GetInt32();
         var store = new FilePrefStore(Data);
         Assert.Equal(wins, 3 * (store.GetInt("03589510978570732807", 1) - 1) + store.GetInt("32800358951074468044", 1) - 1);
+    }
+
+    private bool StoreHolds(string key)
+    {
+        try
+        {
+            return File.ReadAllText(Store).Contains($"\"{key}\"");
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     [Theory]
