@@ -20,6 +20,7 @@ public static class GameSceneBuilder
         MenuBuilder.Build(canvas);
         ServicesBuilder.Build(canvas);
         PlayerBuilder.Build(canvas);
+        NoticeBuilder.Build();
         SoundBuilder.Build();
     }
 }

@@ -87,7 +87,7 @@ public static class KrillSetup
             string cohort = store.GetString(COHORT_KEY, "");
             store.DeleteAll();
             store.SetString(COHORT_KEY, cohort);
-            store.Save();
+            Data.Save();
         }
 
         foreach (var (type, setup) in Essentials)

@@ -17,6 +17,12 @@ public sealed class Controller : Singleton<Controller>
     public const string LEVEL_STEP_SAVE_ID = "32800358951074468044";
     public const int PRIORITY = 1000;
 
+    /// <summary>
+    /// The last season: three million matches away, and low enough that season-based figures (the cat streak
+    /// keeps season × 100) never overflow. A stored season of 0 or less plays the tutorial, season 0.
+    /// </summary>
+    public const int MAX_SEASON = 1_000_000;
+
     /// <summary>Shortest and longest lobby wait, seconds.</summary>
     public const float MIN_LOBBY_TIME = 1f, LOBBY_TIME_SPREAD = 1.5f;
 
@@ -140,8 +146,8 @@ public sealed class Controller : Singleton<Controller>
 
     protected override void OnInitialize()
     {
-        currentSeason = Data.LoadInt(LEVEL_SAVE_ID, 1);
-        currentPhase = Data.LoadInt(LEVEL_STEP_SAVE_ID, 1);
+        currentSeason = Data.LoadIntInRange(LEVEL_SAVE_ID, 1, Tutorial.SEASON, MAX_SEASON);
+        currentPhase = Data.LoadIntInRange(LEVEL_STEP_SAVE_ID, 1, 1, 3);
         StartRoutine(PlayLevel());
     }
 
@@ -190,7 +196,7 @@ public sealed class Controller : Singleton<Controller>
                 if (currentPhase == 3)
                 {
                     currentPhase = 1;
-                    currentSeason++;
+                    currentSeason = Math.Min(currentSeason + 1, MAX_SEASON);
                 }
                 else
                 {

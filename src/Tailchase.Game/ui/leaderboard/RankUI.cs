@@ -60,7 +60,7 @@ public sealed class RankUI : Singleton<RankUI>
         base.OnCreate();
         canvasGroup ??= GetComponent<Group>();
         showAnim = new Animatronic.Value(2, LerpType.MagicalSinus, OnShow);
-        stars = Math.Max(0, Data.LoadInt(STARS_SAVE_ID, 0));
+        stars = Data.LoadIntInRange(STARS_SAVE_ID, 0, 0, int.MaxValue);
         rank = 0;
         starsInRank = stars;
         Climb();
@@ -74,9 +74,9 @@ public sealed class RankUI : Singleton<RankUI>
     public void Increment(int count)
     {
         if (count <= 0) return;
-        stars += count;
+        stars = Utility.SaturatingAdd(stars, count);
         Data.SaveInt(STARS_SAVE_ID, stars);
-        starsInRank += count;
+        starsInRank = Utility.SaturatingAdd(starsInRank, count);
         Climb();
         Draw();
     }
