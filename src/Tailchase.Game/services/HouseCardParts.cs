@@ -1,6 +1,5 @@
 using Krill;
 using Tailchase.Engine.Core;
-using Tailchase.Engine.Maths;
 using Tailchase.Engine.UI;
 
 namespace Tailchase.Game.Services;

@@ -1,4 +1,3 @@
-using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Data;
 using Tailchase.Engine.Routines;

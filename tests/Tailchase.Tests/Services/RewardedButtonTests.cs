@@ -3,9 +3,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Rendering;
 using Tailchase.Engine.UI;
-using Tailchase.Game.Services.Advertising;
 using Tailchase.Game.Services.Rewarded;
-using Tailchase.Game.Services.Tracking;
 using Tailchase.Tests.Framework;
 using Xunit;
 

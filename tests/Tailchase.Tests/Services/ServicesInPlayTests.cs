@@ -1,4 +1,3 @@
-using Krill;
 using Tailchase.Game;
 using Tailchase.Game.Content;
 using Tailchase.Game.Flow;
@@ -7,7 +6,6 @@ using Tailchase.Game.Services.Advertising.House;
 using Tailchase.Game.Services.Tracking;
 using Tailchase.Game.Ui.Menu;
 using Tailchase.Tests.Flow;
-using Tailchase.Tests.Framework;
 using Xunit;
 
 namespace Tailchase.Tests.Services;

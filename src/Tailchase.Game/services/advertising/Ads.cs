@@ -120,10 +120,10 @@ public sealed class Ads : Component
     public static bool IsInterstitialAvailable() => interstitialHandler?.IsReady() ?? false;
 
     public static void RegisterInterstitialAvailabilityCallback(AdAvailabilityChanged callback) =>
-        InterstitialHandler.Register(callback, IsInterstitialAvailable());
+        AvailabilityListeners<InterstitialHandler>.Current.Register(callback, IsInterstitialAvailable());
 
     public static void UnregisterInterstitialAvailabilityCallback(AdAvailabilityChanged callback) =>
-        InterstitialHandler.Unregister(callback);
+        AvailabilityListeners<InterstitialHandler>.Current.Unregister(callback);
 
     /// <summary>Asks for an interstitial; <paramref name="callback"/> hears exactly once whether one was shown and closed.</summary>
     public static void ShowInterstitial(AdWasShown? callback)
@@ -151,10 +151,10 @@ public sealed class Ads : Component
 
     /// <summary>Registers <paramref name="callback"/> once (a second registration replaces the first) and calls it at once with the current availability.</summary>
     public static void RegisterRewardedVideoAvailabilityCallback(AdAvailabilityChanged callback) =>
-        RewardedVideoHandler.Register(callback, IsRewardedVideoAvailable());
+        AvailabilityListeners<RewardedVideoHandler>.Current.Register(callback, IsRewardedVideoAvailable());
 
     public static void UnregisterRewardedVideoAvailabilityCallback(AdAvailabilityChanged callback) =>
-        RewardedVideoHandler.Unregister(callback);
+        AvailabilityListeners<RewardedVideoHandler>.Current.Unregister(callback);
 
     /// <summary>Asks for a rewarded video; <paramref name="callback"/> hears exactly once whether to grant the reward.</summary>
     public static void ShowRewardedVideo(AdRewarded? callback)

@@ -30,18 +30,7 @@ public sealed class InterstitialHandler : Component
 
     private IAdNetwork? network;
 
-    private static AvailabilityListeners onAvailabilityChanged => PerWorld<Listeners>.Value.list;
-
-    // Its own holder type, apart from the rewarded-video listeners.
-    private sealed class Listeners : IRestartable
-    {
-        public readonly AvailabilityListeners list = new();
-        public void Restarted() => list.Restarted();
-    }
-
-    internal static void Register(Ads.AdAvailabilityChanged callback, bool current) => onAvailabilityChanged.Register(callback, current);
-
-    internal static void Unregister(Ads.AdAvailabilityChanged callback) => onAvailabilityChanged.Unregister(callback);
+    private static AvailabilityListeners<InterstitialHandler> onAvailabilityChanged => AvailabilityListeners<InterstitialHandler>.Current;
 
     private IAdNetwork Network => network ??= AdNetwork.Instance;
 

@@ -1,4 +1,3 @@
-using Tailchase.Engine.Maths;
 
 namespace Tailchase.Game.Services.Advertising;
 

@@ -1,4 +1,3 @@
-using Krill;
 using Tailchase.Engine.Core;
 
 namespace Tailchase.Game.Services.Advertising;
@@ -24,18 +23,7 @@ public sealed class RewardedVideoHandler : Component
 
     private IAdNetwork? network;
 
-    private static AvailabilityListeners onAvailabilityChanged => PerWorld<Listeners>.Value.list;
-
-    // Its own holder type, apart from the interstitial listeners.
-    private sealed class Listeners : IRestartable
-    {
-        public readonly AvailabilityListeners list = new();
-        public void Restarted() => list.Restarted();
-    }
-
-    internal static void Register(Ads.AdAvailabilityChanged callback, bool current) => onAvailabilityChanged.Register(callback, current);
-
-    internal static void Unregister(Ads.AdAvailabilityChanged callback) => onAvailabilityChanged.Unregister(callback);
+    private static AvailabilityListeners<RewardedVideoHandler> onAvailabilityChanged => AvailabilityListeners<RewardedVideoHandler>.Current;
 
     private IAdNetwork Network => network ??= AdNetwork.Instance;
 

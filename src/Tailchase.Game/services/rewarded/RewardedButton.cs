@@ -1,6 +1,5 @@
 using Krill;
 using Tailchase.Engine.Core;
-using Tailchase.Engine.Maths;
 using Tailchase.Engine.Rendering;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Services.Advertising;
@@ -118,26 +117,7 @@ public class RewardedButton : Component
 
     public void OnRewardedVideoStatusChanged(bool hasRV)
     {
-        if (hasRV)
-        {
-            Enabled = true;
-            if (button != null) button.Interactable = true;
-            RewardedLook.SetIcon(icon, videoSprite);
-            RewardedLook.SwitchShadows(shadows, true);
-            RewardedLook.Paint(whiteGraphics, Color.White);
-            RewardedLook.Paint(coloredGraphics, Color.White);
-        }
-        else
-        {
-            Enabled = false;
-            // At rest at the scene's size (the pulse only ever adds to it).
-            Transform.LocalScale = new Vector3(stableScale, stableScale, stableScale);
-            if (button != null) button.Interactable = false;
-            RewardedLook.SetIcon(icon, offlineSprite);
-            RewardedLook.SwitchShadows(shadows, false);
-            RewardedLook.Paint(whiteGraphics, RewardedLook.FadedBlack);
-            RewardedLook.Paint(coloredGraphics, RewardedLook.FadedWhite);
-        }
+        RewardedLook.Show(this, hasRV, button, icon, videoSprite, offlineSprite, shadows, whiteGraphics, coloredGraphics, stableScale);
         var s = S;
         if (hasRV == s.globalHasRV) return;
         s.globalHasRV = hasRV;

@@ -1,5 +1,4 @@
 using Tailchase.Engine.Core;
-using Tailchase.Engine.Maths;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 
@@ -11,6 +10,23 @@ public static class RewardedLook
     /// <summary>Colours of graphics while no video is available.</summary>
     public static readonly Color FadedBlack = new(0, 0, 0, 0.25f);
     public static readonly Color FadedWhite = new(1, 1, 1, 0.5f);
+
+    /// <summary>
+    /// The availability look of a rewarded button: available, it runs (pulses), is clickable, shows the
+    /// video icon, its shadows and white graphics; not, it rests at its stable size, is greyed, shows the
+    /// offline icon, no shadows, the first graphics faded dark and the second half white.
+    /// </summary>
+    public static void Show(Component owner, bool available, Button? button, Image? icon, string? videoSprite, string? offlineSprite,
+        IReadOnlyList<ShadowEffect?> shadows, Graphic?[] first, Graphic?[] second, float stableScale)
+    {
+        owner.Enabled = available;
+        if (!available) owner.Transform.LocalScale = new Vector3(stableScale, stableScale, stableScale);
+        if (button != null) button.Interactable = available;
+        SetIcon(icon, available ? videoSprite : offlineSprite);
+        SwitchShadows(shadows, available);
+        Paint(first, available ? Color.White : FadedBlack);
+        Paint(second, available ? Color.White : FadedWhite);
+    }
 
     public static void Paint(Graphic?[]? graphics, Color color)
     {

@@ -1,6 +1,5 @@
 using Krill;
 using Tailchase.Engine.Core;
-using Tailchase.Engine.Maths;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services.Advertising;
@@ -102,29 +101,8 @@ public sealed class RewardedVideoButton : Component
     /// <summary>Availability pushed by the ads layer; in bypass mode the button stays available.</summary>
     public void OnRewardedVideoStatusChanged(bool hasRV) => ShowLook(hasRV || bypass);
 
-    private void ShowLook(bool available)
-    {
-        if (available)
-        {
-            Enabled = true;
-            if (button != null) button.Interactable = true;
-            RewardedLook.SetIcon(icon, videoSprite);
-            RewardedLook.SwitchShadows(shadows, true);
-            RewardedLook.Paint(graphics, Color.White);
-            RewardedLook.Paint(whiteGraphics, Color.White);
-        }
-        else
-        {
-            Enabled = false;
-            // At rest at the scene's size (the pulse only ever adds to it).
-            Transform.LocalScale = new Vector3(stableScale, stableScale, stableScale);
-            if (button != null) button.Interactable = false;
-            RewardedLook.SetIcon(icon, offlineSprite);
-            RewardedLook.SwitchShadows(shadows, false);
-            RewardedLook.Paint(graphics, RewardedLook.FadedBlack);
-            RewardedLook.Paint(whiteGraphics, RewardedLook.FadedWhite);
-        }
-    }
+    private void ShowLook(bool available) =>
+        RewardedLook.Show(this, available, button, icon, videoSprite, offlineSprite, shadows, graphics, whiteGraphics, stableScale);
 
     protected override void OnLateUpdate() => RewardedLook.Pulse(Transform, ref lastScale, ref stableScale, pulseAmplitude);
 }

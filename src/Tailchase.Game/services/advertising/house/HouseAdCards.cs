@@ -1,5 +1,4 @@
 using Tailchase.Engine.Core;
-using Tailchase.Engine.Maths;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 

@@ -1,6 +1,5 @@
 using Krill;
 using Tailchase.Engine.Core;
-using Tailchase.Engine.Maths;
 
 namespace Tailchase.Game.Services.Advertising.House;
 
