@@ -37,10 +37,12 @@ public sealed class JsonLinesTracker : CountingTracker
     // Writer-thread state.
     private readonly TrackedEvent[] batch = new TrackedEvent[256];
     private readonly ArrayBufferWriter<byte> line = new(512);
+    private Utf8JsonWriter? jsonWriter;
     private FileStream? stream;
     private string? streamPath;
     private long totalBytes = -1;
     private bool failureReported, fullReported;
+    private string? fullDayPath;
 
     public JsonLinesTracker(string folder, long maxTotalBytes = DEFAULT_MAX_TOTAL_BYTES)
     {
@@ -65,7 +67,7 @@ public sealed class JsonLinesTracker : CountingTracker
         {
             if (count == ring.Length)
             {
-                dropped++;
+                Interlocked.Increment(ref dropped);
                 return;
             }
             ring[(head + count) % ring.Length] = e;
@@ -143,7 +145,7 @@ public sealed class JsonLinesTracker : CountingTracker
             Log.Warning($"tracking writer stopped: {e.Message}");
             lock (gate)
             {
-                dropped += count;
+                Interlocked.Add(ref dropped, count);
                 count = 0;
                 busy = false;
                 threadRunning = false;
@@ -164,7 +166,7 @@ public sealed class JsonLinesTracker : CountingTracker
             for (; k < n; k++)
             {
                 ref var e = ref batch[k];
-                string path = Path.Combine(Folder, FileName(e.At));
+                string path = PathOfDay(e.At);
                 Format(in e);
                 int size = line.WrittenCount;
                 if (!MakeRoom(size, path))
@@ -184,6 +186,7 @@ public sealed class JsonLinesTracker : CountingTracker
             Interlocked.Add(ref dropped, n - k);
             CloseStream();
             totalBytes = -1;
+            fullDayPath = null;
             if (!failureReported)
             {
                 failureReported = true;
@@ -192,21 +195,37 @@ public sealed class JsonLinesTracker : CountingTracker
         }
     }
 
+    private DateTime pathDay;
+    private string? dayPath;
+
+    private string PathOfDay(DateTime at)
+    {
+        if (dayPath == null || at.Date != pathDay)
+        {
+            pathDay = at.Date;
+            dayPath = Path.GetFullPath(Path.Combine(Folder, FileName(at)));
+        }
+        return dayPath;
+    }
+
     /// <summary>Deletes the oldest day files (never the one being written) until <paramref name="size"/> more bytes fit.</summary>
     private bool MakeRoom(int size, string currentPath)
     {
         if (totalBytes + size <= MaxTotalBytes) return true;
+        // This day alone filled the budget: its later events go without looking at the folder again.
+        if (ReferenceEquals(fullDayPath, currentPath)) return false;
         var files = DayFiles();
         foreach (var file in files)
         {
             if (totalBytes + size <= MaxTotalBytes) break;
-            if (string.Equals(file.FullName, Path.GetFullPath(currentPath), StringComparison.Ordinal)) continue;
+            if (string.Equals(file.FullName, currentPath, StringComparison.Ordinal)) continue;
             if (stream != null && string.Equals(streamPath, file.FullName, StringComparison.Ordinal)) CloseStream();
             long length = file.Length;
             file.Delete();
             totalBytes -= length;
         }
         if (totalBytes + size <= MaxTotalBytes) return true;
+        fullDayPath = currentPath;
         if (!fullReported)
         {
             fullReported = true;
@@ -217,11 +236,10 @@ public sealed class JsonLinesTracker : CountingTracker
 
     private FileStream Open(string path)
     {
-        string full = Path.GetFullPath(path);
-        if (stream != null && streamPath == full) return stream;
+        if (stream != null && ReferenceEquals(streamPath, path)) return stream;
         CloseStream();
-        stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.Read);
-        streamPath = full;
+        stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        streamPath = path;
         return stream;
     }
 
@@ -246,6 +264,7 @@ public sealed class JsonLinesTracker : CountingTracker
             if (Directory.Exists(Folder))
                 foreach (var file in DayFiles()) file.Delete();
             totalBytes = 0;
+            fullDayPath = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -269,52 +288,71 @@ public sealed class JsonLinesTracker : CountingTracker
         return sum;
     }
 
+    // The writer thread allocates nothing per event either: a collection it causes would pause the frame too.
     private void Format(in TrackedEvent e)
     {
         line.Clear();
-        using (var json = new Utf8JsonWriter(line))
+        var json = jsonWriter ??= new Utf8JsonWriter(line);
+        json.Reset(line);
+        json.WriteStartObject();
+        json.WriteString("at", e.At);
+        switch (e.Kind)
         {
-            json.WriteStartObject();
-            json.WriteString("at", e.At.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture));
-            switch (e.Kind)
-            {
-                case TrackedKind.Design:
-                    json.WriteString("kind", "design");
-                    json.WriteString("name", e.Name);
-                    json.WriteNumber("value", e.Value);
-                    break;
-                case TrackedKind.Progression:
-                    json.WriteString("kind", "progression");
-                    json.WriteString("status", ((ProgressionStatus)e.Code).ToString());
-                    json.WriteString("progression", e.Name);
-                    json.WriteNumber("score", e.Number);
-                    break;
-                case TrackedKind.Resource:
-                    json.WriteString("kind", "resource");
-                    json.WriteString("flow", ((ResourceFlowType)e.Code).ToString());
-                    json.WriteString("currency", e.Name);
-                    json.WriteNumber("amount", e.Value);
-                    json.WriteString("itemType", e.Extra);
-                    json.WriteString("itemId", e.Item);
-                    break;
-                case TrackedKind.Error:
-                    json.WriteString("kind", "error");
-                    json.WriteString("severity", ((ErrorSeverity)e.Code).ToString());
-                    json.WriteString("message", e.Name);
-                    break;
-                case TrackedKind.Attribution:
-                    json.WriteString("kind", "attribution");
-                    json.WriteString("name", e.Name);
-                    if (e.Extra != null)
-                    {
-                        json.WriteStartObject("arguments");
-                        json.WriteNumber(e.Extra, e.Number);
-                        json.WriteEndObject();
-                    }
-                    break;
-            }
-            json.WriteEndObject();
+            case TrackedKind.Design:
+                json.WriteString("kind", "design");
+                json.WriteString("name", e.Name);
+                json.WriteNumber("value", e.Value);
+                break;
+            case TrackedKind.Progression:
+                json.WriteString("kind", "progression");
+                json.WriteString("status", StatusName(e.Code));
+                json.WriteString("progression", e.Name);
+                json.WriteNumber("score", e.Number);
+                break;
+            case TrackedKind.Resource:
+                json.WriteString("kind", "resource");
+                json.WriteString("flow", e.Code switch { 1 => "Source", 2 => "Sink", _ => "Undefined" });
+                json.WriteString("currency", e.Name);
+                json.WriteNumber("amount", e.Value);
+                json.WriteString("itemType", e.Extra);
+                json.WriteString("itemId", e.Item);
+                break;
+            case TrackedKind.Error:
+                json.WriteString("kind", "error");
+                json.WriteString("severity", SeverityName(e.Code));
+                json.WriteString("message", e.Name);
+                break;
+            case TrackedKind.Attribution:
+                json.WriteString("kind", "attribution");
+                json.WriteString("name", e.Name);
+                if (e.Extra != null)
+                {
+                    json.WriteStartObject("arguments");
+                    json.WriteNumber(e.Extra, e.Number);
+                    json.WriteEndObject();
+                }
+                break;
         }
+        json.WriteEndObject();
+        json.Flush();
         line.Write("\n"u8);
     }
+
+    private static string StatusName(int code) => code switch
+    {
+        1 => "Start",
+        2 => "Complete",
+        3 => "Fail",
+        _ => "Undefined",
+    };
+
+    private static string SeverityName(int code) => code switch
+    {
+        1 => "Debug",
+        2 => "Info",
+        3 => "Warning",
+        4 => "Error",
+        5 => "Critical",
+        _ => "Undefined",
+    };
 }
