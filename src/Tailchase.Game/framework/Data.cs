@@ -15,18 +15,19 @@ public sealed class Data : Essential<Data>
 {
     public const string EXPONENT_KEY_FORMAT = "{0}_e";
 
-    /// <summary>A write happened since the last flush.</summary>
-    public static bool needsSave { get; private set; }
-
-    private static readonly HashSet<string> ReportedCorrupt = new();
-
-    static Data()
+    private sealed class Writes
     {
-        StaticState.OnNewWorld(static () =>
-        {
-            needsSave = false;
-            ReportedCorrupt.Clear();
-        });
+        public bool needsSave;
+        public readonly HashSet<string> reportedCorrupt = new();
+    }
+
+    private static Writes writes => PerWorld<Writes>.Value;
+
+    /// <summary>A write happened since the last flush.</summary>
+    public static bool needsSave
+    {
+        get => writes.needsSave;
+        private set => writes.needsSave = value;
     }
 
     private static IPrefStore Store => Prefs.Store;
@@ -139,7 +140,7 @@ public sealed class Data : Essential<Data>
 
     private static void ReportCorrupt(string key, string text, string what)
     {
-        if (ReportedCorrupt.Add(key))
+        if (writes.reportedCorrupt.Add(key))
             Log.Warning($"stored value \"{key}\" = \"{text}\" is not {what}; using the default");
     }
 }
