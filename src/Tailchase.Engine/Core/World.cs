@@ -59,6 +59,9 @@ public sealed class World
     public RenderRegistry Render { get; }
     public InputState Input { get; } = new();
 
+    /// <summary>The values behind <see cref="GlobalShaderValues"/>.</summary>
+    internal Dictionary<string, float> ShaderFloats { get; } = new();
+
     internal RoutineRunner Routines { get; }
     internal DelayedCallRunner DelayedCalls { get; }
 
