@@ -1,3 +1,5 @@
+using Tailchase.Engine.Core;
+
 namespace Tailchase.Engine.Logging;
 
 public enum LogLevel { Debug, Info, Warning, Error }
@@ -8,15 +10,19 @@ public enum LogLevel { Debug, Info, Warning, Error }
 /// </summary>
 public static class Log
 {
+    [ProcessWide("the one logger of the program")]
     private static StreamWriter? file;
     private static readonly object Gate = new();
 
+    [ProcessWide("the one logger of the program")]
     public static bool DebugEnabled { get; set; }
 
     /// <summary>Lines below this level are not written to stderr (tests raise it to keep output quiet).</summary>
+    [ProcessWide("the one logger of the program")]
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Every line written, for tests and tools that watch the log.</summary>
+    [ProcessWide("the one logger of the program")]
     public static event Action<LogLevel, string>? Written;
 
     public static void Debug(string message)

@@ -1,3 +1,5 @@
+using Tailchase.Engine.Core;
+
 namespace Tailchase.Engine.Resources;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Tailchase.Engine.Resources;
 /// </summary>
 public static class Assets
 {
+    [ProcessWide("the installation's assets folder, found once")]
     private static string? root;
 
     public static string Root

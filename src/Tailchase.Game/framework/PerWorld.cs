@@ -89,7 +89,6 @@ internal static class Restarts
     {
         var state = PerWorld<State>.Value;
         state.session = new object();
-        StaticState.Restarted();
         // A state may be made (and tracked) while others let go; it is fresh and needs no call.
         var tracked = state.restartables.ToArray();
         foreach (var restartable in tracked) restartable.Restarted();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Data;
 using Tailchase.Engine.Host;
@@ -26,7 +25,6 @@ public sealed class KrillFixture : IDisposable
         GameSetup.Configure(new GameOptions { Headless = true, Seed = seed });
         World = new World(prefs ?? new MemoryPrefStore(), seed) { StrictErrors = true };
         Host = new HeadlessHost(World);
-        StaticState.Use(World);
         World.Scenes.Register(TestScene, "test", () => { });
         World.Scenes.Register(2, "other", () => { });
         World.Scenes.Load(TestScene);
