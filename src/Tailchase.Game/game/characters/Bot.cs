@@ -28,6 +28,9 @@ public sealed partial class Bot : Recyclable<Bot>
         public void Restarted()
         {
             bots.RemoveAll(static b => !Alive(b));
+            // The destroyed bots never gave their names back.
+            takenNames.Clear();
+            foreach (var b in bots) takenNames.Add(b.chosenName);
             updatedThisFrame = false;
             rankedByDistance.Clear();
         }
