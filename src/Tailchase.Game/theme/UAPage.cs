@@ -6,7 +6,7 @@ using Tailchase.Game.Flow;
 namespace Tailchase.Game.Theme;
 
 /// <summary>
-/// The game-wide colour theme and display switches, in static fields that many parts of the game read,
+/// The game-wide colour theme and display switches, in statics that many parts of the game read (one set per world),
 /// and the component that applies the season's colours on every refresh. It hears every hub event
 /// first. Colours chosen by hand (the capture page sets the "IsSet" flags) win over the season's.
 /// The shared materials are supplied by the scene; the arena's renderers draw with them.

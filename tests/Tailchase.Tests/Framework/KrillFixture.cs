@@ -13,7 +13,7 @@ namespace Tailchase.Tests.Framework;
 
 /// <summary>
 /// A fresh headless world for framework tests, active in a plain scene (number 1, so the boot does not
-/// take it for the splash), with errors surfacing as exceptions and the framework's statics cleared.
+/// take it for the splash), with errors surfacing as exceptions; being new, it starts every per-world state afresh.
 /// </summary>
 public sealed class KrillFixture : IDisposable
 {

@@ -82,7 +82,7 @@ public sealed partial class CatMouseCharacter : Neuron
     // Hidden while disabled, stashed or teleporting.
     private bool shown = true;
 
-    // ---- process-wide queries ---------------------------------------------------------------------------
+    // ---- registry queries --------------------------------------------------------------------------------
 
     public static CatMouseCharacterSet IterMouses() => mouses;
     public static CatMouseCharacterSet IterCats() => cats;
