@@ -22,7 +22,6 @@ public class MapManagerTests
         public Arena(string? storedRotation = null, string? mapsFolder = null, int seed = 1)
         {
             Engine = new EngineFixture(seed);
-            StaticState.Use(Engine.World);
             if (storedRotation != null) Engine.World.Prefs.SetString(MapManager.MAP_ROTATION_SAVE_ID, storedRotation);
             using (Engine.World.BuildScope()) Manager = ArenaBuilder.Build(mapsFolder);
         }
