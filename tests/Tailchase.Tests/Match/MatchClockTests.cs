@@ -51,7 +51,14 @@ public class MatchClockTests
         Assert.InRange(chrono.GetTime(), 45f, 45f + 2 * Frame);
         Assert.Equal("00:00.00", chrono.text.Value);
         Assert.Equal(0f, InGameChrono.GetCountdown());
-        Assert.StartsWith(":LevelEnded(", m.Events[^1]);
+
+        // The player's mouse was never caught: 20 stars and first place on the sealed board, so the match is
+        // won and the next phase is stored.
+        Assert.Equal(":LevelEnded(True)", m.Events[^1]);
+        var me = LeaderboardUI.i!.GetMySlot()!;
+        Assert.Equal((20, 1, true), (me.GetStars(), me.GetRank(), me.HasWon()));
+        Assert.Equal((1, 2), (Controller.GetSeason(), Controller.GetPhase()));
+        Assert.Equal(2, m.Game.World.Prefs.GetInt(Controller.LEVEL_STEP_SAVE_ID));
     }
 
     [Fact]
@@ -176,17 +183,24 @@ public class MatchClockTests
         int mice = CatMouseCharacter.GetMouseCount();
         Assert.Equal(Neuron.GetCurrentLevel()!.startMouseCount, mice);
 
-        // Every mouse but one, then the last: the clock stops on that catch.
-        while (CatMouseCharacter.GetMouseCount() > 1) CatMouseCharacter.IterMouses()[0].Catched(cat);
+        // Every mouse but the player's, then the player's: the clock stops on that catch.
+        var player = MyInput.GetCharacter()!;
+        while (CatMouseCharacter.GetMouseCount() > 1)
+        {
+            var mice0 = CatMouseCharacter.IterMouses();
+            (mice0[0] == player ? mice0[1] : mice0[0]).Catched(cat);
+        }
         Assert.True(InGameChrono.i!.IsRunning);
-        CatMouseCharacter.IterMouses()[0].Catched(cat);
+        player.Catched(cat);
 
         Assert.False(InGameChrono.i.IsRunning);
         Assert.Equal("00:00.00", InGameChrono.i.text!.Value);
         Assert.Equal(0f, InGameChrono.GetCountdown());
         Assert.InRange(InGameChrono.i.GetTime(), 3f - Frame, 3f + Frame);
         m.Host.Step();
-        Assert.Equal($":LevelEnded({me.HasWon()})", m.Events[^1]);
+        // Caught last, the player's mouse is worth 15: second behind the cat that made every catch, inside the top 10.
+        Assert.Equal(":LevelEnded(True)", m.Events[^1]);
+        Assert.Equal((15, 2, true), (me.GetStars(), me.GetRank(), me.HasWon()));
 
         // Sealed: a place for everyone, the last mouse caught worth 15, every catch counted once.
         Assert.All(board.playerSlots, r => Assert.InRange(r.GetRank(), 1, board.playerSlots.Count));
