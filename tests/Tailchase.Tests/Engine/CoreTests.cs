@@ -53,6 +53,34 @@ public class CoreTests
         Assert.Equal(new[] { ":routine0", ":physics", ":update", ":routine1", ":late", ":routine2" }, Recorder.Log);
     }
 
+    // A frame of dt runs whole physics steps of 1/60 s, at most three; after a stall the rest is dropped, so
+    // the next plain frame runs one step and the game does not race to catch up.
+    [Theory]
+    [InlineData(0.5f, 0)]
+    [InlineData(1f, 1)]
+    [InlineData(2f, 2)]
+    [InlineData(3f, 3)]
+    [InlineData(4f, 3)]
+    [InlineData(15f, 3)]
+    [InlineData(300f, 3)]
+    public void A_frame_runs_at_most_three_physics_steps_and_a_stall_drops_the_rest(float frames, int steps)
+    {
+        var f = new EngineFixture();
+        new SceneObject("r").AddComponent<Recorder>();
+        f.Host.Step();
+        int Steps(float dt)
+        {
+            Recorder.Log.Clear();
+            f.Host.ManualClock.Advance(dt);
+            f.Host.Frame(dt);
+            return Recorder.Log.Count(l => l == ":physics");
+        }
+
+        Assert.Equal(steps, Steps(frames / 60f));
+        Assert.Equal(1, Steps(1f / 60f));
+        Assert.Equal(1, Steps(1f / 60f));
+    }
+
     [Fact]
     public void Creation_hooks_wait_for_the_whole_template()
     {
