@@ -211,6 +211,10 @@ public class HudTests
         { false, 0, new[] { ("M1", false, 0), ("M2", false, 0), ("M3", false, 0) }, new[] { "Me", "M1", "M2" } },
         // Under someone else, each later surviving mouse goes above an earlier one.
         { true, 0, new[] { ("C15", true, 15), ("M1", false, 0), ("M2", false, 0) }, new[] { "C15", "Me", "M2" } },
+        // A cat tied with the player or with an earlier cat stays below it, even under someone else.
+        { true, 12, new[] { ("C15", true, 15), ("A12", true, 12), ("B12", true, 12) }, new[] { "C15", "Me", "A12" } },
+        // A cat can tie a surviving player mouse but never pass it.
+        { false, 0, new[] { ("C9", true, 9), ("C20", true, 20) }, new[] { "Me", "C20", "C9" } },
     };
 
     [Theory]
