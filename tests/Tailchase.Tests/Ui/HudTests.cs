@@ -282,7 +282,13 @@ public class HudTests
         Assert.Equal(cats, gauge.popI);
         for (int k = 0; k < 15; k++) gauge.Step(Frame, mice - 1, cats + 1);
         Assert.True(gauge.dots[cats].Transform.LocalScale.X > 1.3f);
-        Assert.True(gauge.image!.Color.G < 0.7f);
+        // A red flash: the white background loses green and blue alike and keeps its red and alpha.
+        float a = Jauge.PopAmount(gauge.popT);
+        Assert.InRange(a, 0.45f, 0.5f);
+        var flash = gauge.image!.Color;
+        Assert.Equal((1f, 1f), (flash.R, flash.A));
+        Assert.Equal(1 - a, flash.G, 4);
+        Assert.Equal(1 - a, flash.B, 4);
         Assert.Equal(UAPage.CAT_COLOR, gauge.dots[cats].Color);
         Assert.Equal(UAPage.MOUSE_COLOR, gauge.dots[cats + 1].Color);
 
@@ -303,14 +309,17 @@ public class HudTests
     public void The_gauge_flash_rises_to_half_and_back(float t, float amount) =>
         Assert.Equal(amount, Jauge.PopAmount(t), 4);
 
-    [Fact]
-    public void With_the_counter_switch_off_the_gauge_never_shows()
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void The_gauge_never_shows_with_the_counter_switch_off_nor_in_the_tutorial(int season, bool counters)
     {
-        using var m = new MatchFixture();
-        UAPage.SHOW_COUNTERS = false;
+        using var m = new MatchFixture(season: season);
+        UAPage.SHOW_COUNTERS = counters;
         try
         {
-            m.StartMatch();
+            if (season > 0) m.StartMatch();
+            else Assert.True(m.Host.RunUntil(Neuron.IsPlaying, 2));
             m.Host.RunSeconds(1);
             Assert.Equal(0f, Jauge.i!.canvasGroup!.Alpha);
             Assert.False(Jauge.i.IsStepping);
