@@ -215,7 +215,7 @@ public class MatchClockTests
     }
 
     [Fact]
-    public void In_season_0_the_clock_neither_shows_nor_runs()
+    public void In_season_0_the_clock_neither_shows_nor_runs_and_the_last_catch_ends_nothing()
     {
         using var m = new MatchFixture(season: 0);
         m.Host.RunSeconds(1);
@@ -224,8 +224,16 @@ public class MatchClockTests
         Assert.False(chrono.IsRunning);
         Assert.Equal(-1f, InGameChrono.GetCountdown());
         Assert.Equal(0f, chrono.panelGroup!.Alpha);
+
+        // Nor does the last catch end the match there (a cat the tutorial sets on the player): it goes on to its own end.
+        var cat = Bot.Get().myCharacter!;
+        cat.SetSide(Side.Cat);
+        Assert.Equal(1, CatMouseCharacter.GetMouseCount());
+        MyInput.GetCharacter()!.Catched(cat);
+        Assert.Equal(0, CatMouseCharacter.GetMouseCount());
         m.Host.RunSeconds(50);
         Assert.True(Neuron.IsPlaying());
+        Assert.DoesNotContain(m.Events, e => e.StartsWith(":LevelEnded(", StringComparison.Ordinal));
         Assert.Equal(0f, chrono.GetTime());
     }
 }
