@@ -62,6 +62,22 @@ public class MatchClockTests
     }
 
     [Fact]
+    public void A_budget_above_60_also_announces_60_seconds_left()
+    {
+        using var m = new MatchFixture();
+        InGameChrono.SetStartCountdown(61);
+        m.StartMatch();
+        Assert.Equal("01:01.00", InGameChrono.i!.text!.Value);
+
+        var seen = m.RecordAnnouncements(() => !Neuron.IsPlaying(), 50);
+        Assert.Equal(new[] { "60 SEC LEFT!", "30 SEC LEFT!", "10", "9", "8", "7", "6", "5", "4", "3", "2", "1" }, seen.Select(s => s.text));
+        // One clock unit in, then the usual ones.
+        Assert.InRange(seen[0].at, 0.75f - Frame, 0.75f + 2 * Frame);
+        Assert.InRange(seen[1].at, 23.25f - Frame, 23.25f + 2 * Frame);
+        Assert.InRange(InGameChrono.i.GetTime(), 45.75f, 45.75f + 2 * Frame);
+    }
+
+    [Fact]
     public void Announcements_use_the_pool_and_start_smaller_when_longer()
     {
         using var m = new MatchFixture();
