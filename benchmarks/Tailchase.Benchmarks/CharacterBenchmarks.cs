@@ -11,6 +11,7 @@ using Tailchase.Game.Arena;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Content.Arena;
 using Tailchase.Game.Content.Characters;
+using Tailchase.Game;
 
 namespace Tailchase.Benchmarks;
 
@@ -70,7 +71,7 @@ public class CharacterBenchmarks
     }
 
     private static Vector3 Ground(Vector3 p) =>
-        Physics.Raycast(new Vector3(p.X, 100, p.Z), -Vector3.UnitY, out var hit, 200, 1 << Layers.Ground) ? hit.Point : p;
+        Physics.Raycast(new Vector3(p.X, 100, p.Z), -Vector3.UnitY, out var hit, 200, 1 << GameLayers.Ground) ? hit.Point : p;
 
     private void DealSides()
     {

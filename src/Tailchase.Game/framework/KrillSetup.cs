@@ -3,7 +3,6 @@ using Tailchase.Engine.Data;
 using Tailchase.Engine.Logging;
 using Tailchase.Engine.Routines;
 using Tailchase.Engine.Timing;
-using Tailchase.Game.Flow;
 
 namespace Krill;
 
@@ -20,16 +19,18 @@ public static class KrillSetup
     /// <summary>Not the game's own key: kept across the debug reset.</summary>
     public const string COHORT_KEY = "Pelican_Cohort";
 
-    // The boot order matters: later essentials use earlier ones (Device reads Data).
-    private static readonly (Type Type, Action Setup)[] Essentials =
+    /// <summary>The framework's own essentials in boot order; a game adds its own with <see cref="UseEssentials"/>.</summary>
+    public static readonly (Type Type, Action Setup)[] FrameworkEssentials =
     {
         (typeof(Smooth), Smooth.Setup),
-        (typeof(ABTest), ABTest.Setup),
         (typeof(Animatronic), Animatronic.Setup),
         (typeof(Data), Data.Setup),
         (typeof(Device), Device.Setup),
         (typeof(Finger), Finger.Setup),
     };
+
+    // The boot order matters: later essentials use earlier ones (Device reads Data).
+    private static (Type Type, Action Setup)[] Essentials = FrameworkEssentials;
 
     private static bool setupComplete;
     private static bool initializationComplete;
@@ -44,6 +45,9 @@ public static class KrillSetup
             appStarted = false;
         });
     }
+
+    /// <summary>Boots these essentials, in this order, from now on.</summary>
+    public static void UseEssentials(params (Type Type, Action Setup)[] essentials) => Essentials = essentials;
 
     /// <summary>The essential classes in boot order.</summary>
     public static IReadOnlyList<Type> EssentialClasses => Array.ConvertAll(Essentials, e => e.Type);

@@ -1,6 +1,3 @@
-using Tailchase.Game.Flow;
-using Tailchase.Game.Services;
-
 namespace Krill;
 
 /// <summary>
@@ -179,6 +176,9 @@ public abstract class Neuron : CustomEvents
         isPlaying = false;
         for (var l = head; l != null; l = l.next)
             if (!l.removed) l.item.OnLevelEnded(win);
-        if (win) Haptic.Vibrate(Vibration.Success);
+        if (win) WinFeedback?.Invoke();
     }
+
+    /// <summary>Played once after a won match has been announced to every listener (the game gives a haptic pulse).</summary>
+    public static Action? WinFeedback { get; set; }
 }

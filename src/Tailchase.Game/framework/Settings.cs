@@ -1,5 +1,4 @@
 using Tailchase.Engine.Logging;
-using Tailchase.Game;
 
 namespace Krill;
 
@@ -7,7 +6,7 @@ namespace Krill;
 /// The framework settings asset "KrillSettings" (assets/settings/KrillSettings.json), loaded once and kept.
 /// Field defaults are those of a new asset; the shipped file supplies the real values. A missing or
 /// unreadable asset is reported and replaced by safe values (no debug, no reset), so a broken install
-/// never wipes the player's progress. The --debug option switches <see cref="debug"/> on.
+/// never wipes the player's progress. <see cref="DebugRequested"/> (the game's --debug option) switches <see cref="debug"/> on.
 /// </summary>
 public sealed class Settings
 {
@@ -40,12 +39,15 @@ public sealed class Settings
     public List<string> resourceCurrencies = new();
     public List<string> resourceItemTypes = new();
 
+    /// <summary>Asked at the first load: true turns the debug switch on whatever the asset says.</summary>
+    public static Func<bool>? DebugRequested { get; set; }
+
     public static Settings Get()
     {
         StaticState.EnsureCurrentWorld();
         if (instance != null) return instance;
         var loaded = SettingsAsset.Load<Settings>(RESOURCE_NAME) ?? new Settings { debug = false, resetOnStart = false };
-        if (GameOptions.Current.Debug) loaded.debug = true;
+        if (DebugRequested?.Invoke() == true) loaded.debug = true;
         Log.DebugEnabled = loaded.debug;
         instance = loaded;
         return loaded;

@@ -12,6 +12,7 @@ public static class StaticState
 {
     private static readonly List<Action> NewWorldResets = new();
     private static readonly List<Action> RestartResets = new();
+    private static readonly List<IRestartable> Restartables = new();
     private static World? world;
 
     /// <summary>Called when a different world becomes the running one.</summary>
@@ -32,12 +33,21 @@ public static class StaticState
     {
         if (ReferenceEquals(w, world)) return;
         world = w;
+        Restartables.Clear();
         // A reset may touch a type for the first time, whose static constructor then registers here.
         foreach (var reset in NewWorldResets.ToArray()) reset();
+    }
+
+    /// <summary>Keeps a per-world state of the running world for the next restart.</summary>
+    internal static void Track(IRestartable state)
+    {
+        EnsureCurrentWorld();
+        Restartables.Add(state);
     }
 
     internal static void Restarted()
     {
         foreach (var reset in RestartResets.ToArray()) reset();
+        foreach (var state in Restartables.ToArray()) state.Restarted();
     }
 }

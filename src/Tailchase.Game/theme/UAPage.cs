@@ -126,7 +126,7 @@ public sealed class UAPage : Singleton<UAPage>
     /// </summary>
     public static int ThemeIndex(int season)
     {
-        if (season == 0) return 0;
+        if (Tutorial.IsTutorial(season)) return 0;
         int n = Parameters.BLOCK_COLORS.Length;
         return ((season - 1) % n + n) % n;
     }

@@ -234,7 +234,7 @@ public class HubTests
         var spy = HapticSpy.Install();
         Assert.Null(Neuron.GetCurrentLevel());
 
-        var level = new Level(3, 2);
+        var level = Controller.NewLevel(3, 2);
         Neuron.Refresh(level);
         Assert.Same(level, Neuron.GetCurrentLevel());
 
@@ -268,7 +268,7 @@ public class HubTests
         using (var first = new KrillFixture())
         {
             first.Add<HubListener>();
-            Neuron.Refresh(new Level(1, 1));
+            Neuron.Refresh(Controller.NewLevel(1, 1));
             Neuron.LevelStarted();
         }
 

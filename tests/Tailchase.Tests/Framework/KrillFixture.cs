@@ -7,6 +7,7 @@ using Tailchase.Engine.Logging;
 using Tailchase.Engine.Rendering;
 using Tailchase.Engine.UI;
 using Tailchase.Game;
+using Tailchase.Game.Content;
 using Tailchase.Game.Services;
 
 namespace Tailchase.Tests.Framework;
@@ -22,7 +23,7 @@ public sealed class KrillFixture : IDisposable
     public KrillFixture(IPrefStore? prefs = null, int seed = 1)
     {
         Log.ConsoleLevel = LogLevel.Error;
-        GameOptions.Current = new GameOptions { Headless = true, Seed = seed };
+        GameSetup.Configure(new GameOptions { Headless = true, Seed = seed });
         World = new World(prefs ?? new MemoryPrefStore(), seed) { StrictErrors = true };
         Host = new HeadlessHost(World);
         StaticState.Use(World);

@@ -2,6 +2,7 @@ using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
 
 namespace Tailchase.Game.Content.Arena;
 
@@ -132,7 +133,7 @@ public static class IslandBuilder
     /// </summary>
     public static SceneObject Create(float radius = RADIUS, Transform? parent = null)
     {
-        var o = new SceneObject("Plaja", parent) { Layer = Layers.Ground };
+        var o = new SceneObject("Plaja", parent) { Layer = GameLayers.Ground };
         o.Transform.LocalScale = ScaleFor(radius);
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = BuildPlajaMesh(radius);

@@ -86,7 +86,7 @@ public static class CharacterBuilder
         character.catHeadRenderer = catHead;
 
         root.AddComponent<CharacterParts>().rig = rig;
-        root.SetLayerRecursively(Layers.Player);
+        root.SetLayerRecursively(GameLayers.Player);
         return root;
     }
 

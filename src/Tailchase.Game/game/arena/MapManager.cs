@@ -40,7 +40,7 @@ public sealed partial class MapManager : Singleton<MapManager>
     /// <summary>Spot tries granted per frame to the searches that must not give up; the rest wait for the next frame.</summary>
     public const int SPOT_TRIES_PER_FRAME = 48;
 
-    private const int GroundMask = 1 << Layers.Ground;
+    private const int GroundMask = 1 << GameLayers.Ground;
 
     // ---- scene-supplied ------------------------------------------------------------------------------
 
@@ -159,7 +159,7 @@ public sealed partial class MapManager : Singleton<MapManager>
         padCounts.Clear();
 
         // 2. The island.
-        if (level.season != 0)
+        if (!level.IsTutorial)
         {
             int index = ((level.season - 1) % PLAJA_HELPERS.Count + PLAJA_HELPERS.Count) % PLAJA_HELPERS.Count;
             SetIsland(index < plajas.Count ? plajas[index] : null, PLAJA_HELPERS[index], PLAJA_SCALE);
@@ -173,7 +173,7 @@ public sealed partial class MapManager : Singleton<MapManager>
         SetPadKinds(level.season);
 
         // 4. The prepared map.
-        if (level.season != 0) ShowPhaseMap(level);
+        if (!level.IsTutorial) ShowPhaseMap(level);
         else HideMaps();
 
         // 5. The player's character stands on the ground.
@@ -201,16 +201,16 @@ public sealed partial class MapManager : Singleton<MapManager>
         restrictedPads.Clear();
         canStillSpawnPadsWhenLastAlive = false;
         float total = 0;
-        for (int k = 0; k < Parameters.PAD_TYPES.Length; k++)
+        foreach (var kind in Parameters.PAD_KINDS)
         {
-            if (!Parameters.IsPadAvailable(k, season)) continue;
-            total += Parameters.PAD_WEIGHTS[k];
-            padTypes.Add(Parameters.PAD_TYPES[k]);
-            padsToSpawn.Add(Parameters.PAD_TYPES_METHODS[k]);
+            if (!kind.IsAvailable(season)) continue;
+            total += kind.Weight;
+            padTypes.Add(kind.Kind);
+            padsToSpawn.Add(kind.Spawn);
             padWeights.Add(total);
-            padAllowances.Add(Parameters.PAD_ALLOWANCE[k]);
-            if (Parameters.PAD_ALLOWANCE[k]) canStillSpawnPadsWhenLastAlive = true;
-            else restrictedPads.Add(Parameters.PAD_TYPES[k]);
+            padAllowances.Add(kind.Allowance);
+            if (kind.Allowance) canStillSpawnPadsWhenLastAlive = true;
+            else restrictedPads.Add(kind.Kind);
         }
         if (total <= 0) return;
         for (int k = 0; k < padWeights.Count; k++) padWeights[k] /= total;

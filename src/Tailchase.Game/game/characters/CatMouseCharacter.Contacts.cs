@@ -6,8 +6,7 @@ using Tailchase.Game.Characters.Figure;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
-using Tailchase.Game.Ui.Hud;
-using Tailchase.Game.Ui.Leaderboard;
+using Tailchase.Game.Events;
 
 namespace Tailchase.Game.Characters;
 
@@ -86,11 +85,16 @@ public sealed partial class CatMouseCharacter
     {
         if (!AnyMouseWithin(Transform.Position, CAT_BUMP_MOUSE_RANGE)) return;
         // The player's cat is never knocked by another cat.
-        if (!isMe && me.CanBeKnocked()) me.Knocked(true, -1);
+        if (!isMe && me.CanBeKnocked())
+        {
+            me.Knocked(true, -1);
+            GameplayEvents.Knock.Raise(new Knock(other, this, other.isMe));
+        }
         if (!other.isMe && them.CanBeKnocked())
         {
             bool back = Vector3.Dot(Transform.Forward, other.Transform.Forward) < 0;
             them.Knocked(back, -1);
+            GameplayEvents.Knock.Raise(new Knock(this, other, isMe));
         }
     }
 
@@ -120,6 +124,7 @@ public sealed partial class CatMouseCharacter
         if ((isMe || other.isMe) && IsPlaying()) Haptic.Vibrate(Vibration.Heavy);
         loser.GetCharacter().Knocked(false, -1);
         var winner = loser == this ? other : this;
+        GameplayEvents.Knock.Raise(new Knock(winner, loser, isMe || other.isMe));
         StealCollect(winner, loser);
     }
 
@@ -169,19 +174,27 @@ public sealed partial class CatMouseCharacter
         if (side == Side.Cat || InGameChrono.GetCountdown() == 0) return;
         SetSide(Side.Cat);
         StealCollect(killer, this);
-        string killerName = killer.GetName()?.GetText() ?? "";
-        string myName = GetName()?.GetText() ?? "";
-        bool realMatch = Controller.GetSeason() >= 1;
-        LeaderboardUI.i?.AddKill(killerName);
-        if (realMatch) KillFeed.i?.AddKill(killerName, myName);
+        bool realMatch = Tutorial.IsRealSeason(Controller.GetSeason());
         if (!isMe && killer.isMe)
         {
             killer.collectTimer = Time.Now + COLLECT_WINDOW;
             Haptic.Vibrate(Vibration.Success);
         }
-        LeaderboardUI.i?.PlayerCatched(myName);
+        var body = GetCharacter();
+        int miceFree = GetMouseCount();
+        GameplayEvents.Catch.Raise(new Catch(
+            Catcher: killer,
+            Caught: this,
+            CatcherName: killer.GetName()?.GetText() ?? "",
+            CaughtName: GetName()?.GetText() ?? "",
+            MiceStillFree: miceFree,
+            ByPlayersCat: killer.isMe,
+            PlayerCaught: isMe,
+            Stunt: !body.IsGrounded() || body.InAction() || body.IsRolling(),
+            InTutorial: !realMatch,
+            Situation: miceFree == 1 ? Situation.LastAlive : Situation.Any));
         // A new cat cannot be knocked during its first second.
-        GetCharacter().ResetKnockedTimer();
+        body.ResetKnockedTimer();
         if (realMatch && GetMouseCount() == 0) InGameChrono.i?.ForceGameEnd();
     }
 
@@ -200,5 +213,6 @@ public sealed partial class CatMouseCharacter
         knockee.collectingCoin = null;
         knocker.collectTimer = Time.Now + COLLECT_WINDOW;
         knockee.collectTimer = Time.Now;
+        GameplayEvents.GemStolen.Raise(new GemStolen(knocker, knockee));
     }
 }

@@ -205,7 +205,7 @@ public sealed partial class CatMouseCharacter : Neuron
             if (myName != null)
             {
                 if (!isMe) myName.SetColor(UAPage.CAT_COLOR);
-                if (Controller.GetSeason() == 0) myName.Enabled = false;
+                if (Tutorial.IsTutorial(Controller.GetSeason())) myName.Enabled = false;
             }
             EndBoostNow();
         }
@@ -226,38 +226,12 @@ public sealed partial class CatMouseCharacter : Neuron
         var body = character;
         if (body == null) return;
         float g = Parameters.GLOBAL_SPEED_MULTIPLIER;
-        if (side == Side.Cat && isMe)
-        {
-            body.SetGroundSpeed(Parameters.MY_CAT_GROUND_SPEED * g);
-            body.SetAirSpeed(Parameters.MY_CAT_AIR_SPEED * g);
-            body.SetActionSpeed(Parameters.MY_CAT_ACTION_SPEED * g);
-            body.SetTorqueParams(Parameters.MY_CAT_MIN_SPEED_MULTIPLIER, Parameters.MY_CAT_MAX_SPEED_MULTIPLIER, Parameters.MY_CAT_SPEED_LOSS, Parameters.MY_CAT_SPEED_GAIN * g);
-            body.SetKnockDuration(1.5f * g);
-        }
-        else if (side == Side.Cat)
-        {
-            body.SetGroundSpeed(Parameters.CAT_GROUND_SPEED * g);
-            body.SetAirSpeed(Parameters.CAT_AIR_SPEED * g);
-            body.SetActionSpeed(Parameters.CAT_ACTION_SPEED * g);
-            body.SetTorqueParams(0.2f, 1f, 1.5f, g);
-            body.SetKnockDuration(1.5f * g);
-        }
-        else if (isMe)
-        {
-            body.SetGroundSpeed(Parameters.MY_MOUSE_GROUND_SPEED * g);
-            body.SetAirSpeed(Parameters.MY_MOUSE_AIR_SPEED * g);
-            body.SetActionSpeed(Parameters.MY_MOUSE_ACTION_SPEED * g);
-            body.SetTorqueParams(0.45f, 1f, Parameters.MY_MOUSE_SPEED_LOSS, 1.7f * g);
-            body.SetKnockDuration(1.25f * g);
-        }
-        else
-        {
-            body.SetGroundSpeed(Parameters.MOUSE_GROUND_SPEED * g);
-            body.SetAirSpeed(Parameters.MOUSE_AIR_SPEED * g);
-            body.SetActionSpeed(Parameters.MOUSE_ACTION_SPEED * g);
-            body.SetTorqueParams(0.2f, 1f, 1f, g);
-            body.SetKnockDuration(1.5f * g);
-        }
+        var row = Parameters.ROLE_TUNING(side == Side.Cat, isMe);
+        body.SetGroundSpeed(row.Ground * g);
+        body.SetAirSpeed(row.Air * g);
+        body.SetActionSpeed(row.Action * g);
+        body.SetTorqueParams(row.MinSpeedMultiplier, row.MaxSpeedMultiplier, row.SpeedLoss, row.SpeedGain * g);
+        body.SetKnockDuration(row.KnockDuration * g);
     }
 
     private void RegisterBySide()

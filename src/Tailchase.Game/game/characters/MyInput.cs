@@ -9,7 +9,6 @@ using Tailchase.Game.Characters.Effects;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
-using Tailchase.Game.Ui.Menu;
 
 namespace Tailchase.Game.Characters;
 
@@ -57,11 +56,6 @@ public sealed partial class MyInput : Singleton<MyInput>
 
     private Action<Side>? sideChanged;
 
-    private static string? lastAliveText;
-
-    /// <summary>The ribbon's words when the player's mouse is the last one, translated once.</summary>
-    private static string LastAliveText => lastAliveText ??= Translator.Translate("LAST ALIVE!");
-
     static MyInput()
     {
         Parameters.DifficultySource = DifficultyDriver;
@@ -99,7 +93,7 @@ public sealed partial class MyInput : Singleton<MyInput>
     }
 
     /// <summary>The cats' common pass steers the player's cat (the side-choice test with the mouse chosen, or --autoplay).</summary>
-    public bool SteeredByCatPass() => IsPlaying() && (GameOptions.Current.Autoplay || (Parameters.CHOOSE_SIDE && ChooseSideButton.chosenMouse));
+    public bool SteeredByCatPass() => IsPlaying() && (GameOptions.Current.Autoplay || (Parameters.CHOOSE_SIDE && Controller.ChosenMouse));
 
     public void InitializeDirection() => catDriver.InitializeDirection();
     public void FeedDirection(Vector3 direction, float sqrDistance, bool isMe, CatMouseCharacter target) => catDriver.FeedDirection(direction, sqrDistance, isMe, target);
@@ -165,14 +159,14 @@ public sealed partial class MyInput : Singleton<MyInput>
     protected override void OnWaitingForPlayers(float time)
     {
         var level = GetCurrentLevel();
-        if (level != null && level.season >= 1 && myCharacter?.GetName() is { } label) label.Enabled = true;
+        if (level != null && level.IsRealSeason && myCharacter?.GetName() is { } label) label.Enabled = true;
         if (myCircle != null) myCircle.Enabled = true;
     }
 
     protected override void OnLevelStarted()
     {
         var level = GetCurrentLevel();
-        if (myCharacter != null && level != null && level.season >= 1) myCharacter.GetCharacter().canMove = true;
+        if (myCharacter != null && level != null && level.IsRealSeason) myCharacter.GetCharacter().canMove = true;
         timeSinceChased = Time.Now;
         if (Finger.IsPressing())
         {
@@ -195,7 +189,7 @@ public sealed partial class MyInput : Singleton<MyInput>
         var level = GetCurrentLevel();
         if (side == Side.Cat && IsPlaying() && level != null)
         {
-            if (level.season > 0)
+            if (level.IsRealSeason)
             {
                 Haptic.Vibrate(Vibration.Warning);
                 SetCircleColor(PositionCircleColor);
@@ -210,7 +204,7 @@ public sealed partial class MyInput : Singleton<MyInput>
                 ReleaseDrag();
             }
             // The player who chose to be a mouse has lost the side-choice game.
-            if (Parameters.CHOOSE_SIDE && ChooseSideButton.chosenMouse) InGameChrono.i?.ABTestEndGame();
+            if (Parameters.CHOOSE_SIDE && Controller.ChosenMouse) InGameChrono.i?.ABTestEndGame();
         }
         else
         {
@@ -226,7 +220,7 @@ public sealed partial class MyInput : Singleton<MyInput>
     private void DropOntoGround()
     {
         var p = Transform.Position;
-        if (Physics.SphereCast(new Vector3(p.X, 100, p.Z), 0.5f, -Vector3.UnitY, out var hit, 1000, 1 << Layers.Ground))
+        if (Physics.SphereCast(new Vector3(p.X, 100, p.Z), 0.5f, -Vector3.UnitY, out var hit, 1000, 1 << GameLayers.Ground))
             Transform.Position = new Vector3(hit.Point.X, hit.Point.Y - 0.5f, hit.Point.Z);
     }
 

@@ -27,6 +27,7 @@ public sealed class Controller : Singleton<Controller>
     private static readonly WaitForTrigger menuTrigger = new();
     private static bool won;
     private static bool inGame;
+    private static bool chosenMouse;
 
     /// <summary>The menu's gem display; hidden while a match runs.</summary>
     public SceneObject? gemSystem;
@@ -50,6 +51,7 @@ public sealed class Controller : Singleton<Controller>
         menuTrigger.Clear();
         won = false;
         inGame = false;
+        chosenMouse = false;
     }
 
     public override int GetPriority() => PRIORITY;
@@ -70,6 +72,9 @@ public sealed class Controller : Singleton<Controller>
 
     public static float GetSeasonFloat() => GetSeason();
 
+    /// <summary>A match of this season and phase with the tuning's player and cat counts now.</summary>
+    public static Level NewLevel(int season, int phase) => new(season, phase, Parameters.TOTAL_PLAYERS, Parameters.CAT_COUNT);
+
     /// <summary>The running match number: 1 for season 1 phase 1, 4 for season 2 phase 1.</summary>
     public static float GetLevelFloat() => 3 * GetSeason() + GetPhase() - 3;
 
@@ -78,6 +83,24 @@ public sealed class Controller : Singleton<Controller>
     {
         StaticState.EnsureCurrentWorld();
         return inGame;
+    }
+
+    /// <summary>
+    /// The side the player picked with the choose-a-side buttons (a start with a bonus always picks the
+    /// mouse); read by the casting, the steering and the verdict of a choose-a-side match.
+    /// </summary>
+    public static bool ChosenMouse
+    {
+        get
+        {
+            StaticState.EnsureCurrentWorld();
+            return chosenMouse;
+        }
+        set
+        {
+            StaticState.EnsureCurrentWorld();
+            chosenMouse = value;
+        }
     }
 
     // ---- latches ---------------------------------------------------------------------------------------
@@ -127,11 +150,11 @@ public sealed class Controller : Singleton<Controller>
         while (true)
         {
             // 1. Menu.
-            var level = new Level(currentSeason, currentPhase);
+            var level = NewLevel(currentSeason, currentPhase);
             won = false;
             Refresh(level);
 
-            if (level.season >= 1)
+            if (level.IsRealSeason)
             {
                 // 2. Wait for the start press, then the lobby.
                 yield return levelStartTrigger;
@@ -150,7 +173,7 @@ public sealed class Controller : Singleton<Controller>
 
             // 4. Everyone is here; the countdown runs before a real match.
             EveryoneHere();
-            if (level.season >= 1 && Countdown.i is { } countdown) yield return Wait.For(countdown.Play());
+            if (level.IsRealSeason && Countdown.i is { } countdown) yield return Wait.For(countdown.Play());
 
             // 5. The match.
             LevelStarted();

@@ -2,10 +2,8 @@ using Krill;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
+using Tailchase.Game.Events;
 using Tailchase.Game.Theme;
-using Tailchase.Game.Ui.Hud;
-using Tailchase.Game.Ui.Leaderboard;
-using Tailchase.Game.Ui.Menu;
 
 namespace Tailchase.Game.Flow;
 
@@ -134,19 +132,13 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     {
         running = false;
         decided = false;
-        Prewarm();
-    }
-
-    // Objects the match will need are built in the menu, so no frame of a match builds one.
-    private static void Prewarm()
-    {
-        CountdownText.Prewarm(ANNOUNCEMENT_POOL);
+        // Objects the match will need are built in the menu, so no frame of a match builds one.
         ChangeChrono.Prewarm(DISC_POOL);
     }
 
     protected override void OnEveryoneHere()
     {
-        if (GetCurrentLevel() is not { season: not 0 }) return;
+        if (GetCurrentLevel() is not { IsTutorial: false }) return;
         countdown = countdownTotal;
         WriteText();
         if (!UAPage.SHOW_COUNTERS) return;
@@ -157,7 +149,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     protected override void OnLevelStarted()
     {
-        if (GetCurrentLevel() is not { season: not 0 }) return;
+        if (GetCurrentLevel() is not { IsTutorial: false }) return;
         timer = 0;
         decided = false;
         running = true;
@@ -199,12 +191,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         else if (seconds >= 1 && seconds <= 10) Show(Digits[seconds], 1 / countdownSpeed);
     }
 
-    private static void Show(string value, float duration)
-    {
-        var t = CountdownText.Get();
-        t.Transform.LocalRotation = Quaternion.Identity;
-        t.Play(value, duration);
-    }
+    private static void Show(string value, float duration) => GameplayEvents.Announcement.Raise(new Announcement(value, duration));
 
     /// <summary>Ends the match now: the clock shows 00:00.00 and the result is decided.</summary>
     public void ForceGameEnd() => End(Parameters.CHOOSE_SIDE);
@@ -219,12 +206,12 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         WriteText();
         if (decided) return;
         decided = true;
-        LeaderboardUI.i?.Seal();
+        Standings.Current?.Seal();
         if (bySide) DecideBySide();
-        else DecideByLeaderboard();
+        else DecideByStandings();
     }
 
-    private static void DecideByLeaderboard()
+    private static void DecideByStandings()
     {
         // The winners of the last catch dance first.
         if (CatMouseCharacter.GetMouseCount() == 0)
@@ -237,20 +224,25 @@ public sealed class InGameChrono : Singleton<InGameChrono>
             ReactByLeaderboard(CatMouseCharacter.IterMouses());
             ReactByLeaderboard(CatMouseCharacter.IterCats());
         }
-        var me = LeaderboardUI.i?.GetMySlot();
-        if (me != null && me.HasWon()) Controller.Wins();
+        bool won = Standings.Current?.PlayerHasWon ?? false;
+        Decided(won, bySide: false);
+        if (won) Controller.Wins();
         else Controller.Loses();
     }
 
     private static void ReactByLeaderboard(CatMouseCharacterSet characters)
     {
+        var standings = Standings.Current;
         // A reaction may move characters between the sets; walk by index over what is there now.
         for (int k = 0; k < characters.Count; k++)
         {
             var c = characters[k];
-            c.DelayReactionToGameEnd(LeaderboardUI.HasWon(c.GetName()?.GetText()));
+            c.DelayReactionToGameEnd(standings != null && standings.HasWon(c.GetName()?.GetText()));
         }
     }
+
+    private static void Decided(bool won, bool bySide) =>
+        GameplayEvents.MatchDecided.Raise(new MatchDecided(won, CatMouseCharacter.GetMouseCount(), bySide));
 
     private static void DecideBySide()
     {
@@ -259,7 +251,8 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         {
             var me = PlayerCharacter();
             bool meIsCat = me != null && me.GetSide() == Side.Cat;
-            bool lost = ChooseSideButton.chosenMouse ? meIsCat : miceLeft > 0;
+            bool lost = Controller.ChosenMouse ? meIsCat : miceLeft > 0;
+            Decided(!lost, bySide: true);
             if (lost) Controller.Loses();
             else Controller.Wins();
         }

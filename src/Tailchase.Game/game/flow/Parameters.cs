@@ -109,23 +109,54 @@ public static class Parameters
     public static readonly Range MY_CAT_SPEED_GAIN = new(GetNormalizedCountdown, 1.65f, 1.75f);
     public static readonly Range MY_CAT_SPEED_LOSS = new(GetNormalizedCountdown, 0.3f, 0.2f);
 
+    // ---- movement by role: one row per role ----------------------------------------------------------------
+
+    public static readonly RoleTuning MY_CAT_TUNING = new(MY_CAT_GROUND_SPEED, MY_CAT_AIR_SPEED, MY_CAT_ACTION_SPEED,
+        MY_CAT_MIN_SPEED_MULTIPLIER, MY_CAT_MAX_SPEED_MULTIPLIER, MY_CAT_SPEED_LOSS, MY_CAT_SPEED_GAIN, KnockDuration: 1.5f);
+
+    public static readonly RoleTuning CAT_TUNING = new(CAT_GROUND_SPEED, CAT_AIR_SPEED, CAT_ACTION_SPEED,
+        RoleTuning.Fixed(0.2f), RoleTuning.Fixed(1f), RoleTuning.Fixed(1.5f), RoleTuning.Fixed(1f), KnockDuration: 1.5f);
+
+    public static readonly RoleTuning MY_MOUSE_TUNING = new(MY_MOUSE_GROUND_SPEED, MY_MOUSE_AIR_SPEED, MY_MOUSE_ACTION_SPEED,
+        RoleTuning.Fixed(0.45f), RoleTuning.Fixed(1f), MY_MOUSE_SPEED_LOSS, RoleTuning.Fixed(1.7f), KnockDuration: 1.25f);
+
+    public static readonly RoleTuning MOUSE_TUNING = new(MOUSE_GROUND_SPEED, MOUSE_AIR_SPEED, MOUSE_ACTION_SPEED,
+        RoleTuning.Fixed(0.2f), RoleTuning.Fixed(1f), RoleTuning.Fixed(1f), RoleTuning.Fixed(1f), KnockDuration: 1.5f);
+
+    /// <summary>The movement row of a role.</summary>
+    public static RoleTuning ROLE_TUNING(bool cat, bool isMe) => cat
+        ? isMe ? MY_CAT_TUNING : CAT_TUNING
+        : isMe ? MY_MOUSE_TUNING : MOUSE_TUNING;
+
     // ---- power-up strengths: the stronger value only for the player's own character in a bonus start -----
 
-    private static float Strength(bool isMe, float normal, float withSuperBonus) => isMe && SUPER_BONUS ? withSuperBonus : normal;
+    public static readonly PadStrength BoostSpeed = new(nameof(BOOST_SPEED), 1.6f, 2f);
+    public static readonly PadStrength BoostDuration = new(nameof(BOOST_DURATION), 3f, 4f);
+    public static readonly PadStrength BoostJumpHeight = new(nameof(BOOST_JUMP_HEIGHT), 4f, 6f);
+    public static readonly PadStrength BoostJumpDistance = new(nameof(BOOST_JUMP_DISTANCE), 12f, 15f);
+    public static readonly PadStrength InvisibleDuration = new(nameof(INVISIBLE_DURATION), 5f, 7f);
+    public static readonly PadStrength SlamRadius = new(nameof(SLAM_RADIUS), 5f, 6.5f);
+    public static readonly PadStrength SlamDuration = new(nameof(SLAM_DURATION), 1.5f, 2f);
+    public static readonly PadStrength TeleportOnOtherBonusProbability = new(nameof(TELEPORT_ON_OTHER_BONUS_PROBABILITY), 0.1f, 0.2f);
+    public static readonly PadStrength StarDuration = new(nameof(STAR_DURATION), 5f, 7f);
+    public static readonly PadStrength StarBumpDuration = new(nameof(STAR_BUMP_DURATION), 1f, 1.5f);
+    public static readonly PadStrength BarrelStashDuration = new(nameof(BARREL_STASH_DURATION), 3f, 4f);
+    public static readonly PadStrength IceRadius = new(nameof(ICE_RADIUS), 5f, 6.5f);
+    public static readonly PadStrength IceDuration = new(nameof(ICE_DURATION), 2f, 2.5f);
 
-    public static float BOOST_SPEED(bool isMe) => Strength(isMe, 1.6f, 2f);
-    public static float BOOST_DURATION(bool isMe) => Strength(isMe, 3f, 4f);
-    public static float BOOST_JUMP_HEIGHT(bool isMe) => Strength(isMe, 4f, 6f);
-    public static float BOOST_JUMP_DISTANCE(bool isMe) => Strength(isMe, 12f, 15f);
-    public static float INVISIBLE_DURATION(bool isMe) => Strength(isMe, 5f, 7f);
-    public static float SLAM_RADIUS(bool isMe) => Strength(isMe, 5f, 6.5f);
-    public static float SLAM_DURATION(bool isMe) => Strength(isMe, 1.5f, 2f);
-    public static float TELEPORT_ON_OTHER_BONUS_PROBABILITY(bool isMe) => Strength(isMe, 0.1f, 0.2f);
-    public static float STAR_DURATION(bool isMe) => Strength(isMe, 5f, 7f);
-    public static float STAR_BUMP_DURATION(bool isMe) => Strength(isMe, 1f, 1.5f);
-    public static float BARREL_STASH_DURATION(bool isMe) => Strength(isMe, 3f, 4f);
-    public static float ICE_RADIUS(bool isMe) => Strength(isMe, 5f, 6.5f);
-    public static float ICE_DURATION(bool isMe) => Strength(isMe, 2f, 2.5f);
+    public static float BOOST_SPEED(bool isMe) => BoostSpeed.Of(isMe);
+    public static float BOOST_DURATION(bool isMe) => BoostDuration.Of(isMe);
+    public static float BOOST_JUMP_HEIGHT(bool isMe) => BoostJumpHeight.Of(isMe);
+    public static float BOOST_JUMP_DISTANCE(bool isMe) => BoostJumpDistance.Of(isMe);
+    public static float INVISIBLE_DURATION(bool isMe) => InvisibleDuration.Of(isMe);
+    public static float SLAM_RADIUS(bool isMe) => SlamRadius.Of(isMe);
+    public static float SLAM_DURATION(bool isMe) => SlamDuration.Of(isMe);
+    public static float TELEPORT_ON_OTHER_BONUS_PROBABILITY(bool isMe) => TeleportOnOtherBonusProbability.Of(isMe);
+    public static float STAR_DURATION(bool isMe) => StarDuration.Of(isMe);
+    public static float STAR_BUMP_DURATION(bool isMe) => StarBumpDuration.Of(isMe);
+    public static float BARREL_STASH_DURATION(bool isMe) => BarrelStashDuration.Of(isMe);
+    public static float ICE_RADIUS(bool isMe) => IceRadius.Of(isMe);
+    public static float ICE_DURATION(bool isMe) => IceDuration.Of(isMe);
 
     // ---- computed properties -------------------------------------------------------------------------
 
@@ -147,28 +178,32 @@ public static class Parameters
     public static bool SUPER_BONUS_COLORS_ENABLED => DVR.SUPER_BONUS_COLOR_AB_TEST;
     public static bool CHOOSE_SIDE => DVR.AB_TEST_CHOOSE_SIDE;
 
-    // ---- power-up pads: four parallel tables --------------------------------------------------------------
+    // ---- power-up pads: one row per kind ------------------------------------------------------------------
 
-    /// <summary>The pad kinds; each is also the name of the pad class and of its object template.</summary>
-    public static readonly string[] PAD_TYPES =
+    /// <summary>The pad kinds in table order.</summary>
+    public static readonly PadKind[] PAD_KINDS =
     {
-        "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "TeleportPad", "StarPad", "BarrelPad", "IcePad",
+        new("SpeedPad", 1f, true, 0, BoostSpeed, BoostDuration),
+        new("JumpPad", 1f, true, 2, BoostJumpHeight, BoostJumpDistance),
+        new("InvisiblePad", 0.9f, false, 3, InvisibleDuration),
+        new("SlamPad", 0.85f, true, 4, SlamRadius, SlamDuration),
+        new("TeleportPad", 0.8f, true, 6, TeleportOnOtherBonusProbability),
+        new("StarPad", 0.7f, true, 8, StarDuration, StarBumpDuration),
+        new("BarrelPad", 1f, false, 5, BarrelStashDuration),
+        new("IcePad", 1f, true, 7, IceRadius, IceDuration),
     };
 
-    /// <summary>For each kind, the operation that takes a pad of that kind from its pool; filled in by the pad classes.</summary>
-    public static readonly Func<Component>?[] PAD_TYPES_METHODS = new Func<Component>?[8];
+    // Columns of the rows, for code that indexes kinds by their place in the table.
+    public static readonly string[] PAD_TYPES = Array.ConvertAll(PAD_KINDS, k => k.Kind);
+    public static readonly float[] PAD_WEIGHTS = Array.ConvertAll(PAD_KINDS, k => k.Weight);
+    public static readonly bool[] PAD_ALLOWANCE = Array.ConvertAll(PAD_KINDS, k => k.Allowance);
+    public static readonly int[] PAD_START_AT_SEASON = Array.ConvertAll(PAD_KINDS, k => k.StartAtSeason);
 
-    /// <summary>Relative chance of each kind when pads are spawned.</summary>
-    public static readonly float[] PAD_WEIGHTS = { 1f, 1f, 0.9f, 0.85f, 0.8f, 0.7f, 1f, 1f };
-
-    /// <summary>Kinds that stay in play when only one mouse is left.</summary>
-    public static readonly bool[] PAD_ALLOWANCE = { true, true, false, true, true, true, false, true };
-
-    /// <summary>First season in which each kind is spawned (and unlocked by the bonus panel).</summary>
-    public static readonly int[] PAD_START_AT_SEASON = { 0, 2, 3, 4, 6, 8, 5, 7 };
+    /// <summary>For each kind, the operation that takes a pad of that kind from its pool (see <see cref="PadKind.Spawn"/>).</summary>
+    public static Func<Component>?[] PAD_TYPES_METHODS => Array.ConvertAll(PAD_KINDS, k => k.Spawn);
 
     /// <summary>Whether pads of kind <paramref name="index"/> can be spawned in <paramref name="season"/>.</summary>
-    public static bool IsPadAvailable(int index, int season) => season >= PAD_START_AT_SEASON[index];
+    public static bool IsPadAvailable(int index, int season) => PAD_KINDS[index].IsAvailable(season);
 
     // ---- colours (six hexadecimal digits, read with Utility.HexToColor) ------------------------------------
 

@@ -26,7 +26,7 @@ public sealed class MatchReporter : Neuron
         var player = PlayerCharacter();
         var chrono = InGameChrono.i;
         // The clock stops at the decision; without a running clock (the tutorial, a debug win) the frame time tells.
-        float duration = chrono != null && level.season > 0 && InGameChrono.GetCountdown() == 0 ? chrono.GetTime() : Time.Now - startedAt;
+        float duration = chrono != null && level.IsRealSeason && InGameChrono.GetCountdown() == 0 ? chrono.GetTime() : Time.Now - startedAt;
         MatchReport.Add(new MatchResult
         {
             Season = level.season,

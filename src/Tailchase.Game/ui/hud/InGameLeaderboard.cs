@@ -1,6 +1,7 @@
 using Krill;
 using Tailchase.Engine.Routines;
 using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Leaderboard;
 
 namespace Tailchase.Game.Ui.Hud;
@@ -96,14 +97,14 @@ public sealed class InGameLeaderboard : Singleton<InGameLeaderboard>
 
     protected override void OnEveryoneHere()
     {
-        if (GetCurrentLevel() is not { season: > 0 }) return;
+        if (GetCurrentLevel() is not { IsRealSeason: true }) return;
         StopRoutine(slideRoutine);
         slideRoutine = StartRoutine(ShowSteps());
     }
 
     protected override void OnLevelEnded(bool win)
     {
-        if (GetCurrentLevel() is not { season: > 0 }) return;
+        if (GetCurrentLevel() is not { IsRealSeason: true }) return;
         StopRoutine(slideRoutine);
         slideRoutine = StartRoutine(HideSteps());
     }

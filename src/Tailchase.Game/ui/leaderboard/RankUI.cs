@@ -152,7 +152,7 @@ public sealed class RankUI : Singleton<RankUI>
 
     protected override void OnRefresh(Level level)
     {
-        if (level.season == 0 || isShowing) return;
+        if (level.IsTutorial || isShowing) return;
         isShowing = true;
         SceneObject.SetActive(true);
         canvasGroup?.Set(1, false, false);
@@ -162,7 +162,7 @@ public sealed class RankUI : Singleton<RankUI>
     protected override void OnWaitingForPlayers(float time)
     {
         var level = GetCurrentLevel();
-        if (level == null || level.season == 0 || !isShowing) return;
+        if (level == null || level.IsTutorial || !isShowing) return;
         isShowing = false;
         canvasGroup?.Set(0, false, false);
         showAnim.PlayBackward();

@@ -3,7 +3,6 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Arena.Scenery;
-using Tailchase.Game.Content.Arena;
 using Tailchase.Tests.Engine;
 using Xunit;
 

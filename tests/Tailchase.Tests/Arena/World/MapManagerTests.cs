@@ -8,6 +8,7 @@ using Tailchase.Engine.Resources;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Content.Stage;
 using Tailchase.Game.Flow;
+using Tailchase.Game;
 using Tailchase.Tests.Engine;
 using Xunit;
 
@@ -29,7 +30,7 @@ public class MapManagerTests
         public EngineFixture Engine { get; }
         public MapManager Manager { get; }
 
-        public void Refresh(int season, int phase) => Neuron.Refresh(new Level(season, phase));
+        public void Refresh(int season, int phase) => Neuron.Refresh(Controller.NewLevel(season, phase));
 
         public string? Stored => Engine.World.Prefs.HasKey(MapManager.MAP_ROTATION_SAVE_ID)
             ? Engine.World.Prefs.GetString(MapManager.MAP_ROTATION_SAVE_ID) : null;
@@ -45,7 +46,7 @@ public class MapManagerTests
     }
 
     private static float GroundAt(float x, float z) =>
-        Physics.Raycast(new Vector3(x, 100, z), -Vector3.UnitY, out var hit, 200, 1 << Layers.Ground) ? hit.Point.Y : float.NaN;
+        Physics.Raycast(new Vector3(x, 100, z), -Vector3.UnitY, out var hit, 200, 1 << GameLayers.Ground) ? hit.Point.Y : float.NaN;
 
     [Fact]
     public void A_fresh_install_plays_season_one_on_maps_0_2_and_3_unturned_without_writing_the_rotation()
@@ -284,7 +285,7 @@ public class MapManagerTests
         var a = new Arena();
         a.Refresh(0, 1);
         // A roof over the whole island: its top is flat and free, but hidden from the playing camera's line from the ground.
-        var roof = new SceneObject("roof") { Layer = Layers.Ground };
+        var roof = new SceneObject("roof") { Layer = GameLayers.Ground };
         roof.Transform.Position = new Vector3(0, 5.5f, 0);
         roof.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
 

@@ -5,6 +5,7 @@ using Tailchase.Engine.Host;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Content.Characters;
 using Tailchase.Game.Flow;
+using Tailchase.Game;
 using Tailchase.Tests.Engine;
 
 namespace Tailchase.Tests.Characters.Body;
@@ -19,7 +20,7 @@ internal sealed class CharacterScene
     {
         Fixture = new EngineFixture();
         Krill.StaticState.Use(World);
-        var island = new SceneObject("island") { Layer = Layers.Ground };
+        var island = new SceneObject("island") { Layer = GameLayers.Ground };
         island.AddComponent<DiskCollider>().Radius = islandRadius;
         Season = season;
         if (season != 1)
@@ -56,7 +57,7 @@ internal sealed class CharacterScene
     /// <summary>A block standing on the ground: <paramref name="levels"/> × 0.48 tall.</summary>
     public SceneObject Block(Vector3 center, Vector3 size, string tag = "Climb")
     {
-        var o = new SceneObject(tag + " block") { Layer = Layers.Ground, Tag = tag };
+        var o = new SceneObject(tag + " block") { Layer = GameLayers.Ground, Tag = tag };
         o.Transform.Position = center;
         o.Transform.LocalScale = size;
         o.AddComponent<BoxCollider>();

@@ -27,7 +27,7 @@ internal sealed class BotScene : IDisposable
     public BotScene(int season = 1, int seed = 3, bool withPlayer = true, bool autoplay = false, bool withMapManager = false)
     {
         Log.ConsoleLevel = LogLevel.Error;
-        GameOptions.Current = new GameOptions { Headless = true, Seed = seed, Autoplay = autoplay };
+        GameSetup.Configure(new GameOptions { Headless = true, Seed = seed, Autoplay = autoplay });
         World = new World(new MemoryPrefStore(), seed) { StrictErrors = true };
         Host = new HeadlessHost(World);
         StaticState.Use(World);
@@ -36,7 +36,7 @@ internal sealed class BotScene : IDisposable
         Host.Step();
         Season = season;
 
-        var island = new SceneObject("island") { Layer = Layers.Ground };
+        var island = new SceneObject("island") { Layer = GameLayers.Ground };
         island.AddComponent<DiskCollider>().Radius = 20f;
         Camera = GameCameraBuilder.Build();
         // With a map manager the lobby brings in bots of its own.
@@ -70,7 +70,7 @@ internal sealed class BotScene : IDisposable
     /// <summary>The menu and the lobby, as the controller broadcasts them: place the characters now.</summary>
     public void Lobby()
     {
-        Level = new Level(Season, 1);
+        Level = Controller.NewLevel(Season, 1);
         Neuron.Refresh(Level);
         CustomEvents.WaitingForPlayers(0);
         CustomEvents.EveryoneHere();
@@ -81,7 +81,7 @@ internal sealed class BotScene : IDisposable
 
     public void Refresh()
     {
-        Level = new Level(Season, 1);
+        Level = Controller.NewLevel(Season, 1);
         Neuron.Refresh(Level);
     }
 

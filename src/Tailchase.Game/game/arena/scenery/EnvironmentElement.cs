@@ -1,7 +1,7 @@
 using Krill;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Rendering;
-using Tailchase.Game.Content.Arena;
+using Tailchase.Game.Arena;
 
 namespace Tailchase.Game.Arena.Scenery;
 

@@ -1,10 +1,9 @@
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
-using Tailchase.Game.Arena;
 using Tailchase.Game.Arena.Scenery;
 
-namespace Tailchase.Game.Content.Arena;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// Builds arena pieces: an object on the ground layer tagged with its kind, a box collider, the kind's
@@ -28,7 +27,7 @@ public static class ArenaPieces
         var o = new SceneObject(name ?? PieceKinds.TemplateName(kind))
         {
             Tag = PieceKinds.Tag(kind),
-            Layer = Layers.Ground,
+            Layer = GameLayers.Ground,
         };
         o.AddComponent<BoxCollider>();
         switch (kind)

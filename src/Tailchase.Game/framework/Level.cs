@@ -1,10 +1,9 @@
-using Krill;
-
-namespace Tailchase.Game.Flow;
+namespace Krill;
 
 /// <summary>
-/// One match: its season and phase, its result, and how many characters take part. Made by the controller
-/// for each match and handed to every listener through <see cref="Neuron.Refresh"/>.
+/// One match as the hub hands it to every listener through <see cref="Neuron.Refresh"/>: its season and
+/// phase, its result, and how many characters take part. The game flow makes one for each match, with
+/// the counts of its tuning at that moment.
 /// </summary>
 public sealed class Level
 {
@@ -21,13 +20,12 @@ public sealed class Level
     public int startCatCount;
     public int startMouseCount;
 
-    /// <summary>The counts are read from the tuning at this moment.</summary>
-    public Level(int season, int phase)
+    public Level(int season, int phase, int playerCount, int startCatCount)
     {
         this.season = season;
         this.phase = phase;
-        playerCount = Parameters.TOTAL_PLAYERS;
-        startCatCount = Parameters.CAT_COUNT;
+        this.playerCount = playerCount;
+        this.startCatCount = startCatCount;
         startMouseCount = playerCount - startCatCount;
     }
 

@@ -1,9 +1,8 @@
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
-using Tailchase.Game.Arena;
 
-namespace Tailchase.Game.Content.Arena;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// Builds the drawing of a map: each piece's own rounded mesh (hidden while merged) and, per kind, merged
@@ -88,7 +87,7 @@ public static class ArenaMeshes
 
     private static void AddMerged(Transform mapRoot, PieceKind kind, int part, List<MapPiece> pieces, List<Mesh> meshes)
     {
-        var o = new SceneObject($"{MERGED_PREFIX}{PieceKinds.TemplateName(kind)} {part}", mapRoot) { Layer = Layers.Ground };
+        var o = new SceneObject($"{MERGED_PREFIX}{PieceKinds.TemplateName(kind)} {part}", mapRoot) { Layer = GameLayers.Ground };
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Material = ArenaMaterials.Opaque(kind);
         var merged = o.AddComponent<MergedPieceMesh>();

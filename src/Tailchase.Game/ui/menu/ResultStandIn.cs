@@ -1,8 +1,9 @@
 using Krill;
 using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Leaderboard;
 
-namespace Tailchase.Game.Flow;
+namespace Tailchase.Game.Ui.Menu;
 
 /// <summary>
 /// Stands in for the result pages until they exist: when a match ends it shows "VICTORY!" or
@@ -38,7 +39,7 @@ public sealed class ResultStandIn : Neuron
         var level = GetCurrentLevel();
         var board = LeaderboardUI.i;
         var me = board?.GetMySlot();
-        if (level is { season: > 0 } && board != null && me != null)
+        if (level is { IsRealSeason: true } && board != null && me != null)
         {
             RankUI.i?.Increment(me.GetStars());
             board.Show(me.GetRank());

@@ -1,8 +1,7 @@
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
-using Tailchase.Game.Arena;
 
-namespace Tailchase.Game.Content.Arena;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// The pieces of one kind drawn as one mesh (one draw instead of one per piece). A piece can be left

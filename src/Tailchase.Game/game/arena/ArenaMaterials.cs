@@ -1,8 +1,7 @@
 using Krill;
 using Tailchase.Engine.Rendering;
-using Tailchase.Game.Arena;
 
-namespace Tailchase.Game.Content.Arena;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// The shared materials of the arena: one opaque and one see-through material per piece kind (the merged

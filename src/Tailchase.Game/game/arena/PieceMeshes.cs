@@ -1,8 +1,7 @@
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Rendering;
-using Tailchase.Game.Arena;
 
-namespace Tailchase.Game.Content.Arena;
+namespace Tailchase.Game.Arena;
 
 /// <summary>
 /// Rounded meshes of arena pieces with the faces nobody can see left out: a face against the ground

@@ -1,0 +1,33 @@
+using Krill;
+using Xunit;
+
+namespace Tailchase.Tests.Framework;
+
+public class PerWorldTests
+{
+    private sealed class Tally : IRestartable
+    {
+        public int count;
+        public int restarts;
+        public void Restarted() => restarts++;
+    }
+
+    [Fact]
+    public void Each_world_has_its_own_state_and_a_restart_reaches_only_the_running_worlds()
+    {
+        using (new KrillFixture())
+        {
+            PerWorld<Tally>.Value.count += 2;
+            Assert.Same(PerWorld<Tally>.Value, PerWorld<Tally>.Value);
+            Assert.Equal(2, PerWorld<Tally>.Value.count);
+        }
+
+        using var second = new KrillFixture();
+        var fresh = PerWorld<Tally>.Value;
+        Assert.Equal(0, fresh.count);
+
+        second.World.Scenes.Register(0, "splash", () => { });
+        KrillSetup.RestartGame();
+        Assert.Equal(1, fresh.restarts);
+    }
+}
