@@ -40,6 +40,8 @@ public class BootTests
     [Fact]
     public void The_essential_list_names_every_essential_class_of_the_game_in_boot_order()
     {
+        // The game hands the framework its list when it is set up.
+        using var f = new KrillFixture();
         Assert.Equal(BootOrder, KrillSetup.EssentialClasses.Select(t => t.Name));
         Assert.Equal(BootOrder.Length, KrillSetup.CountEssentials());
 
