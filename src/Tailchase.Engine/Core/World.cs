@@ -129,7 +129,9 @@ public sealed class World
             Physics.Step(Time.FixedDeltaTime);
             RunHooks(physicsHooks, HookKind.Physics);
         }
-        if (steps == MaxPhysicsStepsPerFrame && physicsAccumulator > Time.FixedDeltaTime) physicsAccumulator = 0;
+        // After a stall the steps still owed are dropped (with the same tolerance the loop uses), so the next frame
+        // does not run a fourth step to catch up.
+        if (steps == MaxPhysicsStepsPerFrame && physicsAccumulator >= Time.FixedDeltaTime - 1e-6) physicsAccumulator = 0;
         LastPhysicsSteps = steps;
         Time.DeltaTime = dt;
 

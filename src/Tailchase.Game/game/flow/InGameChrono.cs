@@ -60,6 +60,13 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     public static float GetStartCountdown() => clock.countdownTotal;
 
+    /// <summary>The budget the next matches start from, in clock units (60 until changed, and again in a new run).</summary>
+    public static void SetStartCountdown(float total)
+    {
+        StaticState.EnsureCurrentWorld();
+        countdownTotal = total;
+    }
+
     /// <summary>0 at the start of the match, 1 at its end.</summary>
     public static float GetNormalizedCountdown()
     {
