@@ -28,7 +28,7 @@ public class FrameFiguresTests
     [Fact]
     public void Once_the_game_marks_match_frames_only_those_make_the_figures()
     {
-        var r = new FrameRecorder(8);
+        var r = new FrameRecorder();
         // The first match and the menus: slow, allocating and unmarked; then a measured match and its result page.
         for (int i = 0; i < 3 * FrameRecorder.WarmupFrames; i++) r.Add(0.050, 1_000_000);
         foreach (int ms in new[] { 3, 1, 2 }) r.Add(ms / 1000.0, 40, measured: true);

@@ -63,8 +63,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     /// <summary>The budget the next matches start from, in clock units (60 until changed, and again in a new run).</summary>
     public static void SetStartCountdown(float total)
     {
-        StaticState.EnsureCurrentWorld();
-        countdownTotal = total;
+        clock.countdownTotal = total;
     }
 
     /// <summary>0 at the start of the match, 1 at its end.</summary>
