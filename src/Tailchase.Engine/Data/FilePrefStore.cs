@@ -103,7 +103,10 @@ public sealed class FilePrefStore : MemoryPrefStore
         // Non-finite floats are written as text, since JSON has no literal for them.
         if (e.ValueKind == JsonValueKind.String)
             return float.Parse(e.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return e.GetSingle();
+        float f = e.GetSingle();
+        // A number beyond the float range would read as an infinity; the store never writes one, so it is damage.
+        if (!float.IsFinite(f)) throw new FormatException($"the float {e.GetRawText()} is out of range");
+        return f;
     }
 
     private void ReadSection(JsonElement root, string name, Func<JsonElement, Value> read)

@@ -1,3 +1,4 @@
+using Tailchase.Engine.Core;
 using System.Runtime.InteropServices;
 
 namespace Tailchase.Engine.Files;
@@ -11,9 +12,11 @@ namespace Tailchase.Engine.Files;
 public static class AtomicFile
 {
     private const string TempSuffix = ".tmp";
+    [ProcessWide("temporary names stay unique across the whole process")]
     private static int sequence;
 
     /// <summary>Opens a temporary file for writing; tests put a failing stream here.</summary>
+    [ProcessWide("a test hook that stands in for the file system")]
     internal static Func<string, Stream> OpenTemp { get; set; } = DefaultOpenTemp;
 
     public static void Write(string path, ReadOnlySpan<byte> bytes)

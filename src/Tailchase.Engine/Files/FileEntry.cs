@@ -1,3 +1,4 @@
+using Tailchase.Engine.Core;
 using System.Runtime.InteropServices;
 
 namespace Tailchase.Engine.Files;
@@ -24,6 +25,7 @@ public static class FileEntry
     private const int TypeMask = 0xF000, TypeFile = 0x8000, TypeFolder = 0x4000;
     private const int NoEntry = 2, NotAFolder = 20;
 
+    [ProcessWide("whether the C library answers is a fact of the machine")]
     private static bool nativeMissing = !OperatingSystem.IsLinux();
 
     public static EntryInfo Stat(string path, bool followLinks = true)

@@ -1,4 +1,5 @@
 using System.Text;
+using Tailchase.Engine.Core;
 
 namespace Tailchase.Engine.Logging;
 
@@ -18,25 +19,35 @@ public static class Log
     public const int KeptFiles = 3;
 
     private static readonly object Gate = new();
+    [ProcessWide("the one logger of the program")]
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    [ProcessWide("the one logger of the program")]
     private static FileStream? file;
+    [ProcessWide("the one logger of the program")]
     private static string? filePath;
+    [ProcessWide("the one logger of the program")]
     private static long fileBytes;
+    [ProcessWide("the one logger of the program")]
     private static byte[] scratch = new byte[1024];
+    [ProcessWide("the one logger of the program")]
     private static bool dropSaid;
 
+    [ProcessWide("the one logger of the program")]
     public static bool DebugEnabled { get; set; }
 
     /// <summary>Lines below this level are not written to stderr (tests raise it to keep output quiet).</summary>
+    [ProcessWide("the one logger of the program")]
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Lines the log file could not take since it was opened.</summary>
+    [ProcessWide("the one logger of the program")]
     public static int DroppedLines { get; private set; }
 
     /// <summary>The open log file, or null.</summary>
     public static string? FilePath => filePath;
 
     /// <summary>Every line written, for tests and tools that watch the log.</summary>
+    [ProcessWide("the one logger of the program")]
     public static event Action<LogLevel, string>? Written;
 
     public static void Debug(string message)

@@ -1,3 +1,4 @@
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Files;
 
 namespace Tailchase.Engine.Resources;
@@ -9,6 +10,7 @@ namespace Tailchase.Engine.Resources;
 /// </summary>
 public static class Assets
 {
+    [ProcessWide("the installation's assets folder, found once")]
     private static string? root;
 
     public static string Root

@@ -1,9 +1,7 @@
 using Krill;
 using Tailchase.Engine.Core;
-using Tailchase.Game.Arena;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
-using Tailchase.Game.Services.Advertising;
 using Tailchase.Game.Services.Tracking;
 
 namespace Tailchase.Game.Content;
@@ -31,15 +29,11 @@ public static class GameSetup
             (typeof(Finger), Finger.Setup));
         Neuron.WinFeedback = static () => Haptic.Vibrate(Vibration.Success);
         Settings.DebugRequested = static () => GameOptions.Current.Debug;
-        // The cat arrows keep clear of the banner while one is on the screen.
-        GameCamera.BannerShownSource = static () => Ads.IsBannerDisplayed() && AdNetwork.Instance.IsBannerVisible;
     }
 
     public static void Install(World world, GameOptions options)
     {
         Configure(options);
-        // A new world is a new run: nothing of an earlier one may leak into it.
-        StaticState.Use(world);
         Settings.Get();
         world.Scenes.Register(SplashScene, "Splash", () =>
         {

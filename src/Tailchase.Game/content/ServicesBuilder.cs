@@ -1,6 +1,7 @@
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
+using Tailchase.Game.Arena;
 using Tailchase.Game.Content.Hud;
 using Tailchase.Game.Services.Advertising;
 using Tailchase.Game.Services.Consent;
@@ -23,6 +24,8 @@ public static class ServicesBuilder
     public static void Build(SceneObject canvas)
     {
         new SceneObject(nameof(AdsWrapper)).AddComponent<AdsWrapper>();
+        // The cat arrows keep clear of the banner while one is on the screen.
+        GameCamera.BannerShownSource = static () => Ads.IsBannerDisplayed() && AdNetwork.Instance.IsBannerVisible;
         if (AppRating.GetInstance() == null) new SceneObject(nameof(AppRating)).AddComponent<AppRating>();
         BuildStartWithBonus(canvas.Transform);
         BuildPrivacyButton(canvas.Transform);

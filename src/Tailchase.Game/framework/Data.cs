@@ -23,36 +23,46 @@ public sealed class Data : Essential<Data>
     public const float FIRST_RETRY_SECONDS = 1f;
     public const float LONGEST_RETRY_SECONDS = 32f;
 
+    private sealed class Writes
+    {
+        public bool needsSave;
+        public SaveProblem? saveProblem;
+        public int saveFailures;
+        public Action? saveProblemChanged;
+        public readonly HashSet<string> reportedCorrupt = new();
+        public readonly HashSet<string> reportedSaveCauses = new();
+        public float retryDelay;
+        public float nextAttemptAt;
+    }
+
+    private static Writes writes => PerWorld<Writes>.Value;
+
     /// <summary>A write happened since the last flush.</summary>
-    public static bool needsSave { get; private set; }
+    public static bool needsSave
+    {
+        get => writes.needsSave;
+        private set => writes.needsSave = value;
+    }
 
     /// <summary>Why the store cannot be saved, or null while saving works.</summary>
-    public static SaveProblem? SaveProblem { get; private set; }
+    public static SaveProblem? SaveProblem
+    {
+        get => writes.saveProblem;
+        private set => writes.saveProblem = value;
+    }
 
     /// <summary>Flushes (and the start-up write check) that failed in this run.</summary>
-    public static int SaveFailures { get; private set; }
+    public static int SaveFailures
+    {
+        get => writes.saveFailures;
+        private set => writes.saveFailures = value;
+    }
 
     /// <summary>Raised when <see cref="SaveProblem"/> appears, changes or clears.</summary>
-    public static event Action? SaveProblemChanged;
-
-    private static readonly HashSet<string> ReportedCorrupt = new();
-    private static readonly HashSet<string> ReportedSaveCauses = new();
-    private static float retryDelay;
-    private static float nextAttemptAt;
-
-    static Data()
+    public static event Action? SaveProblemChanged
     {
-        StaticState.OnNewWorld(static () =>
-        {
-            needsSave = false;
-            ReportedCorrupt.Clear();
-            ReportedSaveCauses.Clear();
-            SaveProblem = null;
-            SaveFailures = 0;
-            SaveProblemChanged = null;
-            retryDelay = 0;
-            nextAttemptAt = 0;
-        });
+        add => writes.saveProblemChanged += value;
+        remove => writes.saveProblemChanged -= value;
     }
 
     private static IPrefStore Store => Prefs.Store;
@@ -75,7 +85,7 @@ public sealed class Data : Essential<Data>
 
     protected override void OnLateUpdate()
     {
-        if (needsSave && Time.RealTime >= nextAttemptAt) Save();
+        if (needsSave && Time.RealTime >= writes.nextAttemptAt) Save();
     }
 
     // Writes made after this frame's flush (a pause or quit hook, a late hook behind ours) must not be lost.
@@ -140,7 +150,7 @@ public sealed class Data : Essential<Data>
     {
         int stored = Store.GetInt(key, defaultValue);
         int value = Math.Clamp(stored, min, max);
-        if (value != stored && ReportedCorrupt.Add(key))
+        if (value != stored && writes.reportedCorrupt.Add(key))
             Log.Warning($"stored value \"{key}\" = {stored} is outside {min}..{max}; playing {value}");
         return value;
     }
@@ -202,32 +212,32 @@ public sealed class Data : Essential<Data>
     private static void Failed(Exception e)
     {
         SaveFailures++;
-        retryDelay = retryDelay <= 0 ? FIRST_RETRY_SECONDS : Math.Min(retryDelay * 2, LONGEST_RETRY_SECONDS);
-        nextAttemptAt = Time.RealTime + retryDelay;
+        writes.retryDelay = writes.retryDelay <= 0 ? FIRST_RETRY_SECONDS : Math.Min(writes.retryDelay * 2, LONGEST_RETRY_SECONDS);
+        writes.nextAttemptAt = Time.RealTime + writes.retryDelay;
         string reason = WriteFailure.Describe(e);
         string? folder = Store.Folder;
-        if (ReportedSaveCauses.Add(reason))
+        if (writes.reportedSaveCauses.Add(reason))
             Log.Warning($"progress cannot be saved in {folder ?? "the store"}: {reason} ({e.Message}); trying again, less and less often");
         if (SaveProblem?.Reason == reason) return;
         SaveProblem = new SaveProblem(reason, folder);
-        SaveProblemChanged?.Invoke();
+        writes.saveProblemChanged?.Invoke();
     }
 
     private static void Recovered()
     {
         Log.Info($"progress saved again in {Store.Folder ?? "the store"} ({SaveFailures} failed saves in this run)");
         SaveProblem = null;
-        ReportedSaveCauses.Clear();
-        retryDelay = 0;
-        nextAttemptAt = 0;
-        SaveProblemChanged?.Invoke();
+        writes.reportedSaveCauses.Clear();
+        writes.retryDelay = 0;
+        writes.nextAttemptAt = 0;
+        writes.saveProblemChanged?.Invoke();
     }
 
     private static string ExponentKey(string key) => string.Format(EXPONENT_KEY_FORMAT, key);
 
     private static void ReportCorrupt(string key, string text, string what)
     {
-        if (ReportedCorrupt.Add(key))
+        if (writes.reportedCorrupt.Add(key))
             Log.Warning($"stored value \"{key}\" = \"{text}\" is not {what}; using the default");
     }
 }

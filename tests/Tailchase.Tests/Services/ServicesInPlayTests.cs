@@ -1,4 +1,6 @@
+using Krill;
 using Tailchase.Game;
+using Tailchase.Game.Arena;
 using Tailchase.Game.Content;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services.Advertising;
@@ -24,6 +26,10 @@ public class ServicesInPlayTests
         using var g = new GameFixture(autoplay: true, seed: 3);
         Tracker.Current = tracking;
         Assert.True(g.Boot());
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 60));
+        g.Host.RunFrames(2);
+        // The cat arrows keep clear of the banner strip.
+        Assert.Equal(GameCamera.BANNER_BORDER, GameCamera.i!.border);
         Assert.True(g.Host.RunUntil(() => Ended(g) >= 2, 300));
         // Back at the menu after the second match: the sequence ran past every card it met.
         Assert.True(g.Host.RunUntil(() => Refreshes(g) >= 3, 60));
@@ -63,6 +69,9 @@ public class ServicesInPlayTests
         Assert.False(bonus.button!.Interactable);
         Assert.Equal("film", bonus.icon!.Icon);
         Assert.False(Ads.IsBannerDisplayed() && AdNetwork.Instance.IsBannerVisible);
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 60));
+        g.Host.RunFrames(2);
+        Assert.Equal(0, GameCamera.i!.border);
         Assert.True(g.Host.RunUntil(() => Ended(g) >= 1, 150));
         Assert.True(g.Host.RunUntil(() => Refreshes(g) >= 2, 30));
     }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Krill;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Characters;
@@ -24,7 +25,7 @@ public sealed class MyAnalytics : Essential<MyAnalytics>,
     public const string COUNT_ARGUMENT = "count";
 
     /// <summary>The pads' trigger tags by pad kind, as the report names them.</summary>
-    private static readonly Dictionary<string, string> TagOfKind = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, string> TagOfKind = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["SpeedPad"] = "BoostBlue",
         ["JumpPad"] = "JumpBlue",
@@ -34,7 +35,7 @@ public sealed class MyAnalytics : Essential<MyAnalytics>,
         ["StarPad"] = "Star",
         ["BarrelPad"] = "Barrel",
         ["IcePad"] = "Ice",
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private sealed class Counters
     {

@@ -15,11 +15,14 @@ public sealed class RankUI : Singleton<RankUI>
     public const string FORMATTER = "{0}/{1}";
     public const string INFINITY = "∞";
 
+    [ProcessWide("a constant table")]
     public static readonly int[] TIER_GOALS = { 50, 50, 50, 100, 100, 100, 150, 150, 150, 200, 200, 200, 250, 250, 250, 300, 300 };
 
+    [ProcessWide("a constant table")]
     public static readonly Color[] RANK_COLORS = BuildColors();
 
     /// <summary>One badge picture per tier: three shapes per colour, two rounds of bronze, silver and gold.</summary>
+    [ProcessWide("a constant table")]
     public static readonly string[] RANK_ICONS =
     {
         "shield", "star", "trophy", "shield", "star", "trophy", "shield", "star", "trophy",

@@ -19,7 +19,6 @@ internal sealed class CharacterScene
     public CharacterScene(float islandRadius = 20f, int season = 1)
     {
         Fixture = new EngineFixture();
-        Krill.StaticState.Use(World);
         var island = new SceneObject("island") { Layer = GameLayers.Ground };
         island.AddComponent<DiskCollider>().Radius = islandRadius;
         Season = season;
