@@ -33,11 +33,16 @@ public static class HouseCardParts
         var image = rt.SceneObject.AddComponent<Image>();
         image.Color = backdrop;
         var group = rt.SceneObject.AddComponent<Group>();
-        group.Set(0, false, false);
+        Show(group, false);
         return group;
     }
 
-    public static void Show(Group group, bool visible) => group.Set(visible ? 1 : 0, visible, visible);
+    /// <summary>Shows or hides a layer; a hidden one is switched off, so it costs no layout or drawing in the frame.</summary>
+    public static void Show(Group group, bool visible)
+    {
+        group.Set(visible ? 1 : 0, visible, visible);
+        group.SceneObject.SetActive(visible);
+    }
 
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius = 60)
     {

@@ -80,7 +80,7 @@ public sealed class HouseConsentCards : Component
         var toggle = UiBuild.Toggle(card, name, Translator.Translate(label) ?? label, 90, on);
         var rt = toggle.SceneObject.GetComponent<RectTransform>()!;
         rt.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(860, 110), new Vector2(0.5f, 0.5f));
-        var text = toggle.GetComponentInChildren<Text>()!;
+        var text = toggle.GetComponentInChildren<Text>(includeInactive: true)!;
         text.FontSize = 46;
         text.Wrap = true;
         return toggle;

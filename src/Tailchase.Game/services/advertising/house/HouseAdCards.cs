@@ -68,7 +68,7 @@ public sealed class HouseAdCards : Component
         bannerButton = rt.SceneObject.AddComponent<Button>();
         bannerButton.AddListener(network.ClickBanner);
         banner = rt.SceneObject.AddComponent<Group>();
-        banner.Set(0, false, false);
+        HouseCardParts.Show(banner, false);
         var top = HouseCardParts.Panel(rt.Transform, "Edge", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(4000, 6), HouseCardParts.Gold, 0);
         top.RectTransform!.Pivot = new Vector2(0.5f, 1);
         var badge = HouseCardParts.Panel(rt.Transform, "Badge", new Vector2(0, 0.5f), new Vector2(95, 0), new Vector2(110, 110), HouseCardParts.Gold, 55);
@@ -146,7 +146,7 @@ public sealed class HouseAdCards : Component
     private void ShowBanner()
     {
         bool visible = network.IsBannerVisible;
-        if (visible != (banner.Alpha > 0)) banner.Set(visible ? 1 : 0, visible, visible);
+        if (visible != (banner.Alpha > 0)) HouseCardParts.Show(banner, visible);
         if (visible) bannerBackground.Color = network.BannerBackground;
     }
 
