@@ -78,5 +78,14 @@ public class SoakTests
         Assert.Equal(objectsEarly, UnpooledObjects(g.World));
         Assert.Equal(Matches, MatchReport.Wins + MatchReport.Losses);
         Assert.All(MatchReport.Results, r => Assert.InRange(r.DurationSeconds, 0, 45.05));
+        // Each pad kind is used from the season that brings it, and never before.
+        var kinds = Parameters.PAD_KINDS;
+        int lastSeason = MatchReport.Results[^1].Season;
+        foreach (var kind in kinds)
+        {
+            Assert.All(MatchReport.Results, r => Assert.True(r.Season >= kind.StartAtSeason || r.PadsUsed[kind.Kind] == 0, $"{kind.Kind} used in season {r.Season}"));
+            if (lastSeason > kind.StartAtSeason)
+                Assert.Contains(MatchReport.Results, r => r.Season >= kind.StartAtSeason && r.PadsUsed[kind.Kind] > 0);
+        }
     }
 }

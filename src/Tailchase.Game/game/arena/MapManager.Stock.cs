@@ -30,10 +30,13 @@ public sealed partial class MapManager
     public bool keyPending;
 
     // Pads taken out by the last-mouse clean-up (walked apart from the live set).
-    private readonly List<IPad> padCleaning = new();
+    private readonly List<IPad> padCleaning = new(16);
 
     /// <summary>Pads of a kind and gems that may be out at once, lingering ones included: built in the menu.</summary>
-    public const int PREWARM_PADS_PER_KIND = PADS_FOR_A_MOUSE + 2, PREWARM_GEMS = 20;
+    public const int PREWARM_PADS_PER_KIND = 2 * PADS_FOR_A_MOUSE, PREWARM_GEMS = 24;
+
+    /// <summary>Countdown discs made ready in the seasons with barrels: those of the catches and of a rush of barrels.</summary>
+    public const int PREWARM_BARREL_COUNTDOWNS = 32;
 
     /// <summary>The season's pads, the gems and the key are built before the match, so no match frame builds one.</summary>
     private void PrewarmPickups()
@@ -41,6 +44,8 @@ public sealed partial class MapManager
         for (int k = 0; k < padTypes.Count; k++) Pads.Prewarm(padTypes[k], PREWARM_PADS_PER_KIND);
         Coin.Prewarm(PREWARM_GEMS);
         Key.Prewarm();
+        // Every barrel in use shows its countdown beside those of the catches; mice rush to barrels in bursts.
+        if (padTypes.Contains(nameof(BarrelPad))) ChangeChrono.Prewarm(PREWARM_BARREL_COUNTDOWNS);
     }
 
     /// <summary>Every pad, gem and the key of the last match go back to their pools.</summary>

@@ -85,10 +85,10 @@ public sealed partial class MapManager : Singleton<MapManager>
     public readonly HashSet<int> lastSeasonMaps = new();
 
     /// <summary>Pads on the arena.</summary>
-    public readonly HashSet<IPad> spawnedPads = new();
+    public readonly HashSet<IPad> spawnedPads = new(16);
 
     /// <summary>Gems on the arena.</summary>
-    public readonly HashSet<Coin> spawnedCoins = new();
+    public readonly HashSet<Coin> spawnedCoins = new(32);
 
     /// <summary>The key on the arena, if any.</summary>
     public Key? key;
@@ -102,7 +102,7 @@ public sealed partial class MapManager : Singleton<MapManager>
     public readonly List<bool> padAllowances = new();
     public readonly HashSet<string> restrictedPads = new();
     public bool canStillSpawnPadsWhenLastAlive = true;
-    public readonly Dictionary<string, int> padCounts = new();
+    public readonly Dictionary<string, int> padCounts = new(16);
     public bool needToCleanInvisiblePads;
     public int startedAsCatTimesThisSeason;
 

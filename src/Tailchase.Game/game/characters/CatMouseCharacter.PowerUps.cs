@@ -224,7 +224,7 @@ public sealed partial class CatMouseCharacter
 
     public void BecomeInvisible()
     {
-        invisibleAnim ??= new Animatronic.Value(2, LerpType.EaseInOut, OnInvisible);
+        PrepareInvisibility();
         CancelInvoke(BecomeVisibleCall);
         Invoke(BecomeVisibleCall, Parameters.INVISIBLE_DURATION(isMe));
         if (!isInvisible) invisibleAnim.PlayForward();
@@ -234,6 +234,9 @@ public sealed partial class CatMouseCharacter
         DropCarriedGem();
         SetShadows(false);
     }
+
+    /// <summary>The fade is made before any match needs it, so becoming invisible allocates nothing.</summary>
+    private void PrepareInvisibility() => invisibleAnim ??= new Animatronic.Value(2, LerpType.EaseInOut, OnInvisible);
 
     public void BecomeVisible()
     {

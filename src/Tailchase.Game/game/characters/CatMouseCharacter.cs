@@ -144,8 +144,12 @@ public sealed partial class CatMouseCharacter : Neuron
         // Each character can carry its own mouse colour, and its own fade and shine on either side.
         mouseMaterial = mouseMaterial?.Clone();
         catMaterial = catMaterial?.Clone();
+        // The effect values exist from the start: writing a value a material does not have yet allocates.
+        OnInvisible(0);
+        SetShine(0);
         SetMouseColor(isMe && UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.MOUSE_COLOR);
         ApplySideLook();
+        PrepareInvisibility();
         allExist.Add(this);
     }
 

@@ -37,6 +37,9 @@ public sealed class BarrelPad : Pad<BarrelPad>
 
     private float explodeAt = float.PositiveInfinity;
 
+    // The countdown on the lid: a barrel taken off the arena takes it away too.
+    private ChangeChrono? countdown;
+
     public void SetDuration(float d) => duration = d;
 
     protected override float PositionOffset => 0.005f;
@@ -53,6 +56,8 @@ public sealed class BarrelPad : Pad<BarrelPad>
 
     protected override void OnReturned()
     {
+        if (countdown != null && countdown.alive && countdown.anchor == (top ?? Transform)) countdown.Kill();
+        countdown = null;
         willExplode = false;
         explodeAt = float.PositiveInfinity;
         burst?.Stop(false, clear: true);
@@ -71,7 +76,7 @@ public sealed class BarrelPad : Pad<BarrelPad>
         // As with the slam pad, use only switches the trigger off.
         if (trigger == null || !trigger.IsTrigger) return false;
         SetLid(open: false);
-        ChangeChrono.Show(top ?? Transform, duration, Color.White);
+        countdown = ChangeChrono.Show(top ?? Transform, duration, Color.White);
         ReportConsumed();
         DisableTrigger();
         MarkUsed();

@@ -126,8 +126,7 @@ public sealed class Key : Neuron
         Collected = true;
         CancelInvoke(nameof(Shrink));
         Invoke(nameof(Shrink), 1f);
-        var player = MyInput.GetCharacter();
-        if (player != null) GameplayEvents.KeyPickedUp.Raise(new KeyPickedUp(player));
+        GameplayEvents.KeyPickedUp.Raise(new KeyPickedUp(MyInput.GetCharacter()));
         Haptic.Vibrate(Vibration.Heavy);
     }
 

@@ -43,6 +43,8 @@ public sealed class SlamPad : Pad<SlamPad>
         shatterAnim = new Animatronic.Value(0.5f, LerpType.EaseInOut, OnShatter);
         // The crack fades on its own: the decal material is this pad's alone.
         if (projector?.Material != null) projector.Material = projector.Material.Clone();
+        // Its values exist from the start, so the first crack of a match allocates nothing.
+        ShowCrackValues(0, 0);
     }
 
     public void OnPush(float s)
@@ -87,17 +89,20 @@ public sealed class SlamPad : Pad<SlamPad>
     private void ShowCrack(float offsetX, float offsetY)
     {
         if (projector == null) return;
-        var m = projector.Material;
-        if (m != null)
-        {
-            m.SetFloat("_OffsetX", offsetX);
-            m.SetFloat("_OffsetY", offsetY);
-            m.SetFloat("_Alpha", 1);
-        }
+        ShowCrackValues(offsetX, offsetY);
         var tile = decalTiles[(offsetX > 0 ? 1 : 0) + (offsetY > 0 ? 2 : 0)];
         if (tile != null) projector.Mesh = tile;
         projector.Visible = true;
         shatterAnim?.PlayForward();
+    }
+
+    private void ShowCrackValues(float offsetX, float offsetY)
+    {
+        var m = projector?.Material;
+        if (m == null) return;
+        m.SetFloat("_OffsetX", offsetX);
+        m.SetFloat("_OffsetY", offsetY);
+        m.SetFloat("_Alpha", 1);
     }
 
     public override void SelfDestruct(float delay) => PlanAutoPoof(LINGER);

@@ -16,7 +16,7 @@ public sealed class ImpactEffects : Neuron, IGameplayListener<Knock>, IGameplayL
     public const float CATCH_SHAKE_AMPLITUDE = 0.015f, CATCH_SHAKE_FREQUENCY = 40f, CATCH_SHAKE_FADE = 0.03f;
 
     /// <summary>Bursts made up front, so that no frame of a match builds one.</summary>
-    public const int PREWARM_THUMPS = 6, PREWARM_CAT_CHANGES = 4;
+    public const int PREWARM_THUMPS = 10, PREWARM_CAT_CHANGES = 6;
 
     protected override void OnCreate()
     {
