@@ -367,7 +367,7 @@ public static class ShaderSources
                 // The star's shine: a flickering gold glaze and a bright rim.
                 float flicker = 0.5 + 0.5 * sin(time * 14.0 + fragWorld.y * 9.0);
                 vec3 gold = vec3(1.0, 0.86, 0.25);
-                color = mix(color, gold, shine * (0.25 + 0.3 * flicker)) + shine * pow(rim, 2.0) * vec3(1.0, 0.95, 0.7);
+                color = mix(color, gold, shine * (0.4 + 0.3 * flicker)) + shine * pow(rim, 2.0) * vec3(1.0, 0.8, 0.3);
             }
             finalColor = vec4(mix(fogColor, color, fragFog), 1.0);
         }

@@ -36,7 +36,7 @@ public static class CollectibleTemplates
         var trigger = new SceneObject("Trigger", o.Transform) { Tag = PadTags.Coin, Layer = GameLayers.Pickup };
         var sphere = trigger.AddComponent<SphereCollider>();
         sphere.Radius = GEM_TRIGGER_RADIUS;
-        sphere.Center = new Vector3(0, 0.3f, 0);
+        sphere.Center = new Vector3(0, 0.4f, 0);
         sphere.IsTrigger = true;
         coin.trigger = sphere;
         o.SetActive(false);

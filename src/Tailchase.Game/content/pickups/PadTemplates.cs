@@ -39,7 +39,7 @@ public static class PadTemplates
         var o = new SceneObject(nameof(SpeedPad));
         var pad = o.AddComponent<SpeedPad>();
         Common(o, pad, PadTags.Speed, withAura: true);
-        pad.icon = Icon(o.Transform, PickupMeshes.Get.Bolt, 1.1f);
+        pad.icon = Icon(o.Transform, PickupMeshes.Get.Bolt, 1.3f);
         pad.elec = PickupParticles.Steady(o.Transform, "Elec", new Vector3(0, 0.35f, 0), 16, 14, 0.6f, 1.4f, 0.15f, 0.3f, 0.04f, 0.08f, radius: 0.35f);
         pad.elec.StartColorMin = Spark;
         pad.idleParticles.Add(pad.elec);
@@ -61,11 +61,11 @@ public static class PadTemplates
         // The base stays white: only the plate shows the state.
         Part(o.Transform, "SpringStub", PickupMeshes.Get.SpringBase, Metal(), new Vector3(0, PickupMeshes.BASE_HEIGHT, 0));
         var springRoot = new SceneObject("Spring", o.Transform);
-        springRoot.Transform.LocalPosition = new Vector3(0, PickupMeshes.BASE_HEIGHT + 0.1f, 0);
+        springRoot.Transform.LocalPosition = new Vector3(0, PickupMeshes.BASE_HEIGHT + 0.2f, 0);
         Part(springRoot.Transform, "Coil", PickupMeshes.Get.Spring, Metal(), Vector3.Zero);
         pad.spring = springRoot.Transform;
         var plateRoot = new SceneObject("Pad", o.Transform);
-        var plate = Part(plateRoot.Transform, "Plate", PickupMeshes.Get.SpringPlate, Lit(Color.White, 0.4f), new Vector3(0, PickupMeshes.BASE_HEIGHT + 0.1f, 0));
+        var plate = Part(plateRoot.Transform, "Plate", PickupMeshes.Get.SpringPlate, Lit(Color.White, 0.4f), new Vector3(0, PickupMeshes.BASE_HEIGHT + 0.2f, 0));
         pad.pad = plateRoot.Transform;
         pad.padRenderer = plate;
         if (pad.meshRenderer?.Material != null) pad.meshRenderer.Material.Color = new Color(0.92f, 0.93f, 0.96f);
@@ -95,7 +95,7 @@ public static class PadTemplates
         // The crack on the ground, bigger than the pad and unscaled by it.
         var crack = new SceneObject("Projector", o.Transform);
         crack.Transform.LocalPosition = new Vector3(0, 0.015f, 0);
-        crack.Transform.LocalScale = new Vector3(2.2f, 1, 2.2f);
+        crack.Transform.LocalScale = new Vector3(2f, 1, 2f);
         var decal = crack.AddComponent<MeshRenderer>();
         decal.Mesh = PickupMeshes.Get.Crack(0);
         decal.Material = new Material("slam crack", ShaderKind.Unlit) { Color = Color.White, Transparent = true };

@@ -31,15 +31,18 @@ public sealed class PickupMeshes
         .Disk(BASE_HEIGHT + 0.002f, PAD_RADIUS * 0.62f, 20, Shade)
         .Build("pad base");
 
-    /// <summary>The glow: a short see-through wall round the pad, fading towards its top, and a ring on the ground.</summary>
+    /// <summary>The glow: a bright ring on the ground round the pad and a short see-through wall fading towards its top.</summary>
     public Mesh Aura => aura ??= new EffectMeshBuilder()
-        .Frustum(PAD_RADIUS * 1.08f, PAD_RADIUS * 1.14f, 0.42f, 24, new Color(1, 1, 1, 0.75f), capBottom: false, capTop: false, topColor: new Color(1, 1, 1, 0))
+        .Place(new Vector3(0, 0.012f, 0), Mathx.Euler(90, 0, 0))
+        .Ring(PAD_RADIUS * 0.98f, PAD_RADIUS * 1.32f, 28, new Color(1, 1, 1, 0.8f))
+        .ResetPlacement()
+        .Frustum(PAD_RADIUS * 1.04f, PAD_RADIUS * 1.12f, 0.5f, 24, new Color(1, 1, 1, 0.85f), capBottom: false, capTop: false, topColor: new Color(1, 1, 1, 0))
         .Build("pad aura");
 
     /// <summary>A lightning bolt (the sprint).</summary>
     public Mesh Bolt => bolt ??= Icon("bolt icon", stackalloc Vector2[]
     {
-        new(0.06f, 0.3f), new(-0.14f, -0.02f), new(-0.01f, -0.02f), new(-0.08f, -0.3f), new(0.15f, 0.06f), new(0.02f, 0.06f),
+        new(0.1f, 0.32f), new(-0.18f, -0.03f), new(-0.02f, -0.03f), new(-0.1f, -0.32f), new(0.19f, 0.07f), new(0.03f, 0.07f),
     });
 
     /// <summary>An eye with a slash through it (invisibility).</summary>
@@ -59,7 +62,7 @@ public sealed class PickupMeshes
 
     /// <summary>The low coil that shows under the jump pad's plate while it waits, the spring that pops up, and its plate.</summary>
     public Mesh SpringBase => springBase ??= new EffectMeshBuilder()
-        .Helix(0.3f, 0.035f, 0.12f, 1.5f, 14, 5, Metal)
+        .Helix(0.34f, 0.04f, 0.2f, 2f, 14, 5, Metal)
         .Build("spring stub");
 
     public Mesh Spring => spring ??= new EffectMeshBuilder()
@@ -108,8 +111,8 @@ public sealed class PickupMeshes
 
     /// <summary>A cut gem standing on its point.</summary>
     public Mesh Gem => gem ??= new EffectMeshBuilder()
-        .Place(new Vector3(0, 0.3f, 0), Quaternion.Identity)
-        .Gem(0.26f, 0.12f, 0.55f, 0.3f, 8, White, new Color(0.75f, 0.75f, 0.8f))
+        .Place(new Vector3(0, 0.42f, 0), Quaternion.Identity)
+        .Gem(0.36f, 0.16f, 0.55f, 0.42f, 8, White, new Color(0.75f, 0.75f, 0.8f))
         .Build("gem");
 
     /// <summary>An old golden key: a ring, a shaft and two teeth, lying in the xy plane; and its dark outline behind it.</summary>
@@ -201,10 +204,10 @@ public sealed class PickupMeshes
     private static Mesh BuildPlate()
     {
         var b = new EffectMeshBuilder();
-        b.Frustum(0.38f, 0.36f, 0.07f, 18, White);
+        b.Frustum(0.3f, 0.28f, 0.07f, 18, White);
         Span<Vector2> arrow = stackalloc Vector2[]
         {
-            new(0, 0.2f), new(-0.16f, 0.02f), new(-0.06f, 0.02f), new(-0.06f, -0.17f), new(0.06f, -0.17f), new(0.06f, 0.02f), new(0.16f, 0.02f),
+            new(0, 0.17f), new(-0.13f, 0.02f), new(-0.05f, 0.02f), new(-0.05f, -0.14f), new(0.05f, -0.14f), new(0.05f, 0.02f), new(0.13f, 0.02f),
         };
         b.Place(new Vector3(0, 0.075f, 0), Mathx.Euler(90, 0, 0)).Outline(arrow, 0.01f, Shade, Shade);
         return b.Build("spring plate");
@@ -213,19 +216,19 @@ public sealed class PickupMeshes
     private static Mesh BuildCrack(int tile)
     {
         var b = new EffectMeshBuilder();
-        var dark = new Color(0.16f, 0.13f, 0.12f);
-        int rays = 5 + tile;
+        var dark = new Color(0.2f, 0.16f, 0.14f, 0.85f);
+        int rays = 6 + tile;
         var rng = new Rng(17 + tile * 31);
         for (int k = 0; k < rays; k++)
         {
             float a = MathF.Tau * (k + rng.Value * 0.5f) / rays;
-            float len = 0.7f + rng.Value * 0.8f;
+            float len = 0.45f + rng.Value * 0.35f;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            var bend = new Vector3(-dir.Z, 0, dir.X) * (rng.Value - 0.5f) * 0.5f;
-            Streak(b, dir * 0.2f, dir * (len * 0.55f) + bend, 0.06f, dark);
-            Streak(b, dir * (len * 0.55f) + bend, dir * len + bend * 1.6f, 0.035f, dark);
+            var bend = new Vector3(-dir.Z, 0, dir.X) * (rng.Value - 0.5f) * 0.3f;
+            Streak(b, dir * 0.22f, dir * (len * 0.6f) + bend, 0.08f, dark);
+            Streak(b, dir * (len * 0.6f) + bend, dir * len + bend * 1.5f, 0.05f, dark);
         }
-        b.ResetPlacement().Disk(0, 0.24f, 12, new Color(0.3f, 0.26f, 0.22f, 0.8f));
+        b.Place(Vector3.Zero, Mathx.Euler(90, 0, 0)).Ring(0.2f, 0.3f, 14, new Color(0.3f, 0.25f, 0.2f, 0.7f));
         return b.Build("crack " + tile);
     }
 

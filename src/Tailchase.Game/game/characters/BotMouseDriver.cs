@@ -37,6 +37,9 @@ public sealed class BotMouseDriver
 
     public float latencyAsMouse;
 
+    /// <summary>Detours to the key too (the player's mouse under --autoplay: only the player collects keys).</summary>
+    public bool wantsKey;
+
     /// <summary>The direction wanted in the last steering frame (flat, unit length).</summary>
     public Vector3 lastDesired;
 
@@ -123,6 +126,7 @@ public sealed class BotMouseDriver
             // Pads first, then any nearer gem.
             Nearest(manager.GetSpawnedPads(), myPosition, ref best, ref candidate, ref found);
             Nearest(manager.GetSpawnedCoins(), myPosition, ref best, ref candidate, ref found);
+            if (wantsKey && manager.key is { InPlay: true, Collected: false } key) Consider(key.Transform.Position, myPosition, ref best, ref candidate, ref found);
         }
         if (found)
         {

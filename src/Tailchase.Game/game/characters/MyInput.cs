@@ -53,7 +53,7 @@ public sealed partial class MyInput : Singleton<MyInput>
     private readonly BotCatDriver catDriver = new() { isBot = false };
 
     // The player's mouse under --autoplay.
-    private readonly BotMouseDriver mouseDriver = new();
+    private readonly BotMouseDriver mouseDriver = new() { wantsKey = true };
 
     private Action<Side>? sideChanged;
 

@@ -35,11 +35,7 @@ public sealed class IcePad : Pad<IcePad>
 
     public override bool Consume()
     {
-        if (!AuraShown) return false;
-        ShowUsed();
-        DisableTrigger();
-        ReportConsumed();
-        onConsume?.Play(false);
+        if (!ConsumeWithAura(onConsume)) return false;
         storming = true;
         return true;
     }

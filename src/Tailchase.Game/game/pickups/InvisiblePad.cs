@@ -7,13 +7,5 @@ public sealed class InvisiblePad : Pad<InvisiblePad>
 {
     public Particles? smoke, onConsume;
 
-    public override bool Consume()
-    {
-        if (!AuraShown) return false;
-        ShowUsed();
-        DisableTrigger();
-        ReportConsumed();
-        onConsume?.Play(false);
-        return true;
-    }
+    public override bool Consume() => ConsumeWithAura(onConsume);
 }

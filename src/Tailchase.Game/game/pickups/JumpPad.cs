@@ -1,7 +1,6 @@
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
-using Tailchase.Engine.Routines;
 
 namespace Tailchase.Game.Pickups;
 
@@ -20,9 +19,6 @@ public sealed class JumpPad : Pad<JumpPad>
     public MeshRenderer? padRenderer;
 
     public Animatronic.Value? springAnim;
-
-    private bool preview;
-    private Routine? previewLoop;
 
     protected override float PositionOffset => 0.005f;
     protected override LerpType WakeCurve => LerpType.EaseInOut;
@@ -45,13 +41,7 @@ public sealed class JumpPad : Pad<JumpPad>
         OnSpring(0);
     }
 
-    protected override void OnReturned()
-    {
-        springAnim?.Stop();
-        preview = false;
-        StopRoutine(previewLoop);
-        previewLoop = null;
-    }
+    protected override void OnReturned() => springAnim?.Stop();
 
     public override bool Consume()
     {
@@ -70,22 +60,13 @@ public sealed class JumpPad : Pad<JumpPad>
         if (padRenderer?.Material != null) padRenderer.Material.Color = main;
     }
 
-    public override void AnimateForPreview()
+    protected override bool HasPreview => true;
+
+    protected override void ResetPreview()
     {
-        if (preview || !IsLive) return;
-        preview = true;
-        previewLoop = StartRoutine(PreviewLoop());
+        springAnim?.Stop();
+        OnSpring(0);
     }
 
-    private IEnumerator<Wait?> PreviewLoop()
-    {
-        while (preview)
-        {
-            springAnim?.Stop();
-            OnSpring(0);
-            yield return Wait.Seconds(0.5f);
-            springAnim?.PlayForward();
-            yield return Wait.Seconds(1.5f);
-        }
-    }
+    protected override void PlayPreview() => springAnim?.PlayForward();
 }

@@ -2,6 +2,7 @@ using Krill;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Routines;
 using Tailchase.Engine.Timing;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Characters;
@@ -146,6 +147,7 @@ public abstract class Pad<T> : Recyclable<T>, IPad where T : Pad<T>
         autoPoofAt = float.PositiveInfinity;
         if (trigger != null) trigger.Enabled = false;
         for (int k = 0; k < idleParticles.Count; k++) idleParticles[k].Stop(false, clear: true);
+        StopPreview();
         OnReturned();
         Enabled = false;
         SceneObject.SetActive(false);
@@ -204,6 +206,21 @@ public abstract class Pad<T> : Recyclable<T>, IPad where T : Pad<T>
 
     public abstract bool Consume();
 
+    /// <summary>
+    /// The use of a pad with an aura: refused once the aura is gone; otherwise the used look, the trigger
+    /// off, the map manager told and the use bursts played.
+    /// </summary>
+    protected bool ConsumeWithAura(Particles? burst, Particles? secondBurst = null)
+    {
+        if (!AuraShown) return false;
+        ShowUsed();
+        DisableTrigger();
+        ReportConsumed();
+        burst?.Play(false);
+        secondBurst?.Play(false);
+        return true;
+    }
+
     /// <summary>The used look of a pad with an aura: aura and icon hidden, base to its used colour, idle particles stopped.</summary>
     protected void ShowUsed()
     {
@@ -234,7 +251,41 @@ public abstract class Pad<T> : Recyclable<T>, IPad where T : Pad<T>
     public Vector3 GetPosition() => Transform.Position;
     public Transform GetTransform() => Transform;
 
-    public virtual void AnimateForPreview() { }
+    private bool previewing;
+    private Routine? previewLoop;
+
+    /// <summary>
+    /// The thumbnails' demonstration: kinds with a moving part (<see cref="HasPreview"/>) reset it, wait
+    /// 0.5 s, play it and wait 1.5 s, over and over until the pad is put away.
+    /// </summary>
+    public void AnimateForPreview()
+    {
+        if (!HasPreview || previewing || !IsLive) return;
+        previewing = true;
+        previewLoop = StartRoutine(PreviewLoop());
+    }
+
+    protected virtual bool HasPreview => false;
+    protected virtual void ResetPreview() { }
+    protected virtual void PlayPreview() { }
+
+    private IEnumerator<Wait?> PreviewLoop()
+    {
+        while (previewing)
+        {
+            ResetPreview();
+            yield return Wait.Seconds(0.5f);
+            PlayPreview();
+            yield return Wait.Seconds(1.5f);
+        }
+    }
+
+    private void StopPreview()
+    {
+        previewing = false;
+        StopRoutine(previewLoop);
+        previewLoop = null;
+    }
 
     // ---- colour ------------------------------------------------------------------------------------------
 

@@ -2,7 +2,6 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Rendering;
-using Tailchase.Engine.Routines;
 
 namespace Tailchase.Game.Pickups;
 
@@ -29,9 +28,6 @@ public sealed class SlamPad : Pad<SlamPad>
     public readonly Mesh?[] decalTiles = new Mesh?[4];
 
     public Animatronic.Value? pushAnim, shatterAnim;
-
-    private bool preview;
-    private Routine? previewLoop;
 
     protected override float PositionOffset => 0.005f;
     protected override LerpType WakeCurve => LerpType.EaseInOut;
@@ -67,9 +63,6 @@ public sealed class SlamPad : Pad<SlamPad>
         pushAnim?.Stop();
         shatterAnim?.Stop();
         if (projector != null) projector.Visible = false;
-        preview = false;
-        StopRoutine(previewLoop);
-        previewLoop = null;
     }
 
     public override bool Consume()
@@ -115,22 +108,13 @@ public sealed class SlamPad : Pad<SlamPad>
         TintParticles(main);
     }
 
-    public override void AnimateForPreview()
+    protected override bool HasPreview => true;
+
+    protected override void ResetPreview()
     {
-        if (preview || !IsLive) return;
-        preview = true;
-        previewLoop = StartRoutine(PreviewLoop());
+        pushAnim?.Stop();
+        OnPush(0);
     }
 
-    private IEnumerator<Wait?> PreviewLoop()
-    {
-        while (preview)
-        {
-            pushAnim?.Stop();
-            OnPush(0);
-            yield return Wait.Seconds(0.5f);
-            pushAnim?.PlayForward();
-            yield return Wait.Seconds(1.5f);
-        }
-    }
+    protected override void PlayPreview() => pushAnim?.PlayForward();
 }

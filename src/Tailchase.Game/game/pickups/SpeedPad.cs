@@ -11,14 +11,5 @@ public sealed class SpeedPad : Pad<SpeedPad>
     /// <summary>The burst of its use, and the ring of sparks that goes with it.</summary>
     public Particles? onConsume, onConsumeSubEmitter;
 
-    public override bool Consume()
-    {
-        if (!AuraShown) return false;
-        ShowUsed();
-        DisableTrigger();
-        ReportConsumed();
-        onConsume?.Play(false);
-        onConsumeSubEmitter?.Play(false);
-        return true;
-    }
+    public override bool Consume() => ConsumeWithAura(onConsume, onConsumeSubEmitter);
 }

@@ -7,13 +7,5 @@ public sealed class StarPad : Pad<StarPad>
 {
     public Particles? stars, onConsume;
 
-    public override bool Consume()
-    {
-        if (!AuraShown) return false;
-        ShowUsed();
-        DisableTrigger();
-        ReportConsumed();
-        onConsume?.Play(false);
-        return true;
-    }
+    public override bool Consume() => ConsumeWithAura(onConsume);
 }

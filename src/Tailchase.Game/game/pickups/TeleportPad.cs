@@ -11,16 +11,6 @@ public sealed class TeleportPad : Pad<TeleportPad>
     /// <summary>The poof of its use.</summary>
     public Particles? poofParticles, poofParticlesInside;
 
-    public override bool Consume()
-    {
-        if (!AuraShown) return false;
-        // A portal has no icon: only its aura goes, and its swirl stops; the poof stays.
-        ShowUsed();
-        poofParticles?.Play(false);
-        poofParticlesInside?.Play(false);
-        DisableTrigger();
-        ReportConsumed();
-        return true;
-    }
-
+    /// <summary>A portal has no icon: its aura goes and its swirl stops; the poof stays.</summary>
+    public override bool Consume() => ConsumeWithAura(poofParticles, poofParticlesInside);
 }
