@@ -145,7 +145,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
                 gpu = new GpuBatch(b);
                 batches.Add(b, gpu);
             }
-            batchLayer = b.SceneObject.Layer;
+            batchLayer = b.MemberLayer;
             gpu.Update(seenByAnyCamera);
             gpu.LastUsedFrame = frame;
             if (!gpu.Pending) continue;
@@ -316,7 +316,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         int mask = camera.CullingMask;
         foreach (var gpu in liveBatches)
         {
-            int batchLayer = gpu.Source.SceneObject.Layer;
+            int batchLayer = gpu.Source.MemberLayer;
             if ((uint)batchLayer < 32 && (mask & (1 << batchLayer)) == 0) continue;
             if (!frustum.MayContain(gpu.BoundsCenter, gpu.BoundsRadius)) continue;
             posed.Add(new DrawItem { Batch = gpu, Model = Matrix4x4.Identity });

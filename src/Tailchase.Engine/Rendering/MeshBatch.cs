@@ -43,6 +43,15 @@ public sealed class MeshBatch : Component
     /// <summary>The renderers this batch may draw, in drawing order.</summary>
     public IReadOnlyList<MeshRenderer> Members => members;
 
+    /// <summary>
+    /// The layer the members must be on to be taken; unset, the batch object's own. A character moves its
+    /// body (the batch's object) to another collision layer while invisible; its figure stays where it was.
+    /// </summary>
+    public int? FixedLayer { get; set; }
+
+    /// <summary>The layer of the figure this batch draws.</summary>
+    public int MemberLayer => FixedLayer ?? SceneObject.Layer;
+
     /// <summary>The material whose effect values the whole batch wears; none leaves every value at 0.</summary>
     public Material? EffectSource { get; set; }
 
@@ -84,7 +93,7 @@ public sealed class MeshBatch : Component
         surfaceChanged = false;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        int layer = SceneObject.Layer;
+        int layer = MemberLayer;
         int k = 0, vertices = 0, indices = 0;
         foreach (var r in members)
         {

@@ -204,6 +204,10 @@ public class PowerUpStateTests
         Assert.True(c.mouseMaterial.GetFloat(CatMouseCharacter.OUTLINE_SIZE) > 0);
         Assert.Same(c.mouseMaterial, c.figureBatch!.EffectSource);
         Assert.Equal(Tailchase.Game.GameLayers.Invisible, c.SceneObject.Layer);
+        // The body moved to the invisible layer; the figure is still drawn as one piece, faded.
+        c.figureBatch.Refresh(out _, out _, out _);
+        Assert.True(c.figureBatch.VertexCount > 0);
+        Assert.Equal(1f, c.figureBatch.Effect.X, 3);
         s.RunSeconds(Parameters.INVISIBLE_DURATION(false));
         Assert.False(c.IsInvisible());
         Assert.Equal(0f, c.mouseMaterial.GetFloat(CatMouseCharacter.INVISIBLE), 3);
