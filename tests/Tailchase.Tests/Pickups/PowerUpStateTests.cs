@@ -213,4 +213,29 @@ public class PowerUpStateTests
         Assert.Equal(0f, c.mouseMaterial.GetFloat(CatMouseCharacter.INVISIBLE), 3);
         Assert.Equal(Tailchase.Game.GameLayers.Player, c.SceneObject.Layer);
     }
+
+    [Theory]
+    [InlineData(Side.Mouse, true, 1f)]
+    [InlineData(Side.Cat, false, 0f)]
+    public void An_invisible_mouse_keeps_its_tags_and_outline_for_a_mouse_player_and_loses_them_for_a_cat(Side playerSide, bool tagsShown, float outline)
+    {
+        using var s = new Tailchase.Tests.Characters.Bots.BotScene(season: 3);
+        s.Lobby();
+        var mouse = s.Bot(new Vector3(4, 0, 4), Side.Mouse).GetCharacter();
+        s.Bot(new Vector3(-4, 0, 4), Side.Mouse);
+        s.Play();
+        s.Player!.SetSide(playerSide);
+        s.Run(2);
+
+        mouse.BecomeInvisible();
+        s.Run(2);
+
+        Assert.Equal(tagsShown, mouse.GetName()!.Enabled);
+        Assert.Equal(tagsShown, mouse.GetHat()!.Enabled);
+        Assert.Equal(outline, Tailchase.Engine.Rendering.GlobalShaderValues.GetFloat(MyInput.OUTLINE_ENABLED, -1));
+
+        // The player changes side while the mouse is still invisible: the tags follow.
+        s.Player.SetSide(playerSide == Side.Cat ? Side.Mouse : Side.Cat);
+        Assert.Equal(!tagsShown, mouse.GetName()!.Enabled);
+    }
 }

@@ -29,9 +29,9 @@ public static class PowerUpEffects
         var root = core.Transform;
 
         // Boost: flames licking up from the feet, sparks off the body, and smoke for the teleport's puff.
-        var flames = PickupParticles.Steady(root, "BoostFlames", new Vector3(0, 0.1f, -0.1f), 28, 48, 0.6f, 1.4f, 0.22f, 0.38f, 0.16f, 0.26f, ParticlesShape.Cone, 0.18f);
-        flames.ConeAngle = 20;
-        flames.StartColorMin = Color.FromHex("FFF2B0");
+        var flames = PickupParticles.Steady(root, "BoostFlames", new Vector3(0, 0.15f, -0.12f), 40, 70, 1f, 2f, 0.25f, 0.42f, 0.22f, 0.36f, ParticlesShape.Cone, 0.2f);
+        flames.ConeAngle = 25;
+        flames.StartColorMin = Color.FromHex("FFD54A");
         flames.StartColor = EffectColors.MouseColor;
         flames.ColorOverLifeEnd = new Color(1, 1, 1, 0.3f);
         var sparks = PickupParticles.Steady(root, "BoostSparks", BODY_CENTRE, 14, 18, 0.4f, 1.2f, 0.2f, 0.35f, 0.04f, 0.07f, radius: 0.28f);
