@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Krill;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Data;
@@ -46,7 +45,6 @@ public class CharacterBenchmarks
         host = new HeadlessHost(world);
         world.Scenes.Register(0, "bench", () => { });
         world.Scenes.Load(0);
-        StaticState.Use(world);
         IslandBuilder.Create();
         MapLoader.Load("map0");
         steering = new Rng(9);

@@ -13,13 +13,16 @@ public sealed class CommandLine
     public const int DefaultScreenshotFrames = 120;
     public const int MinWindowSide = 100;
 
+    /// <summary>The largest side a window may ask for (beyond it the graphics stack gives up).</summary>
+    public const int MaxWindowSide = 16384;
+
     public const string Usage =
         """
         usage: tailchase [options]
 
           --data-dir DIR      keep the saved progress in DIR
           --seed N            seed the random source (a match replays from its seed)
-          --window WxH        window size in pixels (each side at least 100; default 540x1170)
+          --window WxH        window size in pixels (each side 100 to 16384; default 540x1170)
           --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
           --debug             debug configuration: capture page, debug keys, restart button
           --headless          run without a window, frames of exactly 1/60 s as fast as possible
@@ -30,6 +33,8 @@ public sealed class CommandLine
           --every K           with --screenshot, also save every K-th frame as FILE-NNNNN.png
           --report FILE       write a JSON summary of the run at exit
           --help              show this text
+
+        exit status: 0 done, 1 could not run, 2 bad command line, 3 progress could not be saved
         """;
 
     public string? DataDir { get; private init; }
@@ -110,7 +115,7 @@ public sealed class CommandLine
                 case "--window":
                     if (!TryParseSize(value!, out width, out height))
                     {
-                        error = $"--window needs WIDTHxHEIGHT with each side at least {MinWindowSide}, not '{value}'";
+                        error = $"--window needs WIDTHxHEIGHT with each side from {MinWindowSide} to {MaxWindowSide}, not '{value}'";
                         return null;
                     }
                     windowGiven = true;
@@ -181,6 +186,6 @@ public sealed class CommandLine
         var h = text.AsSpan(x + 1);
         if (!int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
         if (!int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
-        return width >= MinWindowSide && height >= MinWindowSide;
+        return width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
     }
 }

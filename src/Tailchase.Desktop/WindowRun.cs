@@ -76,7 +76,8 @@ public static class WindowRun
         Startup.Boot(world, options, seed);
 
         int? limit = options.FrameLimit;
-        var recorder = new FrameRecorder(limit ?? 60 * 60);
+        var recorder = new FrameRecorder();
+        var memory = new MemoryCheckpoints();
         var input = new WindowInput();
         var pacer = new FramePacer();
         using var stop = new StopSignal();
@@ -136,6 +137,7 @@ public static class WindowRun
             long end = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
+            memory.Observe(DesktopExit.MatchesFinished);
 
             if (last || DesktopExit.Requested) break;
             pacer.Wait(Time.TargetFrameRate);
@@ -145,7 +147,9 @@ public static class WindowRun
 
         report.Width = Screen.Width;
         report.Height = Screen.Height;
+        memory.Finish(DesktopExit.MatchesFinished);
         report.FillFrom(recorder);
+        report.Memory = memory.Taken;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
         if (status != 0) return status;

@@ -1,3 +1,5 @@
+using Tailchase.Engine.Core;
+
 namespace Tailchase.Game;
 
 /// <summary>How the program was started; read by the boot and by features that depend on the command line.</summary>
@@ -15,5 +17,6 @@ public sealed record GameOptions
     public int Seed { get; init; } = Environment.TickCount;
 
     /// <summary>The current options, set once at start-up.</summary>
+    [ProcessWide("set once by the command line")]
     public static GameOptions Current { get; set; } = new();
 }

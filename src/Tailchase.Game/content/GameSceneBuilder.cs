@@ -21,6 +21,7 @@ public static class GameSceneBuilder
         HudBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
         PlayerBuilder.Build(canvas);
+        NoticeBuilder.Build();
         SoundBuilder.Build();
     }
 }

@@ -32,8 +32,6 @@ public static class GameSetup
     public static void Install(World world, GameOptions options)
     {
         Configure(options);
-        // A new world is a new run: nothing of an earlier one may leak into it.
-        StaticState.Use(world);
         Settings.Get();
         world.Scenes.Register(SplashScene, "Splash", () =>
         {

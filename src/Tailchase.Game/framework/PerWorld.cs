@@ -11,7 +11,10 @@ namespace Krill;
 /// </summary>
 public static class PerWorld<T> where T : class, new()
 {
+    [ProcessWide("the holder itself: remembers which world its state belongs to")]
     private static World? owner;
+
+    [ProcessWide("the holder itself: renewed as soon as another world asks")]
     private static T? value;
 
     public static T Value
@@ -28,7 +31,36 @@ public static class PerWorld<T> where T : class, new()
     {
         owner = current;
         value = new T();
-        if (value is IRestartable restartable) StaticState.Track(restartable);
+        if (value is IRestartable restartable) Restarts.Track(restartable);
+    }
+}
+
+/// <summary>
+/// State of one boot of the game in one world: what the debug restart tears down with the scene (the flow's
+/// latches, a held finger, a running match). Fresh for each world and again after each restart.
+/// </summary>
+public static class PerSession<T> where T : class, new()
+{
+    [ProcessWide("the holder itself: remembers which session its state belongs to")]
+    private static object? owner;
+
+    [ProcessWide("the holder itself: renewed as soon as another session asks")]
+    private static T? value;
+
+    public static T Value
+    {
+        get
+        {
+            var session = Restarts.Session;
+            if (!ReferenceEquals(session, owner)) Renew(session);
+            return value!;
+        }
+    }
+
+    private static void Renew(object session)
+    {
+        owner = session;
+        value = new T();
     }
 }
 
@@ -36,4 +68,29 @@ public static class PerWorld<T> where T : class, new()
 public interface IRestartable
 {
     void Restarted();
+}
+
+/// <summary>What the debug restart reaches in the running world: its restartable states and its session.</summary>
+internal static class Restarts
+{
+    private sealed class State
+    {
+        public readonly List<IRestartable> restartables = new();
+        public object session = new();
+    }
+
+    /// <summary>The running session: changes with the world and with each restart.</summary>
+    public static object Session => PerWorld<State>.Value.session;
+
+    public static void Track(IRestartable state) => PerWorld<State>.Value.restartables.Add(state);
+
+    /// <summary>Called by <see cref="KrillSetup.RestartGame"/> once every active object is destroyed.</summary>
+    public static void Broadcast()
+    {
+        var state = PerWorld<State>.Value;
+        state.session = new object();
+        // A state may be made (and tracked) while others let go; it is fresh and needs no call.
+        var tracked = state.restartables.ToArray();
+        foreach (var restartable in tracked) restartable.Restarted();
+    }
 }

@@ -1,3 +1,4 @@
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Logging;
 
 namespace Krill;
@@ -12,11 +13,9 @@ public sealed class Settings
 {
     public const string RESOURCE_NAME = "KrillSettings";
 
-    private static Settings? instance;
-
-    static Settings()
+    private sealed class Loaded
     {
-        StaticState.OnNewWorld(static () => instance = null);
+        public Settings? instance;
     }
 
     public bool debug = true;
@@ -40,16 +39,17 @@ public sealed class Settings
     public List<string> resourceItemTypes = new();
 
     /// <summary>Asked at the first load: true turns the debug switch on whatever the asset says.</summary>
+    [ProcessWide("set once by the game at start-up from its command line")]
     public static Func<bool>? DebugRequested { get; set; }
 
     public static Settings Get()
     {
-        StaticState.EnsureCurrentWorld();
-        if (instance != null) return instance;
+        var state = PerWorld<Loaded>.Value;
+        if (state.instance != null) return state.instance;
         var loaded = SettingsAsset.Load<Settings>(RESOURCE_NAME) ?? new Settings { debug = false, resetOnStart = false };
         if (DebugRequested?.Invoke() == true) loaded.debug = true;
         Log.DebugEnabled = loaded.debug;
-        instance = loaded;
+        state.instance = loaded;
         return loaded;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Logging;
 using Tailchase.Engine.Resources;
 
@@ -7,6 +8,7 @@ namespace Krill;
 /// <summary>Reads a settings asset, a JSON file named like its resource under assets/settings.</summary>
 internal static class SettingsAsset
 {
+    [ProcessWide("reading options, the same for every asset")]
     private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,

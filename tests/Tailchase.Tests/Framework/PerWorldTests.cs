@@ -30,4 +30,29 @@ public class PerWorldTests
         KrillSetup.RestartGame();
         Assert.Equal(1, fresh.restarts);
     }
+
+    private sealed class Latches
+    {
+        public int pulled;
+    }
+
+    [Fact]
+    public void A_session_state_is_fresh_after_a_restart_and_in_a_new_world_while_a_world_state_lives_on()
+    {
+        using (var f = new KrillFixture())
+        {
+            f.World.Scenes.Register(0, "splash", () => { });
+            PerSession<Latches>.Value.pulled = 1;
+            PerWorld<Tally>.Value.count = 1;
+            Assert.Equal(1, PerSession<Latches>.Value.pulled);
+
+            KrillSetup.RestartGame();
+            Assert.Equal(0, PerSession<Latches>.Value.pulled);
+            Assert.Equal(1, PerWorld<Tally>.Value.count);
+            PerSession<Latches>.Value.pulled = 2;
+        }
+
+        using var next = new KrillFixture();
+        Assert.Equal(0, PerSession<Latches>.Value.pulled);
+    }
 }

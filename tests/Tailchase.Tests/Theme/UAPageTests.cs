@@ -18,7 +18,6 @@ public class UAPageTests
         public Scene()
         {
             Engine = new EngineFixture();
-            StaticState.Use(Engine.World);
             var o = new SceneObject("UAPage");
             Page = o.AddComponent<UAPage>();
             Page.floor = new Material("floor");

@@ -15,34 +15,28 @@ public static class ArenaMaterials
 
     public const string WATER_COLOR_HEX = "00B5FF";
 
-    private static readonly Material[] Opaques = new Material[3];
-    private static readonly Material[] Fades = new Material[3];
-    private static Material? floor;
-    private static Material? water;
-
-    static ArenaMaterials()
+    // A new run starts from the default look; themes recolour these materials as it goes.
+    private sealed class Made
     {
-        // A new run starts from the default look; themes recolour these materials as it goes.
-        StaticState.OnNewWorld(static () =>
-        {
-            Array.Clear(Opaques);
-            Array.Clear(Fades);
-            floor = null;
-            water = null;
-        });
+        public readonly Material[] opaques = new Material[3];
+        public readonly Material[] fades = new Material[3];
+        public Material? floor;
+        public Material? water;
     }
 
+    private static Made made => PerWorld<Made>.Value;
+
     /// <summary>The opaque material of a kind; the merged meshes of that kind draw with it.</summary>
-    public static Material Opaque(PieceKind kind) => Opaques[(int)kind] ??= MakePieceMaterial(kind, false);
+    public static Material Opaque(PieceKind kind) => made.opaques[(int)kind] ??= MakePieceMaterial(kind, false);
 
     /// <summary>The see-through material of a kind, for pieces faded out of the camera's way.</summary>
-    public static Material Transparent(PieceKind kind) => Fades[(int)kind] ??= MakePieceMaterial(kind, true);
+    public static Material Transparent(PieceKind kind) => made.fades[(int)kind] ??= MakePieceMaterial(kind, true);
 
     /// <summary>The island's material; the sand tones are in the island mesh's vertex colours.</summary>
-    public static Material Floor => floor ??= new Material("floor") { Color = Color.White };
+    public static Material Floor => made.floor ??= new Material("floor") { Color = Color.White };
 
     /// <summary>The water surface: "_Color" is the surface colour, "_DeepColor" the deep water's.</summary>
-    public static Material Water => water ??= MakeWater();
+    public static Material Water => made.water ??= MakeWater();
 
     /// <summary>The procedural texture of each kind's pieces (null for none).</summary>
     public static string? TextureOf(PieceKind kind) => kind switch

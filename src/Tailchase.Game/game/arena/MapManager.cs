@@ -72,12 +72,36 @@ public sealed partial class MapManager : Singleton<MapManager>
 
     // ---- state ---------------------------------------------------------------------------------------
 
+    [ProcessWide("a constant table")]
     public static readonly List<MapShapeHelper> PLAJA_HELPERS = new() { new DiskMapHelper(PLAJA_AREA) };
-    public static MapShapeHelper mapShapeHelper = PLAJA_HELPERS[0];
-    public static string currentMapName = "";
+
+    private sealed class Island
+    {
+        public MapShapeHelper mapShapeHelper = PLAJA_HELPERS[0];
+        public string currentMapName = "";
+        public Func<SceneObject?>? playerCharacterSource;
+    }
+
+    private static Island island => PerWorld<Island>.Value;
+
+    public static MapShapeHelper mapShapeHelper
+    {
+        get => island.mapShapeHelper;
+        set => island.mapShapeHelper = value;
+    }
+
+    public static string currentMapName
+    {
+        get => island.currentMapName;
+        set => island.currentMapName = value;
+    }
 
     /// <summary>Where the refresh finds the player's character to put it on the ground; null while there is none.</summary>
-    public static Func<SceneObject?>? PlayerCharacterSource;
+    public static Func<SceneObject?>? PlayerCharacterSource
+    {
+        get => island.playerCharacterSource;
+        set => island.playerCharacterSource = value;
+    }
 
     public readonly List<int> shuffleRealMaps = new();
     public string? MAP_ROTATION;
@@ -116,16 +140,6 @@ public sealed partial class MapManager : Singleton<MapManager>
 
     private int spotTriesFrame = -1;
     private int spotTriesLeft;
-
-    static MapManager()
-    {
-        StaticState.OnNewWorld(static () =>
-        {
-            mapShapeHelper = PLAJA_HELPERS[0];
-            currentMapName = "";
-            PlayerCharacterSource = null;
-        });
-    }
 
     public override int GetPriority() => PRIORITY;
 

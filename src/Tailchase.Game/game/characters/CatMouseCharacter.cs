@@ -17,35 +17,37 @@ namespace Tailchase.Game.Characters;
 /// </summary>
 public sealed partial class CatMouseCharacter : Neuron
 {
-    // ---- registries (process-wide) ----------------------------------------------------------------------
+    // ---- registries (one set per world) -------------------------------------------------------------------
 
-    private static readonly CatMouseCharacterSet mouses = new();
-    private static readonly CatMouseCharacterSet cats = new();
-    private static readonly CatMouseCharacterSet allExist = new();
-
-    /// <summary>The theme's cat and mouse colours were reset once, by the first character created.</summary>
-    public static bool catColorSet;
-
-    private static readonly Func<float> MouseLeftRatioDriver = GetMouseLeftRatio;
-
-    static CatMouseCharacter()
+    private sealed class Registries : IRestartable
     {
-        StaticState.OnNewWorld(static () =>
-        {
-            mouses.Clear();
-            cats.Clear();
-            allExist.Clear();
-            catColorSet = false;
-            if (Parameters.MouseLeftRatioSource == MouseLeftRatioDriver) Parameters.MouseLeftRatioSource = null;
-        });
+        public readonly CatMouseCharacterSet mouses = new();
+        public readonly CatMouseCharacterSet cats = new();
+        public readonly CatMouseCharacterSet allExist = new();
+        public bool catColorSet;
+
         // A restart destroys the characters it finds active; the registries must not keep them.
-        StaticState.OnRestart(static () =>
+        public void Restarted()
         {
             mouses.RemoveWhere(static c => !Alive(c));
             cats.RemoveWhere(static c => !Alive(c));
             allExist.RemoveWhere(static c => !Alive(c));
-        });
+        }
     }
+
+    private static Registries registries => PerWorld<Registries>.Value;
+    private static CatMouseCharacterSet mouses => registries.mouses;
+    private static CatMouseCharacterSet cats => registries.cats;
+    private static CatMouseCharacterSet allExist => registries.allExist;
+
+    /// <summary>The theme's cat and mouse colours were reset once, by the first character created.</summary>
+    public static bool catColorSet
+    {
+        get => registries.catColorSet;
+        set => registries.catColorSet = value;
+    }
+
+    private static readonly Func<float> MouseLeftRatioDriver = GetMouseLeftRatio;
 
     // ---- per-character fields ---------------------------------------------------------------------------
 
@@ -84,14 +86,14 @@ public sealed partial class CatMouseCharacter : Neuron
     // Hidden while disabled, stashed or teleporting.
     private bool shown = true;
 
-    // ---- process-wide queries ---------------------------------------------------------------------------
+    // ---- registry queries --------------------------------------------------------------------------------
 
-    public static CatMouseCharacterSet IterMouses() => Registry(mouses);
-    public static CatMouseCharacterSet IterCats() => Registry(cats);
-    public static CatMouseCharacterSet IterAllExist() => Registry(allExist);
+    public static CatMouseCharacterSet IterMouses() => mouses;
+    public static CatMouseCharacterSet IterCats() => cats;
+    public static CatMouseCharacterSet IterAllExist() => allExist;
 
-    public static int GetMouseCount() => Registry(mouses).Count;
-    public static int GetCatCount() => Registry(cats).Count;
+    public static int GetMouseCount() => mouses.Count;
+    public static int GetCatCount() => cats.Count;
     public static bool IsOnlyOneMouseAlive() => GetMouseCount() == 1;
     public static (int mouses, int cats) GetActives() => (GetMouseCount(), GetCatCount());
 
@@ -104,12 +106,6 @@ public sealed partial class CatMouseCharacter : Neuron
         float divisor = Parameters.TOTAL_PLAYERS - 2;
         if (divisor <= 0) divisor = Math.Max(1, GetCurrentLevel()?.startMouseCount ?? 1);
         return 1f - GetMouseCount() / divisor;
-    }
-
-    private static CatMouseCharacterSet Registry(CatMouseCharacterSet set)
-    {
-        StaticState.EnsureCurrentWorld();
-        return set;
     }
 
     // ---- per-character queries --------------------------------------------------------------------------
@@ -127,7 +123,6 @@ public sealed partial class CatMouseCharacter : Neuron
     protected override void OnCreate()
     {
         base.OnCreate();
-        StaticState.EnsureCurrentWorld();
         cmh = Parameters.MOUSE_CAT_HEADS;
         // The tuning that follows the share of caught mice reads it from here once characters exist.
         Parameters.MouseLeftRatioSource = MouseLeftRatioDriver;
@@ -251,8 +246,9 @@ public sealed partial class CatMouseCharacter : Neuron
 
     private void RegisterBySide()
     {
-        var here = side == Side.Cat ? cats : mouses;
-        var there = side == Side.Cat ? mouses : cats;
+        var r = registries;
+        var here = side == Side.Cat ? r.cats : r.mouses;
+        var there = side == Side.Cat ? r.mouses : r.cats;
         there.Remove(this);
         here.Add(this);
     }

@@ -44,7 +44,16 @@ public sealed partial class MyInput : Singleton<MyInput>
     public float timeSinceStart;
 
     /// <summary>When the player's mouse became the last one; −1 while it is not.</summary>
-    public static float timeSinceLastAlive = -1;
+    public static float timeSinceLastAlive
+    {
+        get => PerSession<LastAlive>.Value.since;
+        set => PerSession<LastAlive>.Value.since = value;
+    }
+
+    private sealed class LastAlive
+    {
+        public float since = -1;
+    }
 
     private static readonly Func<float> DifficultyDriver = GetDifficulty;
     private static readonly Func<SceneObject?> PlayerObject = static () => GetCharacter()?.SceneObject;
@@ -56,18 +65,6 @@ public sealed partial class MyInput : Singleton<MyInput>
     private readonly BotMouseDriver mouseDriver = new() { wantsKey = true };
 
     private Action<Side>? sideChanged;
-
-    static MyInput()
-    {
-        Parameters.DifficultySource = DifficultyDriver;
-        StaticState.OnNewWorld(static () =>
-        {
-            timeSinceLastAlive = -1;
-            Parameters.DifficultySource = DifficultyDriver;
-            GlobalShaderValues.Clear();
-        });
-        StaticState.OnRestart(static () => timeSinceLastAlive = -1);
-    }
 
     // ---- queries -----------------------------------------------------------------------------------------
 
@@ -81,9 +78,9 @@ public sealed partial class MyInput : Singleton<MyInput>
     /// <summary>0 until the player's mouse is the last one, then rising to 1 over a minute.</summary>
     public static float GetDifficulty()
     {
-        StaticState.EnsureCurrentWorld();
-        if (timeSinceLastAlive < 0) return 0;
-        return MathF.Min(1f, (Time.Now - timeSinceLastAlive) / DIFFICULTY_RAMP);
+        float since = timeSinceLastAlive;
+        if (since < 0) return 0;
+        return MathF.Min(1f, (Time.Now - since) / DIFFICULTY_RAMP);
     }
 
     /// <summary>Colour of the ring under the player and of the player's name label.</summary>
@@ -118,6 +115,8 @@ public sealed partial class MyInput : Singleton<MyInput>
         if (myCircle != null) myCircle.player = Transform;
         // The map manager puts the player's character on the ground at each refresh.
         MapManager.PlayerCharacterSource = PlayerObject;
+        // The bot cats' tuning follows how long the player has been the last mouse.
+        Parameters.DifficultySource = DifficultyDriver;
     }
 
     protected override void OnStart()

@@ -1,4 +1,5 @@
 using Krill;
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
@@ -26,8 +27,13 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     public const string THIRTY_SECONDS = "30 SEC LEFT!";
     public const string SIXTY_SECONDS = "60 SEC LEFT!";
 
-    private static float countdown = -1;
-    private static float countdownTotal = START_COUNTDOWN;
+    private sealed class Clock
+    {
+        public float countdown = -1;
+        public float countdownTotal = START_COUNTDOWN;
+    }
+
+    private static Clock clock => PerWorld<Clock>.Value;
 
     public float countdownSpeed = COUNTDOWN_SPEED;
     public float timer;
@@ -43,41 +49,29 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     private readonly char[] clockText = new char[8];
 
     // Announcements are made once so the last seconds allocate nothing.
+    [ProcessWide("a constant table")]
     private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10" };
     private string thirty = THIRTY_SECONDS;
     private string sixty = SIXTY_SECONDS;
 
-    static InGameChrono()
-    {
-        StaticState.OnNewWorld(static () =>
-        {
-            countdown = -1;
-            countdownTotal = START_COUNTDOWN;
-            // The clock that drove the tuning belonged to the old world.
-            if (Parameters.NormalizedCountdownSource == (Func<float>)GetNormalizedCountdown) Parameters.NormalizedCountdownSource = null;
-        });
-    }
-
     // ---- queries -----------------------------------------------------------------------------------
 
     /// <summary>The clock value in clock units; −1 before the first match, 0 once a match has ended.</summary>
-    public static float GetCountdown()
-    {
-        StaticState.EnsureCurrentWorld();
-        return countdown;
-    }
+    public static float GetCountdown() => clock.countdown;
 
-    public static float GetStartCountdown()
+    public static float GetStartCountdown() => clock.countdownTotal;
+
+    /// <summary>The budget the next matches start from, in clock units (60 until changed, and again in a new run).</summary>
+    public static void SetStartCountdown(float total)
     {
-        StaticState.EnsureCurrentWorld();
-        return countdownTotal;
+        clock.countdownTotal = total;
     }
 
     /// <summary>0 at the start of the match, 1 at its end.</summary>
     public static float GetNormalizedCountdown()
     {
-        StaticState.EnsureCurrentWorld();
-        return 1 - countdown / countdownTotal;
+        var c = clock;
+        return 1 - c.countdown / c.countdownTotal;
     }
 
     /// <summary>Seconds of play since the match started.</summary>
@@ -87,7 +81,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     public bool IsRunning => running;
 
     /// <summary>The clock's display text.</summary>
-    public ReadOnlySpan<char> ClockText => Format(clockText, countdown);
+    public ReadOnlySpan<char> ClockText => Format(clockText, clock.countdown);
 
     // ---- lifetime ----------------------------------------------------------------------------------
 
@@ -104,7 +98,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     protected override void OnStart()
     {
-        countdownTotal = START_COUNTDOWN;
+        clock.countdownTotal = START_COUNTDOWN;
         countdownSpeed = COUNTDOWN_SPEED;
     }
 
@@ -133,7 +127,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     protected override void OnEveryoneHere()
     {
         if (GetCurrentLevel() is not { IsTutorial: false }) return;
-        countdown = countdownTotal;
+        clock.countdown = clock.countdownTotal;
         WriteText();
         if (!UAPage.SHOW_COUNTERS) return;
         showing = true;
@@ -157,7 +151,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         {
             decided = true;
             running = false;
-            countdown = 0;
+            clock.countdown = 0;
             WriteText();
         }
         if (!UAPage.SHOW_COUNTERS) return;
@@ -172,11 +166,12 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         if (!running) return;
         float dt = Time.DeltaTime;
         timer += dt;
-        float before = MathF.Ceiling(countdown);
-        countdown -= countdownSpeed * dt;
-        float after = MathF.Ceiling(countdown);
+        var c = clock;
+        float before = MathF.Ceiling(c.countdown);
+        c.countdown -= countdownSpeed * dt;
+        float after = MathF.Ceiling(c.countdown);
         if (before != after) Announce((int)after);
-        if (countdown < 0) ForceGameEnd();
+        if (c.countdown < 0) ForceGameEnd();
         WriteText();
     }
 
@@ -197,7 +192,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     private void End(bool bySide)
     {
-        countdown = 0;
+        clock.countdown = 0;
         running = false;
         WriteText();
         if (decided) return;
@@ -294,7 +289,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         into[at + 1] = (char)('0' + value % 10);
     }
 
-    private void WriteText() => text?.SetText(Format(clockText, countdown));
+    private void WriteText() => text?.SetText(Format(clockText, clock.countdown));
 
     public void OnShow(float r)
     {

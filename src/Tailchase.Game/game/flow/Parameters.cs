@@ -1,4 +1,5 @@
 using Krill;
+using Tailchase.Engine.Core;
 using Tailchase.Game.Pickups;
 using Tailchase.Game.Progression;
 
@@ -15,13 +16,25 @@ public static class Parameters
     // ---- drivers -------------------------------------------------------------------------------------
 
     /// <summary>Share of the mice already caught, 0 while all are free; set by the character registry.</summary>
-    public static Func<float>? MouseLeftRatioSource;
+    public static Func<float>? MouseLeftRatioSource
+    {
+        get => run.MouseLeftRatioSource;
+        set => run.MouseLeftRatioSource = value;
+    }
 
     /// <summary>The player input's difficulty figure in [0, 1]; set by the player input.</summary>
-    public static Func<float>? DifficultySource;
+    public static Func<float>? DifficultySource
+    {
+        get => run.DifficultySource;
+        set => run.DifficultySource = value;
+    }
 
     /// <summary>Elapsed share of the match clock, 0 at the start, 1 at the end; set by the match clock.</summary>
-    public static Func<float>? NormalizedCountdownSource;
+    public static Func<float>? NormalizedCountdownSource
+    {
+        get => run.NormalizedCountdownSource;
+        set => run.NormalizedCountdownSource = value;
+    }
 
     public static float GetMouseLeftRatio() => MouseLeftRatioSource?.Invoke() ?? 0f;
     public static float GetDifficulty() => DifficultySource?.Invoke() ?? 0f;
@@ -41,9 +54,23 @@ public static class Parameters
     public const int DEFAULT_TOTAL_PLAYERS = 20;
     public const int DEFAULT_CAT_COUNT = 2;
 
-    public static float IN_GAME_CAMERA_HEIGHT = DEFAULT_IN_GAME_CAMERA_HEIGHT;
-    public static float IN_GAME_CAMERA_OFFSET = DEFAULT_IN_GAME_CAMERA_OFFSET;
-    public static float IN_GAME_CAMERA_ANGLE = DEFAULT_IN_GAME_CAMERA_ANGLE;
+    public static float IN_GAME_CAMERA_HEIGHT
+    {
+        get => run.IN_GAME_CAMERA_HEIGHT;
+        set => run.IN_GAME_CAMERA_HEIGHT = value;
+    }
+
+    public static float IN_GAME_CAMERA_OFFSET
+    {
+        get => run.IN_GAME_CAMERA_OFFSET;
+        set => run.IN_GAME_CAMERA_OFFSET = value;
+    }
+
+    public static float IN_GAME_CAMERA_ANGLE
+    {
+        get => run.IN_GAME_CAMERA_ANGLE;
+        set => run.IN_GAME_CAMERA_ANGLE = value;
+    }
 
     public const float BUMP_CAMERA_HEIGHT = 15f;
     public const float BUMP_CAMERA_OFFSET = 18f;
@@ -52,35 +79,62 @@ public static class Parameters
     public const float FOCUS_CAMERA_OFFSET = 7f;
     public const float FOCUS_CAMERA_ANGLE = 20f;
 
-    public static bool JOYSTICK_ENABLED;
-    public static bool JOYSTICK_STICK;
-    public static int NUMBER_OF_GEMS_ON_MAP = DEFAULT_NUMBER_OF_GEMS_ON_MAP;
+    public static bool JOYSTICK_ENABLED
+    {
+        get => run.JOYSTICK_ENABLED;
+        set => run.JOYSTICK_ENABLED = value;
+    }
+
+    public static bool JOYSTICK_STICK
+    {
+        get => run.JOYSTICK_STICK;
+        set => run.JOYSTICK_STICK = value;
+    }
+
+    public static int NUMBER_OF_GEMS_ON_MAP
+    {
+        get => run.NUMBER_OF_GEMS_ON_MAP;
+        set => run.NUMBER_OF_GEMS_ON_MAP = value;
+    }
 
     /// <summary>The coming match is a start with a bonus: the player's pads are stronger.</summary>
-    public static bool SUPER_BONUS;
+    public static bool SUPER_BONUS
+    {
+        get => run.SUPER_BONUS;
+        set => run.SUPER_BONUS = value;
+    }
 
     /// <summary>Characters in a match, cats included; the capture page's player sliders change it.</summary>
-    public static int TOTAL_PLAYERS = DEFAULT_TOTAL_PLAYERS;
-    public static int CAT_COUNT = DEFAULT_CAT_COUNT;
-
-    static Parameters()
+    public static int TOTAL_PLAYERS
     {
-        StaticState.OnNewWorld(ResetRunTimeValues);
+        get => run.TOTAL_PLAYERS;
+        set => run.TOTAL_PLAYERS = value;
     }
 
-    /// <summary>Puts back the entries that change at run time.</summary>
-    public static void ResetRunTimeValues()
+    public static int CAT_COUNT
     {
-        IN_GAME_CAMERA_HEIGHT = DEFAULT_IN_GAME_CAMERA_HEIGHT;
-        IN_GAME_CAMERA_OFFSET = DEFAULT_IN_GAME_CAMERA_OFFSET;
-        IN_GAME_CAMERA_ANGLE = DEFAULT_IN_GAME_CAMERA_ANGLE;
-        JOYSTICK_ENABLED = false;
-        JOYSTICK_STICK = false;
-        NUMBER_OF_GEMS_ON_MAP = DEFAULT_NUMBER_OF_GEMS_ON_MAP;
-        SUPER_BONUS = false;
-        TOTAL_PLAYERS = DEFAULT_TOTAL_PLAYERS;
-        CAT_COUNT = DEFAULT_CAT_COUNT;
+        get => run.CAT_COUNT;
+        set => run.CAT_COUNT = value;
     }
+
+    /// <summary>The entries that change at run time (and the drivers), as one run of the game starts them.</summary>
+    private sealed class RunTime
+    {
+        public Func<float>? MouseLeftRatioSource;
+        public Func<float>? DifficultySource;
+        public Func<float>? NormalizedCountdownSource;
+        public float IN_GAME_CAMERA_HEIGHT = DEFAULT_IN_GAME_CAMERA_HEIGHT;
+        public float IN_GAME_CAMERA_OFFSET = DEFAULT_IN_GAME_CAMERA_OFFSET;
+        public float IN_GAME_CAMERA_ANGLE = DEFAULT_IN_GAME_CAMERA_ANGLE;
+        public bool JOYSTICK_ENABLED;
+        public bool JOYSTICK_STICK;
+        public int NUMBER_OF_GEMS_ON_MAP = DEFAULT_NUMBER_OF_GEMS_ON_MAP;
+        public bool SUPER_BONUS;
+        public int TOTAL_PLAYERS = DEFAULT_TOTAL_PLAYERS;
+        public int CAT_COUNT = DEFAULT_CAT_COUNT;
+    }
+
+    private static RunTime run => PerWorld<RunTime>.Value;
 
     // ---- ranges: bots (and the player where "MY_") by the share of caught mice or by difficulty -----------
 
@@ -182,6 +236,7 @@ public static class Parameters
     // ---- power-up pads: one row per kind ------------------------------------------------------------------
 
     /// <summary>The pad kinds in table order.</summary>
+    [ProcessWide("a constant table")]
     public static readonly PadKind[] PAD_KINDS =
     {
         new("SpeedPad", 1f, true, 0, BoostSpeed, BoostDuration),
@@ -195,8 +250,11 @@ public static class Parameters
     };
 
     // Columns of the rows, for code that indexes kinds by their place in the table.
+    [ProcessWide("a constant table")]
     public static readonly string[] PAD_TYPES = Array.ConvertAll(PAD_KINDS, k => k.Kind);
+    [ProcessWide("a constant table")]
     public static readonly float[] PAD_WEIGHTS = Array.ConvertAll(PAD_KINDS, k => k.Weight);
+    [ProcessWide("a constant table")]
     public static readonly bool[] PAD_ALLOWANCE = Array.ConvertAll(PAD_KINDS, k => k.Allowance);
     /// <summary>The first season of each kind as the device has it now (the shipped seasons until an unlock rewrites them).</summary>
     public static int[] PAD_START_AT_SEASON => PadSchedule.Entries;
@@ -209,18 +267,23 @@ public static class Parameters
 
     // ---- colours (six hexadecimal digits, read with Utility.HexToColor) ------------------------------------
 
+    [ProcessWide("a constant table")]
     public static readonly string[] BLOCK_COLORS =
         { "3E3E3E", "FF5AD3", "FFED00", "54FF3D", "17FFF4", "FFA62D", "FF7676", "B981FF", "81B1FF", "FFF9F9" };
 
+    [ProcessWide("a constant table")]
     public static readonly string[] POSITION_CIRCLE_COLORS =
         { "18FF00", "18FF00", "FF00BE", "FF00BE", "FF00BE", "18FF00", "18FF00", "18FF00", "FF00BE", "18FF00" };
 
+    [ProcessWide("a constant table")]
     public static readonly string[] WATER_COLORS =
         { "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF" };
 
+    [ProcessWide("a constant table")]
     public static readonly string[] MENU_COLORS =
         { "3E3E3E", "FF00BB", "FFDF00", "4CE534", "16E3D9", "FF9B12", "FB4C4C", "B54BFF", "00B4FF", "F0F0F0" };
 
+    [ProcessWide("a constant table")]
     public static readonly string[] STEP_TYPO_COLOR =
         { "00B4FF", "00B4FF", "00B4FF", "FF00BB", "FF00BB", "00B4FF", "00B4FF", "FF00BB", "FF00BB", "00B4FF" };
 
@@ -231,14 +294,18 @@ public static class Parameters
 
     // ---- samplers ------------------------------------------------------------------------------------
 
+    [ProcessWide("a constant table")]
     public static readonly Sampler BOT_HAS_SKIN_PROBABILITY = new(Controller.GetLevelFloat, 1f, 0f, 2f, 0.3f, 12f, 0.75f);
 
     // ---- integer tables ------------------------------------------------------------------------------
 
     /// <summary>Qualifying places of season 1, one per phase.</summary>
+    [ProcessWide("a constant table")]
     public static readonly int[] FIRST_SEASON_TOPS = { 10, 8, 5 };
 
+    [ProcessWide("a constant table")]
     public static readonly int[] SEASON_TOPS = { 5, 5, 5 };
 
+    [ProcessWide("a constant table")]
     public static readonly int[] STARS_ON_CAUGHT_ORDER = { 15, 12, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1 };
 }

@@ -5,33 +5,20 @@ namespace Tailchase.Game.Flow;
 /// <summary>Where the flow finds the standings of the match; without any, nobody qualifies.</summary>
 public static class Standings
 {
-    private static IStandings? current;
-
-    static Standings()
+    private sealed class Registered
     {
-        StaticState.OnNewWorld(static () => current = null);
+        public IStandings? current;
     }
 
-    public static IStandings? Current
-    {
-        get
-        {
-            StaticState.EnsureCurrentWorld();
-            return current;
-        }
-    }
+    public static IStandings? Current => PerWorld<Registered>.Value.current;
 
     /// <summary>Makes <paramref name="standings"/> the ones the flow asks.</summary>
-    public static void Register(IStandings standings)
-    {
-        StaticState.EnsureCurrentWorld();
-        current = standings;
-    }
+    public static void Register(IStandings standings) => PerWorld<Registered>.Value.current = standings;
 
     /// <summary>Forgets <paramref name="standings"/> if they are the current ones.</summary>
     public static void Unregister(IStandings standings)
     {
-        StaticState.EnsureCurrentWorld();
-        if (ReferenceEquals(current, standings)) current = null;
+        var registered = PerWorld<Registered>.Value;
+        if (ReferenceEquals(registered.current, standings)) registered.current = null;
     }
 }

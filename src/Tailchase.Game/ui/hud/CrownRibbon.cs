@@ -56,6 +56,7 @@ public sealed class CrownRibbon : Singleton<CrownRibbon>, IGameplayListener<Last
         GameplayEvents.LastMouseStanding.Forget(this);
     }
 
+    [ProcessWide("translated once per process, like the translation table it comes from")]
     private static string? lastAliveText;
 
     /// <summary>The ribbon's words when the player's mouse is the last one, translated once.</summary>

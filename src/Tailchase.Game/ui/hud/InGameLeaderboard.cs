@@ -1,4 +1,5 @@
 using Krill;
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Routines;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Flow;
@@ -29,7 +30,9 @@ public sealed class InGameLeaderboard : Singleton<InGameLeaderboard>
     private readonly LeaderboardPlayer?[] rows = new LeaderboardPlayer?[3];
     private readonly int[] values = new int[3];
 
+    [ProcessWide("a wait is a description without state, yielded again and again")]
     private static readonly Wait ShowStagger = Wait.Seconds(SHOW_STAGGER);
+    [ProcessWide("a wait is a description without state, yielded again and again")]
     private static readonly Wait HideStagger = Wait.Seconds(HIDE_STAGGER);
 
     private Routine? slideRoutine;

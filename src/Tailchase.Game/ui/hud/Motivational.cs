@@ -10,6 +10,7 @@ namespace Tailchase.Game.Ui.Hud;
 /// <summary>A shout ("WOW!", ...) popped when the player's mouse narrowly escapes a cat, faded two seconds later.</summary>
 public sealed class Motivational : Singleton<Motivational>, IGameplayListener<CloseCall>
 {
+    [ProcessWide("a constant table")]
     public static readonly string[] GRATS = { "WOW!", "UNSTOPPABLE!", "NICE ESCAPE!", "TOO EASY!" };
     public const float FADE_DELAY = 2f;
 

@@ -16,7 +16,6 @@ public class EnvironmentElementTests
         public Pieces()
         {
             Engine = new EngineFixture();
-            StaticState.Use(Engine.World);
             Smooth.Setup();
             var data = new MapData("test", 20, new[]
             {

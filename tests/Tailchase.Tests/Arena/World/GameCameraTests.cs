@@ -51,7 +51,6 @@ public class GameCameraTests
             Engine = new EngineFixture();
             Screen.Width = width;
             Screen.Height = height;
-            StaticState.Use(Engine.World);
             Hooks = new DrawHooks();
             Engine.Host.Backend = Hooks;
             var o = new SceneObject("Main Camera");

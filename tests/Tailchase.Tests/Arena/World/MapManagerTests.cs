@@ -25,7 +25,6 @@ public class MapManagerTests
         public Arena(string? storedRotation = null, string? mapsFolder = null, int seed = 1)
         {
             Engine = new EngineFixture(seed);
-            StaticState.Use(Engine.World);
             if (storedRotation != null) Engine.World.Prefs.SetString(MapManager.MAP_ROTATION_SAVE_ID, storedRotation);
             using (Engine.World.BuildScope()) Manager = ArenaBuilder.Build(mapsFolder);
         }
@@ -226,29 +225,30 @@ public class MapManagerTests
         }
     }
 
+    // Weights are the kinds' relative chances (speed 1, jump 1, invisibility 0.9, slam 0.85, teleport 0.8,
+    // star 0.7, barrel 1, ice 1); invisibility and the barrel leave play when one mouse is left.
     [Theory]
-    [InlineData(1, new[] { "SpeedPad" }, new string[0])]
-    [InlineData(2, new[] { "SpeedPad", "JumpPad" }, new string[0])]
-    [InlineData(3, new[] { "SpeedPad", "JumpPad", "InvisiblePad" }, new[] { "InvisiblePad" })]
-    [InlineData(5, new[] { "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "BarrelPad" }, new[] { "InvisiblePad", "BarrelPad" })]
-    [InlineData(9, new[] { "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "TeleportPad", "StarPad", "BarrelPad", "IcePad" }, new[] { "InvisiblePad", "BarrelPad" })]
-    public void The_season_offers_the_pad_kinds_whose_first_season_has_come_with_cumulative_weights(int season, string[] kinds, string[] restricted)
+    [InlineData(1, new[] { "SpeedPad" }, new[] { 1f }, new string[0])]
+    [InlineData(2, new[] { "SpeedPad", "JumpPad" }, new[] { 1f, 1f }, new string[0])]
+    [InlineData(3, new[] { "SpeedPad", "JumpPad", "InvisiblePad" }, new[] { 1f, 1f, 0.9f }, new[] { "InvisiblePad" })]
+    [InlineData(5, new[] { "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "BarrelPad" }, new[] { 1f, 1f, 0.9f, 0.85f, 1f }, new[] { "InvisiblePad", "BarrelPad" })]
+    [InlineData(9, new[] { "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "TeleportPad", "StarPad", "BarrelPad", "IcePad" }, new[] { 1f, 1f, 0.9f, 0.85f, 0.8f, 0.7f, 1f, 1f }, new[] { "InvisiblePad", "BarrelPad" })]
+    public void The_season_offers_the_pad_kinds_whose_first_season_has_come_with_cumulative_weights(int season, string[] kinds, float[] weights, string[] restricted)
     {
         var a = new Arena();
         a.Refresh(season, 1);
         var m = a.Manager;
         Assert.Equal(kinds, m.padTypes);
         Assert.Equal(kinds.Length, m.padsToSpawn.Count);
-        Assert.Equal(kinds.Length, m.padAllowances.Count);
+        Assert.Equal(kinds.Select(k => !restricted.Contains(k)), m.padAllowances);
         Assert.Equal(restricted.OrderBy(x => x), m.restrictedPads.OrderBy(x => x));
         Assert.True(m.canStillSpawnPadsWhenLastAlive);
 
-        float total = 0;
-        foreach (var k in kinds) total += Parameters.PAD_WEIGHTS[Array.IndexOf(Parameters.PAD_TYPES, k)];
+        float total = weights.Sum();
         float running = 0;
         for (int i = 0; i < kinds.Length; i++)
         {
-            running += Parameters.PAD_WEIGHTS[Array.IndexOf(Parameters.PAD_TYPES, kinds[i])];
+            running += weights[i];
             Assert.Equal(running / total, m.padWeights[i], 5);
         }
         Assert.Equal(1f, m.padWeights[^1], 6);

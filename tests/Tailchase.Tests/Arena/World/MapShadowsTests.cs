@@ -67,7 +67,6 @@ public class MapShadowsTests
     public void The_shown_map_gets_shadows_inside_the_island_and_the_empty_tutorial_island_none()
     {
         var engine = new EngineFixture();
-        StaticState.Use(engine.World);
         MapManager manager;
         using (engine.World.BuildScope()) manager = ArenaBuilder.Build();
         var sheet = SceneObject.Find("Shadows")!.GetComponent<MeshRenderer>()!;

@@ -21,7 +21,6 @@ internal sealed class CharacterScene
     public CharacterScene(float islandRadius = 20f, int season = 1)
     {
         Fixture = new EngineFixture();
-        Krill.StaticState.Use(World);
         var island = new SceneObject("island") { Layer = GameLayers.Ground };
         island.AddComponent<DiskCollider>().Radius = islandRadius;
         // Pick-ups come from their pools as in the game (a catch by the player's cat pays a gem).

@@ -31,7 +31,6 @@ internal sealed class BotScene : IDisposable
         GameSetup.Configure(new GameOptions { Headless = true, Seed = seed, Autoplay = autoplay });
         World = new World(new MemoryPrefStore(), seed) { StrictErrors = true };
         Host = new HeadlessHost(World);
-        StaticState.Use(World);
         World.Scenes.Register(TestScene, "bots", () => { });
         World.Scenes.Load(TestScene);
         Host.Step();
