@@ -167,10 +167,15 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         posing.Clear();
     }
 
+    /// <summary>A batch not drawn for this long gives its buffers back (its figure is gone for good, or a long while).</summary>
+    public const int BatchReleaseAfterFrames = 3600;
+
     private void ReleaseUnusedBatches()
     {
+        // Pooled figures (pads, bots) rest idle for a few seconds between uses: their buffers are kept, so taking
+        // one out again builds nothing; a destroyed one, or one idle for a minute, lets them go.
         foreach (var (b, gpu) in batches)
-            if (gpu.LastUsedFrame != frame) releaseScratch.Add(b);
+            if (gpu.LastUsedFrame != frame && (b.IsDestroyed || frame - gpu.LastUsedFrame > BatchReleaseAfterFrames)) releaseScratch.Add(b);
         foreach (var b in releaseScratch)
         {
             batches[b].Dispose();

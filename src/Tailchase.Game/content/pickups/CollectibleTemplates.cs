@@ -26,8 +26,8 @@ public static class CollectibleTemplates
         var mesh = new SceneObject("Gem", o.Transform);
         var r = mesh.AddComponent<MeshRenderer>();
         r.Mesh = PickupMeshes.Get.Gem;
+        // Flat facets shaded per vertex read as a cut stone; a gloss would shade eight gems per pixel.
         r.Material = new Material("gem", ShaderKind.Lit) { Color = Coin.STANDARD_COLOR };
-        r.Material.SetFloat("_Glossiness", 0.9f);
         coin.meshRenderer = r;
         var sparkle = PickupParticles.Steady(o.Transform, "Sparkle", new Vector3(0, 0.35f, 0), 6, 3, 0.05f, 0.2f, 0.3f, 0.6f, 0.05f, 0.11f, radius: 0.3f);
         sparkle.StartColorMin = Color.White;

@@ -65,7 +65,7 @@ public static class PadTemplates
         Part(springRoot.Transform, "Coil", PickupMeshes.Get.Spring, Metal(), Vector3.Zero);
         pad.spring = springRoot.Transform;
         var plateRoot = new SceneObject("Pad", o.Transform);
-        var plate = Part(plateRoot.Transform, "Plate", PickupMeshes.Get.SpringPlate, Lit(Color.White, 0.4f), new Vector3(0, PickupMeshes.BASE_HEIGHT + 0.2f, 0));
+        var plate = Part(plateRoot.Transform, "Plate", PickupMeshes.Get.SpringPlate, Lit(Color.White), new Vector3(0, PickupMeshes.BASE_HEIGHT + 0.2f, 0));
         pad.pad = plateRoot.Transform;
         pad.padRenderer = plate;
         if (pad.meshRenderer?.Material != null) pad.meshRenderer.Material.Color = new Color(0.92f, 0.93f, 0.96f);
@@ -78,13 +78,13 @@ public static class PadTemplates
         var pad = o.AddComponent<SlamPad>();
         Common(o, pad, PadTags.Slam, withAura: false);
         if (pad.meshRenderer?.Material != null) pad.meshRenderer.Material.Color = new Color(0.92f, 0.93f, 0.96f);
-        pad.box = Part(o.Transform, "Box", PickupMeshes.Get.SlamBox, Lit(Color.White, 0.3f), new Vector3(0, PickupMeshes.BASE_HEIGHT, 0));
+        pad.box = Part(o.Transform, "Box", PickupMeshes.Get.SlamBox, Lit(Color.White), new Vector3(0, PickupMeshes.BASE_HEIGHT, 0));
         var handle = new SceneObject("Handle", o.Transform);
         pad.handle = handle.Transform;
         var rodRoot = new SceneObject("Rod", handle.Transform);
         rodRoot.Transform.LocalPosition = new Vector3(0, PickupMeshes.BASE_HEIGHT + 0.1f, 0);
         pad.handleRenderer = Part(rodRoot.Transform, "Rod", PickupMeshes.Get.PlungerRod, Metal(), Vector3.Zero);
-        pad.handleTop = Part(rodRoot.Transform, "HandleTop", PickupMeshes.Get.PlungerTop, Lit(Color.White, 0.4f), Vector3.Zero);
+        pad.handleTop = Part(rodRoot.Transform, "HandleTop", PickupMeshes.Get.PlungerTop, Lit(Color.White), Vector3.Zero);
         pad.slamParticles = PickupParticles.Burst(o.Transform, "SlamParticles", new Vector3(0, 0.05f, 0), 40, 3f, 6f, 0.35f, 0.6f, 0.18f, 0.32f, ParticlesShape.Cone, 0.6f);
         pad.slamParticles.ConeAngle = 88;
         pad.slamParticles.Drag = 3;
@@ -160,7 +160,7 @@ public static class PadTemplates
         body.Transform.LocalPosition = new Vector3(0, PickupMeshes.BASE_HEIGHT, 0);
         var barrel = body.AddComponent<MeshRenderer>();
         barrel.Mesh = PickupMeshes.Get.Barrel;
-        barrel.Material = Lit(Color.White, 0.2f);
+        barrel.Material = Lit(Color.White);
         pad.barrelRenderer = barrel;
         var lid = new SceneObject("Top", o.Transform);
         var lidRenderer = lid.AddComponent<MeshRenderer>();
@@ -232,7 +232,7 @@ public static class PadTemplates
         o.Layer = GameLayers.Pickup;
         var baseRenderer = o.AddComponent<MeshRenderer>();
         baseRenderer.Mesh = PickupMeshes.Get.PadBase;
-        baseRenderer.Material = Lit(Color.White, 0.35f);
+        baseRenderer.Material = Lit(Color.White);
         pad.meshRenderer = baseRenderer;
         pad.offColor = new Color(0.6f, 0.6f, 0.64f);
         if (withAura)
@@ -276,18 +276,24 @@ public static class PadTemplates
         return r;
     }
 
-    private static Material Lit(Color c, float gloss)
-    {
-        var m = new Material("pad", ShaderKind.Lit) { Color = c };
-        m.SetFloat("_Glossiness", gloss);
-        return m;
-    }
+    // Pads are shaded per vertex (no gloss): a gloss would send every pad part to the per-pixel shader,
+    // and five pads of flat faces do not need it.
+    private static Material Lit(Color c) => new("pad", ShaderKind.Lit) { Color = c };
 
-    private static Material Metal() => Lit(new Color(0.85f, 0.87f, 0.9f), 0.6f);
+    private static Material Metal() => Lit(new Color(0.85f, 0.87f, 0.9f));
 
-    /// <summary>Templates are built idle: the pool wakes them.</summary>
+    /// <summary>
+    /// The pad's solid pieces draw as one mesh (its glow, storm and crack are see-through and draw apart);
+    /// templates are built idle: the pool wakes them.
+    /// </summary>
     private static SceneObject Idle(SceneObject o)
     {
+        o.SetLayerRecursively(GameLayers.Pickup);
+        var batch = o.AddComponent<MeshBatch>();
+        var pieces = new List<MeshRenderer>();
+        o.GetComponentsInChildren(pieces, includeInactive: true);
+        foreach (var r in pieces)
+            if (r.Material is { Transparent: false }) batch.Add(r);
         o.SetActive(false);
         return o;
     }

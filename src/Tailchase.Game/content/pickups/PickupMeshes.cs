@@ -36,7 +36,7 @@ public sealed class PickupMeshes
         .Place(new Vector3(0, 0.012f, 0), Mathx.Euler(90, 0, 0))
         .Ring(PAD_RADIUS * 0.98f, PAD_RADIUS * 1.32f, 28, new Color(1, 1, 1, 0.8f))
         .ResetPlacement()
-        .Frustum(PAD_RADIUS * 1.04f, PAD_RADIUS * 1.12f, 0.5f, 24, new Color(1, 1, 1, 0.85f), capBottom: false, capTop: false, topColor: new Color(1, 1, 1, 0))
+        .Frustum(PAD_RADIUS * 1.04f, PAD_RADIUS * 1.1f, 0.32f, 20, new Color(1, 1, 1, 0.85f), capBottom: false, capTop: false, topColor: new Color(1, 1, 1, 0))
         .Build("pad aura");
 
     /// <summary>A lightning bolt (the sprint).</summary>

@@ -29,7 +29,7 @@ public static class PowerUpEffects
         var root = core.Transform;
 
         // Boost: flames licking up from the feet, sparks off the body, and smoke for the teleport's puff.
-        var flames = PickupParticles.Steady(root, "BoostFlames", new Vector3(0, 0.15f, -0.12f), 40, 70, 1f, 2f, 0.25f, 0.42f, 0.22f, 0.36f, ParticlesShape.Cone, 0.2f);
+        var flames = PickupParticles.Steady(root, "BoostFlames", new Vector3(0, 0.15f, -0.12f), 30, 50, 1f, 2f, 0.25f, 0.42f, 0.22f, 0.36f, ParticlesShape.Cone, 0.2f);
         flames.ConeAngle = 25;
         flames.StartColorMin = Color.FromHex("FFD54A");
         flames.StartColor = EffectColors.MouseColor;

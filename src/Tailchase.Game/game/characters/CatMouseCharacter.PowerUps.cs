@@ -224,10 +224,10 @@ public sealed partial class CatMouseCharacter
 
     public void BecomeInvisible()
     {
-        PrepareInvisibility();
+        var fade = PrepareInvisibility();
         CancelInvoke(BecomeVisibleCall);
         Invoke(BecomeVisibleCall, Parameters.INVISIBLE_DURATION(isMe));
-        if (!isInvisible) invisibleAnim.PlayForward();
+        if (!isInvisible) fade.PlayForward();
         isInvisible = true;
         SceneObject.Layer = GameLayers.Invisible;
         if (PlayerIsCat()) ShowTags(false);
@@ -236,7 +236,7 @@ public sealed partial class CatMouseCharacter
     }
 
     /// <summary>The fade is made before any match needs it, so becoming invisible allocates nothing.</summary>
-    private void PrepareInvisibility() => invisibleAnim ??= new Animatronic.Value(2, LerpType.EaseInOut, OnInvisible);
+    private Animatronic.Value PrepareInvisibility() => invisibleAnim ??= new Animatronic.Value(2, LerpType.EaseInOut, OnInvisible);
 
     public void BecomeVisible()
     {
