@@ -130,16 +130,7 @@ public sealed class EffectMeshBuilder
                 Vertex(new Vector3(unit.X * radius, unit.Y * radius * yScale, unit.Z * radius), n, color);
             }
         }
-        int row = segments + 1;
-        for (int r = 0; r < rings; r++)
-        {
-            for (int s = 0; s < segments; s++)
-            {
-                int a = first + r * row + s, b = a + 1, c = a + row, d = c + 1;
-                Triangle(a, c, b);
-                Triangle(b, c, d);
-            }
-        }
+        TubeFaces(first, rings, segments);
         if (upperOnly) Disk(0, radius, segments, color, -1);
         return this;
     }
@@ -224,16 +215,7 @@ public sealed class EffectMeshBuilder
                 Vertex(dir * major + n * minor + new Vector3(0, y, 0), n, color);
             }
         }
-        int row = sides + 1;
-        for (int s = 0; s < segments; s++)
-        {
-            for (int k = 0; k < sides; k++)
-            {
-                int a = first + s * row + k, b = a + 1, c = a + row, d = c + 1;
-                Triangle(a, c, b);
-                Triangle(b, c, d);
-            }
-        }
+        TubeFaces(first, segments, sides);
         return this;
     }
 
@@ -255,6 +237,13 @@ public sealed class EffectMeshBuilder
                 Vertex(centre + n * tube, n, color);
             }
         }
+        TubeFaces(first, steps, sides);
+        return this;
+    }
+
+    // The quads between consecutive rings of a tube whose rings of sides + 1 vertices start at first.
+    private void TubeFaces(int first, int steps, int sides)
+    {
         int row = sides + 1;
         for (int s = 0; s < steps; s++)
         {
@@ -265,7 +254,6 @@ public sealed class EffectMeshBuilder
                 Triangle(b, c, d);
             }
         }
-        return this;
     }
 
     /// <summary>
