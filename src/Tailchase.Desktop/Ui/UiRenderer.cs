@@ -5,6 +5,7 @@ using Tailchase.Engine.Logging;
 using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Resources;
 using Tailchase.Engine.Timing;
+using Tailchase.Desktop.Rendering;
 using Tailchase.Engine.UI;
 using EImage = Tailchase.Engine.UI.Image;
 
@@ -42,8 +43,11 @@ public sealed class UiRenderer : IDisposable
         public float Scale;
     }
 
-    public UiRenderer()
+    private readonly RenderTargets? targets;
+
+    public UiRenderer(RenderTargets? targets = null)
     {
+        this.targets = targets;
         textFont = new FontAtlas(Assets.PathOf("fonts/Comfortaa-Bold.ttf"), TextBakeSize, FontAtlas.TextCodepoints(), 1.1f);
         var icons = new int[IconTable.Glyphs.Count];
         int n = 0;
@@ -191,6 +195,9 @@ public sealed class UiRenderer : IDisposable
             case ImageShape.Sprite:
                 DrawIcon(img, img.Sprite, Square(img, px), color);
                 break;
+            case ImageShape.Texture:
+                DrawPicture(img, Square(img, px), color);
+                break;
         }
         if (!node.Upright) UiPainter.PopTransform();
     }
@@ -226,6 +233,14 @@ public sealed class UiRenderer : IDisposable
                 UiPainter.RectPie(r, a, img.FillFromEnd, color);
                 break;
         }
+    }
+
+    // A camera's picture, once it was drawn at least once; render textures are stored upside down.
+    private void DrawPicture(EImage img, Rectangle r, Color color)
+    {
+        if (img.Texture is not { RenderedFrames: > 0 } picture || targets == null || !targets.TryGet(picture, out var rt)) return;
+        var source = new Rectangle(0, 0, picture.Width, -picture.Height);
+        Raylib.DrawTexturePro(rt.Texture, source, r, System.Numerics.Vector2.Zero, 0, color);
     }
 
     private void DrawIcon(EImage img, string? name, Rectangle r, Color color)

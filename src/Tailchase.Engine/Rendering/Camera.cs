@@ -29,7 +29,11 @@ public sealed class Camera : Component
     /// <summary>Bit mask of the layers this camera draws.</summary>
     public int CullingMask { get; set; } = ~0;
 
-    public float Aspect => Screen.Height == 0 ? 1 : Screen.Width * ViewRect.Z / (Screen.Height * ViewRect.W);
+    /// <summary>Draws into this picture instead of the window (cleared to its background, alpha included).</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    public float Aspect => TargetTexture is { } t ? t.Width / (float)t.Height
+        : Screen.Height == 0 ? 1 : Screen.Width * ViewRect.Z / (Screen.Height * ViewRect.W);
 
     /// <summary>The first live camera named within "Main Camera" or of depth -1.</summary>
     public static Camera? Main

@@ -22,6 +22,7 @@ public static class GameSceneBuilder
         MenuBuilder.Build(canvas);
         ServicesBuilder.Build(canvas);
         PlayerBuilder.Build(canvas);
+        AfterMatchBuilder.Build(canvas);
         NoticeBuilder.Build();
         SoundBuilder.Build();
     }

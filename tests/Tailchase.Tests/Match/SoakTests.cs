@@ -59,7 +59,7 @@ public class SoakTests
                 objectsEarly = UnpooledObjects(g.World);
             }
             return done >= Matches;
-        }, Matches * 60f));
+        }, Matches * 90f));
 
         Assert.NotNull(early);
         var late = PoolSizes(g.World);

@@ -14,6 +14,7 @@ public static class MatchReport
     {
         public readonly List<MatchResult> results = new();
         public bool startKnown;
+        public bool resultPending;
         public int wins, losses, startSeason, startPhase;
     }
 
@@ -38,12 +39,13 @@ public static class MatchReport
         r.startPhase = level.phase;
     }
 
-    /// <summary>Adds a decided match, hands the figures to the program and counts it towards --matches.</summary>
+    /// <summary>Adds a decided match and hands the figures to the program; --matches stops the run once its result pages are over.</summary>
     public static void Add(MatchResult result)
     {
         var r = run;
         var results = r.results;
         results.Add(result);
+        r.resultPending = true;
         if (result.Won) r.wins++;
         else r.losses++;
         var figures = DesktopExit.ReportFigures;
@@ -55,6 +57,21 @@ public static class MatchReport
         figures["endSeason"] = Controller.GetSeason();
         figures["endPhase"] = Controller.GetPhase();
         figures["matchResults"] = results;
-        DesktopExit.MatchFinished();
+        DesktopExit.MatchDecided();
+    }
+
+    /// <summary>
+    /// The last match's result pages are over (the menu is back): what they paid is written into its entry,
+    /// and a run of --matches stops here, never halfway through a payout.
+    /// </summary>
+    public static void ResultPagesOver(int gemsEarned, bool claimedByVideo, int gemsBalance)
+    {
+        var r = run;
+        if (!r.resultPending) return;
+        r.resultPending = false;
+        var results = r.results;
+        results[^1] = results[^1] with { GemsEarned = gemsEarned, GemsClaimedByVideo = claimedByVideo };
+        DesktopExit.ReportFigures["gemsBalance"] = gemsBalance;
+        DesktopExit.ResultPagesOver();
     }
 }
