@@ -35,7 +35,13 @@ public sealed class EndGameCoinCounter : Singleton<EndGameCoinCounter>
     public static void Grant(int count)
     {
         var counter = i;
-        if (counter != null) counter.StartRoutine(counter.Show(count));
+        if (counter != null)
+        {
+            // Switched on first: a switched-off component runs no routine.
+            counter.showing = true;
+            counter.Enabled = true;
+            counter.StartRoutine(counter.Show(count));
+        }
         else GemCounter.Collect(count, CentreOf(null));
     }
 
