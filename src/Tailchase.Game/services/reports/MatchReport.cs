@@ -26,6 +26,12 @@ public static class MatchReport
     public static int StartSeason => run.startSeason;
     public static int StartPhase => run.startPhase;
 
+    /// <summary>True during the result pages of a match after the first one of the run (the first warms them up).</summary>
+    public static bool ResultPagesFrame => run.results.Count >= 2 && run.resultPending;
+
+    /// <summary>True in the menu (before the start press) once a match has been played.</summary>
+    public static bool MenuFrame => run.results.Count >= 1 && !run.resultPending && !Controller.InGame() && !Neuron.IsPlaying();
+
     /// <summary>True during the frames of a match after the first one of the run.</summary>
     public static bool MeasuringFrame => run.results.Count >= 1 && Neuron.IsPlaying();
 

@@ -139,8 +139,9 @@ public sealed class FinishPage : Singleton<FinishPage>
         tutorialComplete = Translator.Translate(TUTORIAL_COMPLETE);
         victory = Translator.Translate(VICTORY);
         levelFailed = Translator.Translate(LEVEL_FAILED);
-        claimTimes = Translator.Translate(CLAIM_TIMES_FORMAT);
-        claimPlus = Translator.Translate(CLAIM_PLUS_FORMAT);
+        // Both claim labels are made once: they only change with the translation.
+        claimTimes = string.Format(Translator.Translate(CLAIM_TIMES_FORMAT), CLAIM_MULTIPLIER);
+        claimPlus = string.Format(Translator.Translate(CLAIM_PLUS_FORMAT), CLAIM_BONUS);
         continueButton?.SetCallback(claimed);
         noThanksButton?.AddListener(declined);
         if (flash != null) flash.Enabled = false;
@@ -324,7 +325,7 @@ public sealed class FinishPage : Singleton<FinishPage>
         gemsAnim.PlayForward();
         yield return half;
 
-        if (continueText != null) continueText.Value = n > 0 ? Format(claimTimes, CLAIM_MULTIPLIER) : Format(claimPlus, CLAIM_BONUS);
+        if (continueText != null) continueText.Value = n > 0 ? claimTimes : claimPlus;
         continueGroup?.Set(1, true, true);
         continueAnim.PlayForward();
         yield return twoSeconds;
@@ -333,9 +334,6 @@ public sealed class FinishPage : Singleton<FinishPage>
         noThanksAnim.PlayForward();
         running = null;
     }
-
-    // The claim labels change with the translation only: two texts a run.
-    private static string Format(string format, int value) => string.Format(format, value);
 
     private void SetGemsText(int n)
     {
