@@ -68,7 +68,7 @@ public static class AfterMatchBuilder
 
         // A dark band behind the result title keeps it readable over any arena.
         var tutoRt = HudStyle.Element(root.Transform, "TutoGroup", HudStyle.Centre, HudStyle.Centre, new Vector2(0, 720), new Vector2(1060, 190));
-        HudStyle.Panel(tutoRt, new Color(0, 0, 0, 0.28f), 95);
+        var band = HudStyle.Shape(tutoRt, new Color(0, 0, 0, 0.28f), ImageShape.RoundedRectangle, 95);
         var tuto = tutoRt.SceneObject.AddComponent<Group>();
 
         var titleRt = HudStyle.Element(root.Transform, "Title", HudStyle.Centre, HudStyle.Centre, new Vector2(0, 720), new Vector2(1060, 190));
@@ -113,6 +113,7 @@ public static class AfterMatchBuilder
         page.finishText = finish;
         page.titleText = title;
         page.tutoGroup = tuto;
+        page.titleBand = band;
         page.keyGroup = keyGroup;
         page.keyTransform = keyImage;
         page.gemsGroup = gemsGroup;
@@ -164,7 +165,7 @@ public static class AfterMatchBuilder
         var group = rt.SceneObject.AddComponent<Group>();
         var icon = HudStyle.Element(rt.Transform, "Gem", HudStyle.LeftMiddle, HudStyle.Centre, new Vector2(90, 0), new Vector2(90, 90));
         HudStyle.Icon(icon, "gem", GemBlue);
-        var textRt = HudStyle.Element(rt.Transform, "Count", HudStyle.LeftMiddle, HudStyle.LeftMiddle, new Vector2(160, 2), new Vector2(150, 110));
+        var textRt = HudStyle.Element(rt.Transform, "Count", HudStyle.LeftMiddle, HudStyle.LeftMiddle, new Vector2(180, 2), new Vector2(130, 110));
         var text = HudStyle.Label(textRt, "1", 80, HudStyle.Ink, 0, TextAlign.Left);
         var counter = rt.SceneObject.AddComponent<EndGameCoinCounter>();
         counter.rectTransform = icon;

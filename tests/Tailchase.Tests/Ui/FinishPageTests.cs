@@ -153,7 +153,11 @@ public class FinishPageTests
     public void The_result_shows_the_title_flash_and_leaderboard_in_order_and_the_match_hud_has_left()
     {
         using var m = new MatchFixture();
-        EndMatch(m, 0, win: false);
+        m.StartMatch();
+        KillFeed.i!.AddKill("A", "B");
+        Controller.Loses();
+        m.Host.Step();
+        Assert.DoesNotContain(KillFeed.i.slots, s => s.showing);
         Assert.Equal("FINISH!", Page.finishText!.Value);
         Assert.True(Page.finishText.Enabled);
         Assert.False(LeaderboardUI.i!.IsShowing);

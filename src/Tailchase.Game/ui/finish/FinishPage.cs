@@ -60,6 +60,9 @@ public sealed class FinishPage : Singleton<FinishPage>
     public RectTransform? rectTransform;
     public Text? finishText;
     public Text? titleText;
+
+    /// <summary>The dark band behind the result title; none behind an empty title.</summary>
+    public Image? titleBand;
     public Group? tutoGroup;
     public Group? keyGroup;
     public RectTransform? keyTransform;
@@ -192,6 +195,7 @@ public sealed class FinishPage : Singleton<FinishPage>
             titleText.Value = tutorial ? "" : win ? victory : levelFailed;
             titleText.Enabled = false;
         }
+        if (titleBand != null) titleBand.Enabled = !tutorial;
         canvasGroup?.Set(1, true, true);
         tutoGroup?.Set(0, false, false);
         if (continueButton != null) Scale(continueButton, 0);
