@@ -1,5 +1,6 @@
 using Krill;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Progression;
 
 namespace Tailchase.Game.Services.Reports;
 
@@ -63,6 +64,8 @@ public static class MatchReport
         figures["endSeason"] = Controller.GetSeason();
         figures["endPhase"] = Controller.GetPhase();
         figures["matchResults"] = results;
+        // A run stopped before the pages pay out still says what the balance is.
+        figures["gemsBalance"] = Math.Max(0, GemCounter.GetCount());
         DesktopExit.MatchDecided();
     }
 
