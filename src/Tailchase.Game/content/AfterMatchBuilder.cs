@@ -102,7 +102,8 @@ public static class AfterMatchBuilder
         var no = HudStyle.Label<Ui.Widgets.TranslatedText>(HudStyle.Stretched(noRt.Transform, "Label"), "no thanks", 52, Color.White, 6);
         no.Wrap = false;
 
-        var flashRt = HudStyle.Stretched(root.Transform, "Flash");
+        // The flash covers the whole screen, beside the page (which shrinks in narrow windows).
+        var flashRt = HudStyle.Stretched(parent, "ResultFlash");
         var flash = flashRt.SceneObject.AddComponent<Image>();
         flash.Color = Color.White;
         flash.RaycastTarget = false;

@@ -13,6 +13,7 @@ using Tailchase.Game.Services.Tracking;
 using Tailchase.Game.Ui.Hud;
 using Tailchase.Game.Ui.Leaderboard;
 using Tailchase.Game.Ui.Season;
+using Tailchase.Game.Ui.Widgets;
 
 namespace Tailchase.Game.Ui.Finish;
 
@@ -35,6 +36,9 @@ public sealed class FinishPage : Singleton<FinishPage>
 
     public const int CLAIM_MULTIPLIER = 10;
     public const int CLAIM_BONUS = 15;
+    /// <summary>The width the page needs (its widest texts); narrower windows shrink it.</summary>
+    public const float DESIGN_WIDTH = 1100f;
+
     public const float SWIPE_DISTANCE = 2000f;
     public const float FLASH_SPEED = 2.5f;
 
@@ -189,7 +193,11 @@ public sealed class FinishPage : Singleton<FinishPage>
         LastPayout = 0;
         ClaimedByVideo = false;
         autoplayAnswer = false;
-        if (rectTransform != null) rectTransform.AnchoredPosition = new Vector2(0, rectTransform.AnchoredPosition.Y);
+        if (rectTransform != null)
+        {
+            rectTransform.AnchoredPosition = new Vector2(0, rectTransform.AnchoredPosition.Y);
+            FitToWidth.Apply(rectTransform.Transform, DESIGN_WIDTH);
+        }
         if (titleText != null)
         {
             titleText.Value = tutorial ? "" : win ? victory : levelFailed;

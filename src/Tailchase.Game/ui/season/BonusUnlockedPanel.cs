@@ -8,6 +8,7 @@ using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Progression;
 using Tailchase.Game.Services;
+using Tailchase.Game.Ui.Widgets;
 
 namespace Tailchase.Game.Ui.Season;
 
@@ -26,6 +27,9 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
     public const string DOWN_BONUS_UNLOCKED_START_ANIMATION = "DownBonusUnlockedStart";
     public const string DOWN_BONUS_UNLOCKED_END_ANIMATION = "DownBonusUnlockedEnd";
     public const string LAST_BONUS_UNLOCKED_ANIMATION = "LastBonusUnlocked";
+
+    /// <summary>The width the page needs (its card and a margin); narrower windows shrink it.</summary>
+    public const float DESIGN_WIDTH = 1060f;
 
     public const float SWIPE_DISTANCE = 2000f;
     public const float CONTINUE_DELAY = 2f;
@@ -150,6 +154,7 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
     {
         showing = true;
         Place(SWIPE_DISTANCE);
+        if (rectTransform != null) FitToWidth.Apply(rectTransform.Transform, DESIGN_WIDTH);
         canvasGroup?.Set(1, true, true);
         continueCanvasGroup?.Set(0, false, false);
         swipeAnim.PlayForward();
