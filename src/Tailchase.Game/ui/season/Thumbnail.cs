@@ -9,8 +9,8 @@ namespace Tailchase.Game.Ui.Season;
 
 /// <summary>
 /// A live pad turning in an interface picture: a pad taken from its pool, moved to the thumbnail layer far
-/// from the arena, drawn by one shared camera that sees only that layer. The camera draws one thumbnail a
-/// frame (they take turns), and none during a match.
+/// from the arena, drawn by one shared camera that sees only that layer. The camera draws one thumbnail
+/// every other frame (they take turns), and none during a match.
 /// </summary>
 public sealed class Thumbnail : Component
 {
@@ -122,11 +122,17 @@ public sealed class Thumbnail : Component
         var camera = state.renderCamera;
         if (camera == null) return;
         spin = (spin + SPIN_DEGREES_PER_SECOND * Time.DeltaTime) % 360;
-        // One thumbnail a frame: whoever comes first this frame picks the turn.
+        // One thumbnail every other frame: whoever comes first this frame picks the turn. A pad turning
+        // 22 degrees a second reads smoothly at that rate, and the other frames cost no camera pass.
         int frame = Time.FrameCount;
         if (state.lastFrame != frame)
         {
             state.lastFrame = frame;
+            if ((frame & 1) == 1)
+            {
+                camera.Enabled = false;
+                return;
+            }
             state.turn = state.shown.Count == 0 ? 0 : (state.turn + 1) % state.shown.Count;
             foreach (var t in state.shown) if (t.toPreview != null) Park(t.toPreview);
             if (Neuron.IsPlaying() || state.shown.Count == 0)
