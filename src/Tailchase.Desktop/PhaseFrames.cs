@@ -1,19 +1,26 @@
 using Tailchase.Game.Services.Reports;
+using Tailchase.Game.Ui.Season;
 
 namespace Tailchase.Desktop;
 
 /// <summary>
 /// Frame figures of the pages around the matches, apart from the match frames: the result pages (from the
-/// second match on) and the menu (once a match was played), for the report's "resultFrames" and "menuFrames".
+/// second match on, with the bonus panel's share apart) and the menu (once a match was played), for the
+/// report's "resultFrames", "bonusPanelFrames" and "menuFrames".
 /// </summary>
 public sealed class PhaseFrames
 {
     private readonly FrameRecorder results = new();
     private readonly FrameRecorder menus = new();
+    private readonly FrameRecorder panel = new();
 
     public void Add(double workSeconds, long allocatedBytes)
     {
-        if (MatchReport.ResultPagesFrame) results.Add(workSeconds, allocatedBytes, measured: true);
+        if (MatchReport.ResultPagesFrame)
+        {
+            results.Add(workSeconds, allocatedBytes, measured: true);
+            if (BonusUnlockedPanel.i is { IsShowing: true }) panel.Add(workSeconds, allocatedBytes, measured: true);
+        }
         else if (MatchReport.MenuFrame) menus.Add(workSeconds, allocatedBytes, measured: true);
     }
 
@@ -21,6 +28,7 @@ public sealed class PhaseFrames
     {
         if (results.MarkedFrames > 0) report.Extra["resultFrames"] = Figures(results);
         if (menus.MarkedFrames > 0) report.Extra["menuFrames"] = Figures(menus);
+        if (panel.MarkedFrames > 0) report.Extra["bonusPanelFrames"] = Figures(panel);
     }
 
     private static Dictionary<string, object> Figures(FrameRecorder r) => new()
