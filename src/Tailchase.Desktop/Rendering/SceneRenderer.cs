@@ -92,21 +92,13 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
 
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        foreach (var camera in cameras)
-        {
-            if (!camera.IsLive || camera.TargetTexture != null) continue;
-            camera.NotifyBeforeDraw();
-            DrawCamera(world, camera, settings, width, height);
-            // Back to the window-wide 2D state the interface draws in.
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedView);
-            Rlgl.Viewport(0, 0, width, height);
-            camera.NotifyAfterDraw();
-        }
-        // Cameras that draw into pictures, after the window's: the interface shows their pictures.
+        // Cameras that draw into pictures go first, while nothing of this frame waits to be rasterized: switching
+        // the target later would make the software rasterizer finish the window's picture once more.
         foreach (var camera in cameras)
         {
             if (!camera.IsLive || camera.TargetTexture is not { Released: false } picture) continue;
+            // The batches are culled for every camera at the window's size, before any camera draws.
+            PrepareBatches(world, width, height);
             camera.NotifyBeforeDraw();
             var rt = targets.Get(picture);
             Rlgl.DrawRenderBatchActive();
@@ -120,6 +112,17 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             camera.NotifyAfterDraw();
         }
 
+        foreach (var camera in cameras)
+        {
+            if (!camera.IsLive || camera.TargetTexture != null) continue;
+            camera.NotifyBeforeDraw();
+            DrawCamera(world, camera, settings, width, height);
+            // Back to the window-wide 2D state the interface draws in.
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            Rlgl.Viewport(0, 0, width, height);
+            camera.NotifyAfterDraw();
+        }
         // No camera drew: the batches still take their members this frame.
         PrepareBatches(world, width, height);
         if (frame % 120 == 0)
@@ -282,7 +285,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         SortByDepth(scenery, frustum, farFirst: false);
         DrawList(scenery, settings, transparent: false);
 
-        if (!sceneryFlushed)
+        if (!sceneryFlushed && !transparentClear)
         {
             // The scenery is rasterized while the characters are posed and the rest of the frame is built.
             Rlgl.DrawRenderBatchActive();
