@@ -13,12 +13,14 @@ public sealed class PhaseFrames
     private readonly FrameRecorder results = new();
     private readonly FrameRecorder menus = new();
     private readonly FrameRecorder panel = new();
+    private int resultFramesThatAllocate;
 
     public void Add(double workSeconds, long allocatedBytes)
     {
         if (MatchReport.ResultPagesFrame)
         {
             results.Add(workSeconds, allocatedBytes, measured: true);
+            if (allocatedBytes > 0) resultFramesThatAllocate++;
             if (BonusUnlockedPanel.i is { IsShowing: true }) panel.Add(workSeconds, allocatedBytes, measured: true);
         }
         else if (MatchReport.MenuFrame) menus.Add(workSeconds, allocatedBytes, measured: true);
@@ -26,7 +28,13 @@ public sealed class PhaseFrames
 
     public void FillInto(RunReport report)
     {
-        if (results.MarkedFrames > 0) report.Extra["resultFrames"] = Figures(results);
+        if (results.MarkedFrames > 0)
+        {
+            var figures = Figures(results);
+            // Allocation comes in a few frames (a pad's first preview, a store flush), not every frame.
+            figures["framesThatAllocate"] = resultFramesThatAllocate;
+            report.Extra["resultFrames"] = figures;
+        }
         if (menus.MarkedFrames > 0) report.Extra["menuFrames"] = Figures(menus);
         if (panel.MarkedFrames > 0) report.Extra["bonusPanelFrames"] = Figures(panel);
     }
