@@ -19,7 +19,9 @@ public static class GameSceneBuilder
         HudBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
         ServicesBuilder.Build(canvas);
+        SettingsBarBuilder.Build(canvas.Transform);
         PlayerBuilder.Build(canvas);
+        MenuBuilder.BuildWhiteFade(canvas.Transform);
         NoticeBuilder.Build();
         SoundBuilder.Build();
     }

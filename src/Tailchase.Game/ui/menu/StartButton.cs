@@ -3,6 +3,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
+using Tailchase.Game.Theme;
 
 namespace Tailchase.Game.Ui.Menu;
 
@@ -72,6 +73,8 @@ public sealed class StartButton : Singleton<StartButton>
     {
         Haptic.Vibrate(Vibration.Micro);
         Parameters.SUPER_BONUS = false;
+        // A plain start after a bonus start takes the purple back.
+        UAPage.SwitchBonusColor(false);
         Controller.StartGame();
     }
 }
