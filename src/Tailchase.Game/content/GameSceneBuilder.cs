@@ -11,8 +11,8 @@ public static class GameSceneBuilder
     public static void Build()
     {
         SkyBuilder.Apply(World.Current!.Render.Settings);
-        ThemeBuilder.Build();
-        ArenaBuilder.Build();
+        var theme = ThemeBuilder.Build();
+        var arena = ArenaBuilder.Build();
         GameCameraBuilder.Build();
         var canvas = CanvasBuilder.Build();
         FlowBuilder.Build(canvas);
@@ -22,6 +22,10 @@ public static class GameSceneBuilder
         SettingsBarBuilder.Build(canvas.Transform);
         PlayerBuilder.Build(canvas);
         MenuBuilder.BuildWhiteFade(canvas.Transform);
+        theme.ground = arena.plajaFilter;
+        theme.waterObject = arena.waterFilter;
+        theme.leaderboard = SceneObject.Find(HudBuilder.MINI_LEADERBOARD_NAME);
+        CapturePageBuilder.Build(canvas, theme, arena);
         NoticeBuilder.Build();
         SoundBuilder.Build();
     }

@@ -12,7 +12,7 @@ namespace Tailchase.Game.Theme;
 /// first. Colours chosen by hand (the capture page sets the "IsSet" flags) win over the season's.
 /// The shared materials are supplied by the scene; the arena's renderers draw with them.
 /// </summary>
-public sealed class UAPage : Singleton<UAPage>
+public sealed partial class UAPage : Singleton<UAPage>
 {
     public const int PRIORITY = -10;
 
@@ -185,6 +185,7 @@ public sealed class UAPage : Singleton<UAPage>
         ApplyBlockMaterials();
         if (mouse != null) mouse.Color = MOUSE_COLOR;
         if (cat != null) cat.Color = CAT_COLOR;
+        SetUpPage();
     }
 
     /// <summary>The season's theme: block, water and position-circle colours, unless chosen by hand.</summary>

@@ -3,6 +3,7 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Data;
 using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Sounds;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Flow;
@@ -103,6 +104,19 @@ public class MenuTests
     [Theory]
     [MemberData(nameof(Switches))]
     public void A_switch_of_the_settings_panel_is_stored_at_once_and_shows_its_state_after_a_relaunch(string which)
+    {
+        try
+        {
+            SwitchAndRelaunch(which);
+        }
+        finally
+        {
+            // The listener's volume is the one audio device's, shared by every test.
+            Audio.Volume = 1f;
+        }
+    }
+
+    private static void SwitchAndRelaunch(string which)
     {
         var prefs = new MemoryPrefStore();
         string key = which == nameof(VibrationButton) ? Haptic.SAVE_KEY : Device.SOUND_KEY;
