@@ -157,7 +157,7 @@ public static class CapturePageBuilder
         layer.AddComponent<Group>().Set(1, false, false);
         var tracker = HudStyle.Element(layer.Transform, "TrackerOnMe", Vector2.Zero, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(110, 150));
         var anchor = tracker.SceneObject.AddComponent<WorldAnchor>();
-        anchor.WorldPoint = new Vector3(0, 2.2f, 0);
+        anchor.WorldPoint = new Vector3(0, 1.8f, 0);
         var ring = HudStyle.Element(tracker.Transform, "Ring", HudStyle.TopCentre, HudStyle.TopCentre, Vector2.Zero, new Vector2(110, 110));
         HudStyle.Icon(ring, "ring", Color.White);
         var pin = HudStyle.Element(tracker.Transform, "Pin", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(90, 90));
