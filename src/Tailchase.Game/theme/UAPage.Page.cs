@@ -10,6 +10,7 @@ using Tailchase.Game.Arena.Scenery;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Characters.Effects;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Progression;
 
 namespace Tailchase.Game.Theme;
 
@@ -62,7 +63,7 @@ public sealed partial class UAPage
     public float lastTouchTime = float.NegativeInfinity;
     public int touchCount;
 
-    /// <summary>What the unlock button unlocks: each unlocking part adds its own "unlock everything".</summary>
+    /// <summary>What the unlock button unlocks besides the pads: each later unlocking part (skins) adds its own "unlock everything".</summary>
     public static List<Action> Unlockers => PerWorld<UnlockList>.Value.unlockers;
 
     private sealed class UnlockList
@@ -326,9 +327,15 @@ public sealed partial class UAPage
 
     public void SwitchThumbTracking(bool active) => THUMB_TRACKING = active;
 
-    /// <summary>Every unlockable thing unlocked, by the parts that keep them.</summary>
+    /// <summary>
+    /// Every pad kind unlocked in the current season (stored by the pad schedule as usual) and on the
+    /// arena from now on, then everything the other unlocking parts keep.
+    /// </summary>
     public void UnlockAll()
     {
+        int season = Controller.GetSeason();
+        PadSchedule.UnlockAll(season);
+        MapManager.i?.SetPadKinds(season);
         var all = Unlockers;
         for (int k = 0; k < all.Count; k++) all[k]();
     }
