@@ -10,6 +10,7 @@ using Tailchase.Game.Arena.Scenery;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Characters.Effects;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Progression;
 using Tailchase.Game.Theme;
 using Tailchase.Tests.Flow;
 using Xunit;
@@ -413,9 +414,13 @@ public class CapturePageTests
     }
 
     [Fact]
-    public void A_map_button_shows_that_map_alone_and_the_unlock_button_runs_every_unlock()
+    public void A_map_button_shows_that_map_alone_and_the_unlock_button_unlocks_every_pad_and_runs_every_other_unlock()
     {
-        using var g = Game();
+        var prefs = new Tailchase.Engine.Data.MemoryPrefStore();
+        prefs.SetInt(Controller.LEVEL_SAVE_ID, 2);
+        using var g = new GameFixture(prefs, debug: true, noAds: true);
+        Assert.True(g.Boot());
+        g.Host.Step();
         var page = UAPage.i!;
         var manager = MapManager.i!;
         Assert.True(manager.realMaps.Count >= 3);
@@ -423,10 +428,14 @@ public class CapturePageTests
         Assert.Equal(2, manager.CurrentMap);
         for (int m = 0; m < manager.realMaps.Count; m++) Assert.Equal(m == 2, manager.realMaps[m].ActiveSelf);
 
+        Assert.True(manager.padTypes.Count < Parameters.PAD_KINDS.Length, "season 2 has pads still to come");
         int unlocked = 0;
         UAPage.Unlockers.Add(() => unlocked++);
         UAPage.Unlockers.Add(() => unlocked += 10);
         page.UnlockAll();
         Assert.Equal(11, unlocked);
+        // Every kind is on the arena from now on, and the stored schedule says so (one digit per kind, season 2 less one).
+        Assert.Equal(Parameters.PAD_KINDS.Length, manager.padTypes.Count);
+        Assert.Equal(new string('1', Parameters.PAD_KINDS.Length), prefs.GetString(PadSchedule.SEASONAL_UNLOCKS_SAVE_ID, ""));
     }
 }
