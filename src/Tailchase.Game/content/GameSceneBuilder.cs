@@ -19,6 +19,7 @@ public static class GameSceneBuilder
         var canvas = CanvasBuilder.Build();
         FlowBuilder.Build(canvas);
         HudBuilder.Build(canvas);
+        TutorialBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
         ServicesBuilder.Build(canvas);
         SettingsBarBuilder.Build(canvas.Transform);
