@@ -22,11 +22,12 @@ public static class TutorialBuilder
     public const string ROOT = "Tutorial";
 
     // Where the tutorial map's blocks stand (assets/maps/tutorial.json): the low and high blocks, the slide bar.
-    public static readonly Vector3 ClimbBlockTop = new(-5, 0.96f, -2);
-    public static readonly Vector3 JumpOffBlockTop = new(-5, 1.44f, 1);
-    public static readonly Vector3 SlideBar = new(4.5f, 0, 0);
+    // The course lies behind the start, so the open sand ahead is where the pad, the gem and the cat come.
+    public static readonly Vector3 ClimbBlockTop = new(-3, 0.96f, -3.5f);
+    public static readonly Vector3 JumpOffBlockTop = new(-3, 1.44f, -0.5f);
+    public static readonly Vector3 SlideBar = new(2.5f, 0, -2);
 
-    public const float SIGN_HEIGHT = 1.5f;
+    public const float SIGN_HEIGHT = 1.1f;
 
     public static readonly Color SignColor = Utility.HexToColor("FFC800");
     public static readonly Color SignInk = Utility.HexToColor("1B2A4A");
@@ -41,9 +42,10 @@ public static class TutorialBuilder
         var tuto = root.AddComponent<ExtendedTuto>();
         tuto.map = map;
         var signs = map.Transform;
-        tuto.climbMe = Sign(signs, "climbMe", "CLIMB ME", ClimbBlockTop + new Vector3(0, SIGN_HEIGHT, 0));
-        tuto.jumpOff = Sign(signs, "jumpOff", "JUMP OFF", JumpOffBlockTop + new Vector3(0, SIGN_HEIGHT, 0));
-        tuto.slideUnder = Sign(signs, "slideUnder", "SLIDE UNDER", SlideBar + new Vector3(0, 2.1f, 0));
+        // Over the blocks' sides that face the start and the slide, so they stand in the middle of the view.
+        tuto.climbMe = Sign(signs, "climbMe", "CLIMB ME", ClimbBlockTop + new Vector3(0.6f, SIGN_HEIGHT, 0));
+        tuto.jumpOff = Sign(signs, "jumpOff", "JUMP OFF", JumpOffBlockTop + new Vector3(0.6f, SIGN_HEIGHT, 0));
+        tuto.slideUnder = Sign(signs, "slideUnder", "SLIDE UNDER", SlideBar + new Vector3(0, 0.96f + SIGN_HEIGHT, 0));
         tuto.useMe = Sign(signs, "useMe", "USE ME", Vector3.Zero);
         tuto.collectMe = Sign(signs, "collectMe", "COLLECT ME", Vector3.Zero);
         tuto.escapeMe = Sign(signs, "escapeMe", ExtendedTuto.ESCAPE_ME, Vector3.Zero, arrow: false);
@@ -52,11 +54,12 @@ public static class TutorialBuilder
         // On top of the low block; on the ground all around both blocks (a jump off either lands there);
         // across the slide bar; and the pad and gem volume the routine moves.
         tuto.climbTrigger = Volume(signs, "climbTrigger", ClimbBlockTop + new Vector3(0, 0.5f, 0), new Vector3(2.6f, 1, 2.6f));
-        tuto.jumpOffTrigger = Volume(signs, "jumpOffTrigger", new Vector3(-5, 0.3f, 0), new Vector3(5.6f, 0.6f, 8.6f));
-        tuto.jumpOffTrigger.approach = JumpOffBlockTop with { Y = 0, Z = 4.5f };
-        tuto.slideUnderTrigger = Volume(signs, "slideUnderTrigger", SlideBar + new Vector3(0, 0.5f, 0), new Vector3(3, 1, 2.4f));
+        tuto.jumpOffTrigger = Volume(signs, "jumpOffTrigger", new Vector3(-3, 0.3f, -2), new Vector3(5, 0.6f, 8.4f));
+        // Off the high block's side that faces the slide, so the next sign is in view on landing.
+        tuto.jumpOffTrigger.approach = new Vector3(-0.9f, 0, -0.2f);
+        tuto.slideUnderTrigger = Volume(signs, "slideUnderTrigger", SlideBar + new Vector3(0, 0.5f, 0), new Vector3(2.4f, 1, 2));
         tuto.jumpPadTrigger = Volume(signs, "jumpPadTrigger", new Vector3(0, 0.5f, 0), Vector3.One);
-        tuto.slideAcross = Vector3.UnitZ;
+        tuto.slideAcross = Vector3.UnitX;
 
         tuto.moveYourThumb = ThumbPage(canvas.Transform, "moveYourThumb", "SLIDE YOUR THUMB\nTO RUN", swipe: true);
         tuto.putYourThumb = ThumbPage(canvas.Transform, "putYourThumb", "PUT YOUR THUMB\nON THE SCREEN", swipe: false);
@@ -78,7 +81,8 @@ public static class TutorialBuilder
     /// <summary>A sign: a bobbing arrow pointing down at its spot with its words over it; hidden until its step.</summary>
     private static SceneObject Sign(Transform parent, string name, string words, Vector3 position, bool arrow = true)
     {
-        var o = new SceneObject(name, parent) { Layer = GameLayers.SpotIgnored };
+        // Named apart from the map's pieces of the same step.
+        var o = new SceneObject(name + "Sign", parent) { Layer = GameLayers.SpotIgnored };
         o.Transform.Position = position;
         var sign = o.AddComponent<TutorialSign>();
         if (arrow)
@@ -98,7 +102,7 @@ public static class TutorialBuilder
         var label = labelObject.AddComponent<WorldLabel>();
         label.Value = Translator.Translate(words) ?? words;
         label.WorldOffset = new Vector3(0, arrow ? 0.75f : 0, 0);
-        label.FontSize = 70;
+        label.FontSize = 96;
         label.LineSpacing = 0.9f;
         label.Color = SignColor;
         label.OutlineWidth = 9;
@@ -106,6 +110,7 @@ public static class TutorialBuilder
         label.ShadowOffset = new Vector2(0, -6);
         label.ShadowColor = new Color(0, 0, 0, 0.35f);
         label.ReferenceDistance = 9;
+        sign.words = label;
         o.SetActive(false);
         return o;
     }

@@ -210,10 +210,10 @@ public class TutorialTests
 
     public static TheoryData<string, float, float, bool> Spots => new()
     {
-        { "open sand ahead of the centre", 0, 5, true },
+        { "open sand ahead of the centre", 0, 6, true },
         { "beyond 8 units from the centre", 0, 8.1f, false },
-        { "beside the low block", -5, 2.5f, false },
-        { "beside the slide bar", 4.5f, 1.5f, false },
+        { "beside the high block", -3, 2, false },
+        { "beside the slide's posts", 4.5f, -0.5f, false },
     };
 
     [Theory]

@@ -2,6 +2,7 @@ using Krill;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Logging;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Routines;
 using Tailchase.Engine.Timing;
@@ -83,7 +84,18 @@ public sealed class ExtendedTuto : Singleton<ExtendedTuto>
     public bool showing;
     public bool goOn;
 
-    public TutorialStep Step { get; private set; }
+    public TutorialStep Step
+    {
+        get => step;
+        private set
+        {
+            if (step == value) return;
+            step = value;
+            if (value != TutorialStep.None) Log.Info($"tutorial: {value} (frame {Time.FrameCount})");
+        }
+    }
+
+    private TutorialStep step;
 
     /// <summary>Seconds survived in the running escape.</summary>
     public float EscapeTime { get; private set; }
