@@ -23,6 +23,7 @@ public static class HeadlessRun
         int? limit = options.FrameLimit;
         var recorder = new FrameRecorder();
         var memory = new MemoryCheckpoints();
+        var interactivity = new Interactivity();
         using var stop = new StopSignal();
         var wall = Stopwatch.StartNew();
         while (true)
@@ -34,6 +35,7 @@ public static class HeadlessRun
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
             memory.Observe(DesktopExit.MatchesFinished);
+            interactivity.Observe();
 
             if (limit is int n && recorder.Frames >= n) break;
             if (DesktopExit.Requested || stop.Requested) break;
@@ -44,6 +46,7 @@ public static class HeadlessRun
         memory.Finish(DesktopExit.MatchesFinished);
         report.FillFrom(recorder);
         report.Memory = memory.Taken;
+        report.InteractiveSeconds = interactivity.Seconds;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
         return DesktopExit.Requested ? DesktopExit.ExitCode : 0;

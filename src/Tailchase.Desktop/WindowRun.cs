@@ -78,6 +78,7 @@ public static class WindowRun
         int? limit = options.FrameLimit;
         var recorder = new FrameRecorder();
         var memory = new MemoryCheckpoints();
+        var interactivity = new Interactivity();
         var input = new WindowInput();
         var pacer = new FramePacer();
         using var stop = new StopSignal();
@@ -138,6 +139,7 @@ public static class WindowRun
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
             memory.Observe(DesktopExit.MatchesFinished);
+            interactivity.Observe();
 
             if (last || DesktopExit.Requested) break;
             pacer.Wait(Time.TargetFrameRate);
@@ -150,6 +152,7 @@ public static class WindowRun
         memory.Finish(DesktopExit.MatchesFinished);
         report.FillFrom(recorder);
         report.Memory = memory.Taken;
+        report.InteractiveSeconds = interactivity.Seconds;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
         if (status != 0) return status;

@@ -66,6 +66,9 @@ public sealed class StartButton : Singleton<StartButton>
         if (canvasGroup == null || canvasGroup.Interactable) StartGame();
     }
 
+    /// <summary>Shown on the menu: a press now starts the match.</summary>
+    public bool TakesPresses => canvasGroup is { Interactable: true } && SceneObject.ActiveInHierarchy;
+
     /// <summary>Uniform scale of the button.</summary>
     public void OnShow(float r) => Transform.LocalScale = new Vector3(r, r, 1);
 
