@@ -56,6 +56,18 @@ public sealed class PlayerNameUI : Singleton<PlayerNameUI>
         canvasGroup?.Set(shown ? 1 : 0, shown, shown);
     }
 
+    // A press on the default name starts a fresh one: typing replaces "PLAYER" instead of adding to it,
+    // and leaving the field empty gives the default back.
+    private bool wasFocused;
+
+    protected override void OnUpdate()
+    {
+        if (field == null) return;
+        bool focused = field.IsFocused;
+        if (focused && !wasFocused && field.Text == DefaultName && CurrentName == DefaultName) field.Text = "";
+        wasFocused = focused;
+    }
+
     protected override void OnWaitingForPlayers(float time)
     {
         // An edit still open when the match starts is taken as it stands.

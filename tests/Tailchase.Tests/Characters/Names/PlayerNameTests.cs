@@ -114,6 +114,31 @@ public class PlayerNameTests
         Controller.StartGame();
         g.Host.Step();
         Assert.False(field.IsFocused);
-        Assert.Equal("PLAYERs", MyInput.GetCharacter()!.GetName()!.GetText());
+        // The default name made way for what was typed.
+        Assert.Equal("s", MyInput.GetCharacter()!.GetName()!.GetText());
+    }
+
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("Zed", "Zed")]
+    public void A_press_on_the_default_name_starts_a_fresh_one_and_an_own_name_stays_to_be_edited(string? stored, string editing)
+    {
+        var prefs = new MemoryPrefStore();
+        if (stored != null) prefs.SetString(PlayerNameUI.SAVE_KEY, stored);
+        using var g = new GameFixture(prefs, noAds: true);
+        Assert.True(g.Boot());
+        g.Host.RunSeconds(0.2f);
+        var field = PlayerNameUI.i!.field!;
+        g.Host.Tap(GameFixture.PixelsOf(field.GetComponent<RectTransform>()!));
+        g.Host.Step();
+        Assert.True(field.IsFocused);
+        Assert.Equal(editing, field.Text);
+        Assert.Equal(editing.Length == 0, field.Placeholder!.Enabled);
+
+        // Confirmed without typing: the name it had.
+        g.Host.PressKey(Tailchase.Engine.Inputs.Key.Enter);
+        g.Host.Step();
+        Assert.Equal(stored ?? "PLAYER", field.Text);
+        Assert.Equal(stored ?? "PLAYER", MyInput.GetCharacter()!.GetName()!.GetText());
     }
 }
