@@ -93,6 +93,45 @@ public class TutorialTests
         Assert.Equal(TutorialStep.None, tuto.Step);
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(5)]
+    public void The_tutorial_is_finished_with_a_finger_alone(int seed)
+    {
+        var prefs = Season(0);
+        using var g = Game(prefs, autoplay: false, seed: seed);
+        var tuto = ExtendedTuto.i!;
+        var input = MyInput.i!;
+        g.Host.RunSeconds(0.5f);
+
+        // The finger goes down in the middle of the screen and stays down; it leans the way the sign points
+        // (or away from the cat), as a player's thumb would.
+        var centre = HeadlessHost.ScreenPoint(0.5f, 0.4f);
+        g.Host.PointerDown(centre);
+        g.Host.Step();
+        g.Host.PointerMove(centre + new Vector2(0, 140));
+        g.Host.Step();
+        Assert.True(g.Host.RunUntil(() =>
+        {
+            var me = Me.Transform.Position;
+            Vector3 way;
+            if (Tailchase.Game.Flow.Tutorial.TryGetGoal(out var goal)) way = goal - me;
+            else if (tuto.Cat is { } cat) way = me - cat.Transform.Position - me * 0.35f;
+            else way = -me;
+            way.Y = 0;
+            if (way.LengthSquared() > 1e-4f)
+            {
+                var d = Vector3.Normalize(way);
+                g.Host.PointerMove(input.anchor + new Vector2(d.X, d.Z) * 100);
+            }
+            return tuto.Step == TutorialStep.Done;
+        }, 120), $"stuck at {tuto.Step}");
+        g.Host.PointerUp();
+        g.Host.RunSeconds(0.1f);
+        Assert.Equal(1, prefs.GetInt(Controller.LEVEL_SAVE_ID, -1));
+        Assert.Equal(1, prefs.GetInt(Controller.LEVEL_STEP_SAVE_ID, -1));
+    }
+
     // ---- the thumb -------------------------------------------------------------------------------------
 
     public static TheoryData<string, float, bool> Drags => new()
