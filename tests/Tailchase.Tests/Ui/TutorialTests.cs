@@ -245,6 +245,23 @@ public class TutorialTests
         Assert.Equal(1, prefs.GetInt(Controller.LEVEL_SAVE_ID, -1));
     }
 
+    [Fact]
+    public void A_level_ended_another_way_stops_the_routine_and_takes_its_cat_and_signs_away()
+    {
+        using var g = Game(Season(0), autoplay: true);
+        var tuto = ExtendedTuto.i!;
+        Assert.True(RunUntilStep(g, TutorialStep.Escape));
+        var cat = tuto.Cat!;
+        // The debug key's win.
+        Controller.Wins();
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(TutorialStep.None, tuto.Step);
+        Assert.False(cat.alive);
+        Assert.Empty(Bot.IterBots());
+        Assert.False(tuto.escapeMe!.ActiveSelf);
+        Assert.True(Me.GetCharacter().canBeKnocked);
+    }
+
     // ---- spots -----------------------------------------------------------------------------------------
 
     public static TheoryData<string, float, float, bool> Spots => new()

@@ -141,6 +141,9 @@ public sealed class ExtendedTuto : Singleton<ExtendedTuto>
         }
     }
 
+    // The level can also end by the debug key: the routine stops there and its pieces leave with it.
+    protected override void OnLevelEnded(bool win) => StopTutorial();
+
     public void OnTrigger() => goOn = true;
 
     // ---- the routine -----------------------------------------------------------------------------------
