@@ -56,6 +56,8 @@ public class TutorialTests
         var seen = new List<TutorialStep>();
         var escapeTexts = new List<string>();
         bool padTaken = false, gemTaken = false;
+        Vector3? catFrom = null;
+        float catRan = 0;
         Assert.True(g.Host.RunUntil(() =>
         {
             var step = tuto.Step;
@@ -64,6 +66,11 @@ public class TutorialTests
                 if (sign!.ActiveSelf && !steps.Contains(step)) Assert.Fail($"the sign {sign.Name} shows during {step}");
             if (Me.IsBoosted()) padTaken = true;
             if (tuto.Gem is { } gem && gem.IsBeingCollected()) gemTaken = true;
+            if (step == TutorialStep.Escape && tuto.Cat is { } cat)
+            {
+                catFrom ??= cat.Transform.Position;
+                catRan = MathF.Max(catRan, Vector3.Distance(catFrom.Value, cat.Transform.Position));
+            }
             if (step is TutorialStep.Escape or TutorialStep.Done)
             {
                 string text = tuto.escapeMeText!.Value;
@@ -78,6 +85,7 @@ public class TutorialTests
             TutorialStep.Gem, TutorialStep.Cat, TutorialStep.Escape, TutorialStep.Done,
         }, seen.Where(s => s != TutorialStep.Caught).Distinct().ToArray());
         Assert.True(padTaken, "the speed pad boosted the player");
+        Assert.True(catRan > 2, $"the cat gave chase ({catRan:F1} units)");
         Assert.True(gemTaken, "the gem was collected");
         // The escape sign counted the seconds down to 0 (a catch starts it again from 6).
         Assert.Equal(Enumerable.Range(0, 7).Reverse().Select(n => $"ESCAPE\nME\n({n} SECONDS)"), escapeTexts.SkipWhile(t => t != "ESCAPE\nME\n(6 SECONDS)").TakeLast(7));
