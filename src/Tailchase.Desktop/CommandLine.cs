@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tailchase.Game.Flow;
 
 namespace Tailchase.Desktop;
 
@@ -28,6 +29,9 @@ public sealed class CommandLine
           --headless          run without a window, frames of exactly 1/60 s as fast as possible
           --autoplay          press start automatically and let the bot driver play
           --no-ads            play without ads (rewarded buttons show their offline look)
+          --season N          store season N as the progress before the game starts (0 is the
+                              tutorial; 0 to 1000000); the phase becomes 1 unless --phase is given
+          --phase N           store phase N (1 to 3) of the stored season before the game starts
           --matches N         stop after N matches
           --frames N          stop after N frames
           --screenshot FILE   render --frames N frames (default 120), save the last one as PNG, exit
@@ -53,6 +57,12 @@ public sealed class CommandLine
     /// <summary>--no-ads: an ad network that never has an ad.</summary>
     public bool NoAds { get; private init; }
 
+    /// <summary>--season: the season to store as the progress before boot; null to keep the stored one.</summary>
+    public int? Season { get; private init; }
+
+    /// <summary>--phase: the phase to store before boot; null to keep the stored one (or 1 with --season).</summary>
+    public int? Phase { get; private init; }
+
     /// <summary>Matches to play before stopping; null for no limit.</summary>
     public int? Matches { get; private init; }
 
@@ -73,7 +83,7 @@ public sealed class CommandLine
     {
         error = null;
         string? dataDir = null, screenshot = null, report = null;
-        int? seed = null, matches = null, frames = null, every = null;
+        int? seed = null, matches = null, frames = null, every = null, season = null, phase = null;
         int width = DefaultWidth, height = DefaultHeight;
         bool windowGiven = false, fullscreen = false, debug = false, headless = false, autoplay = false, noAds = false, help = false;
 
@@ -115,6 +125,18 @@ public sealed class CommandLine
                     if (a == "--matches") matches = n;
                     else if (a == "--every") every = n;
                     else frames = n;
+                    break;
+                case "--season":
+                case "--phase":
+                    int most = a == "--season" ? Controller.MAX_SEASON : 3;
+                    int least = a == "--season" ? Tutorial.SEASON : 1;
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < least || level > most)
+                    {
+                        error = $"{a} needs a whole number from {least} to {most}, not '{value}'";
+                        return null;
+                    }
+                    if (a == "--season") season = level;
+                    else phase = level;
                     break;
                 case "--window":
                     if (!TryParseSize(value!, out width, out height))
@@ -163,6 +185,8 @@ public sealed class CommandLine
             Headless = headless,
             Autoplay = autoplay,
             NoAds = noAds,
+            Season = season,
+            Phase = phase,
             Matches = matches,
             Frames = frames,
             Screenshot = screenshot,
@@ -173,7 +197,7 @@ public sealed class CommandLine
     }
 
     private static bool TakesValue(string option) => option is "--data-dir" or "--seed" or "--window" or "--matches"
-        or "--frames" or "--every" or "--screenshot" or "--report";
+        or "--frames" or "--every" or "--screenshot" or "--report" or "--season" or "--phase";
 
     /// <summary>Where the picture of frame <paramref name="frame"/> goes beside <paramref name="screenshot"/>: "shot.png" to "shot-00600.png".</summary>
     public static string EveryPath(string screenshot, int frame)

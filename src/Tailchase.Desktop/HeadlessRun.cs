@@ -24,6 +24,7 @@ public static class HeadlessRun
         var recorder = new FrameRecorder();
         var phases = new PhaseFrames();
         var memory = new MemoryCheckpoints();
+        var interactivity = new Interactivity();
         using var stop = new StopSignal();
         var wall = Stopwatch.StartNew();
         while (true)
@@ -36,6 +37,7 @@ public static class HeadlessRun
             recorder.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
             phases.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0);
             memory.Observe(DesktopExit.MatchesFinished);
+            interactivity.Observe();
 
             if (limit is int n && recorder.Frames >= n) break;
             if (DesktopExit.Requested || stop.Requested) break;
@@ -47,6 +49,7 @@ public static class HeadlessRun
         report.FillFrom(recorder);
         phases.FillInto(report);
         report.Memory = memory.Taken;
+        report.InteractiveSeconds = interactivity.Seconds;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
         return DesktopExit.Requested ? DesktopExit.ExitCode : 0;

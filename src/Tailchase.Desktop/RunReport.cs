@@ -51,6 +51,9 @@ public sealed class RunReport
     /// <summary>Log lines the log file could not take (a full disk under the log folder).</summary>
     public int LogLinesDropped { get; set; }
 
+    /// <summary>Seconds from the process start until the menu's start button first took presses; null when it never did.</summary>
+    public double? InteractiveSeconds { get; set; }
+
     /// <summary>Memory after 1, 10, 100 ... matches and at the end.</summary>
     public IReadOnlyList<MemoryCheckpoints.Checkpoint> Memory { get; set; } = Array.Empty<MemoryCheckpoints.Checkpoint>();
 

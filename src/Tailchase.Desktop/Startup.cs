@@ -43,6 +43,7 @@ public static class Startup
             {
                 Log.Warning($"the data folder {dir} has no room left ({e.Message}); playing on, progress is saved once there is room");
             }
+            SetProgress(options, store);
             return store;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -52,6 +53,34 @@ public static class Startup
             stderr.WriteLine($"tailchase: the data folder {dir} cannot be written ({e.Message}); choose another with --data-dir DIR");
             return null;
         }
+    }
+
+    /// <summary>
+    /// --season and --phase: the progress the game starts from, stored (and saved) before boot, as if the
+    /// player had got there. --season alone starts the season at its first phase.
+    /// </summary>
+    public static void SetProgress(CommandLine options, IPrefStore store)
+    {
+        if (options.Season == null && options.Phase == null) return;
+        if (options.Season is int season)
+        {
+            store.SetInt(Controller.LEVEL_SAVE_ID, season);
+            store.SetInt(Controller.LEVEL_STEP_SAVE_ID, options.Phase ?? 1);
+        }
+        else
+        {
+            store.SetInt(Controller.LEVEL_STEP_SAVE_ID, options.Phase!.Value);
+        }
+        try
+        {
+            store.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game starts from it all the same; the next save of the game writes it too.
+            Log.Warning($"the progress asked for could not be saved yet ({e.Message})");
+        }
+        Log.Info($"progress set to season {store.GetInt(Controller.LEVEL_SAVE_ID, 1)} phase {store.GetInt(Controller.LEVEL_STEP_SAVE_ID, 1)}");
     }
 
     /// <summary>

@@ -79,6 +79,7 @@ public static class WindowRun
         var recorder = new FrameRecorder();
         var phases = new PhaseFrames();
         var memory = new MemoryCheckpoints();
+        var interactivity = new Interactivity();
         var input = new WindowInput();
         var pacer = new FramePacer();
         using var stop = new StopSignal();
@@ -140,6 +141,7 @@ public static class WindowRun
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
             phases.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0);
             memory.Observe(DesktopExit.MatchesFinished);
+            interactivity.Observe();
 
             if (last || DesktopExit.Requested) break;
             pacer.Wait(Time.TargetFrameRate);
@@ -153,6 +155,7 @@ public static class WindowRun
         report.FillFrom(recorder);
         phases.FillInto(report);
         report.Memory = memory.Taken;
+        report.InteractiveSeconds = interactivity.Seconds;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
         if (status != 0) return status;

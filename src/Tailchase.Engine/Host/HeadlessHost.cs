@@ -95,6 +95,12 @@ public sealed class HeadlessHost : EngineHost
         releaseAfterFrame.Add(k);
     }
 
+    /// <summary>Types text during the next frame, as a keyboard would (a focused text field takes it).</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text) World.Input.TypedChars.Add(c);
+    }
+
     /// <summary>Normalised screen point (0..1, y up) to pixels.</summary>
     public static Vector2 ScreenPoint(float x, float y) => new(x * Screen.Width, y * Screen.Height);
 }

@@ -88,15 +88,20 @@ public sealed class InputState
     }
 }
 
-/// <summary>The running world's input.</summary>
+/// <summary>
+/// The running world's input. While a text field has the keyboard, the keys are the field's: the game's
+/// key reads answer false, so typing a name steers nothing and presses no shortcut.
+/// </summary>
 public static class Input
 {
     private static InputState State => World.Current?.Input ?? Empty;
     [ProcessWide("never written: what input reads as while no world runs")]
     private static readonly InputState Empty = new();
 
-    public static bool GetKey(Key k) => State.GetKey(k);
-    public static bool GetKeyDown(Key k) => State.GetKeyDown(k);
+    private static bool Typing => World.Current?.Ui.HasKeyboardFocus ?? false;
+
+    public static bool GetKey(Key k) => !Typing && State.GetKey(k);
+    public static bool GetKeyDown(Key k) => !Typing && State.GetKeyDown(k);
     public static bool PointerHeld => State.PointerHeld;
     public static Vector2 PointerPosition => State.PointerPosition;
     public static Vector3 Acceleration => State.Acceleration;

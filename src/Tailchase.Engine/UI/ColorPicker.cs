@@ -6,8 +6,9 @@ using Tailchase.Engine.Maths;
 namespace Tailchase.Engine.UI;
 
 /// <summary>
-/// The shared colour picker: a popup on its own top canvas with hue, saturation and brightness sliders,
-/// a preview, the colour's hex code (editable) and select, cancel and delete buttons. Each opening
+/// The shared colour picker: a popup on its own top canvas with a saturation-value square (saturation
+/// across, value up) over a hue bar, a preview, the colour's hex code (editable) and select, cancel and
+/// delete buttons. Each opening
 /// replaces the listeners of the previous one; a press on the backdrop cancels. Every opening ends in
 /// exactly one of select, cancel or delete (a new opening while one is shown cancels the old one).
 /// </summary>
@@ -25,9 +26,17 @@ public sealed class ColorPicker : Component
     private Action<Color, string>? selected;
     private Action? cancelled;
     private Action? deleted;
+    /// <summary>Cells across and up the saturation-value square.</summary>
+    public const int PadColumns = 20, PadRows = 12;
+
     private Group group = null!;
-    private Slider hue = null!, saturation = null!, brightness = null!;
-    private Image preview = null!, saturationTrack = null!, brightnessTrack = null!;
+    private SceneObject panelObject = null!, backdropObject = null!;
+    private Slider hue = null!;
+    private ColorPickerPad pad = null!;
+    private readonly Image[] padCells = new Image[PadColumns * PadRows];
+    private RectTransform padHandle = null!;
+    private float padHue = float.NaN;
+    private Image preview = null!;
     private InputField hexField = null!;
     private bool syncing;
     private float h, s, v;
@@ -62,6 +71,8 @@ public sealed class ColorPicker : Component
         p.deleted = onDeleted;
         p.SetColor(new Color(color.R, color.G, color.B, 1f), notify: false);
         p.IsOpen = true;
+        p.panelObject.SetActive(true);
+        p.backdropObject.SetActive(true);
         p.group.Set(1, true, true);
         return p;
     }
@@ -111,14 +122,28 @@ public sealed class ColorPicker : Component
         deleted = null;
         if (hexField.IsFocused) hexField.EndEdit();
         group.Set(0, false, false);
+        // Closed, it costs no layout or drawing.
+        panelObject.SetActive(false);
+        backdropObject.SetActive(false);
     }
 
-    private void SlidersMoved()
+    private void HueMoved()
     {
         if (syncing) return;
         h = hue.Value;
-        s = saturation.Value;
-        v = brightness.Value;
+        Moved();
+    }
+
+    /// <summary>A press or drag on the square: saturation from its left edge, value from its bottom.</summary>
+    public void PadMoved(Vector2 normalized)
+    {
+        s = Mathx.Clamp01(normalized.X);
+        v = Mathx.Clamp01(normalized.Y);
+        Moved();
+    }
+
+    private void Moved()
+    {
         Color = FromHsv(h, s, v);
         Sync();
         if (IsOpen) changed?.Invoke(Color);
@@ -136,11 +161,15 @@ public sealed class ColorPicker : Component
     {
         syncing = true;
         hue.SetValueWithoutNotify(h);
-        saturation.SetValueWithoutNotify(s);
-        brightness.SetValueWithoutNotify(v);
         preview.Color = Color;
-        saturationTrack.Color = FromHsv(h, 1, MathF.Max(v, 0.35f));
-        brightnessTrack.Color = FromHsv(h, s, 1);
+        if (h != padHue)
+        {
+            padHue = h;
+            for (int y = 0; y < PadRows; y++)
+                for (int x = 0; x < PadColumns; x++)
+                    padCells[y * PadColumns + x].Color = FromHsv(h, (x + 0.5f) / PadColumns, (y + 0.5f) / PadRows);
+        }
+        padHandle.AnchorMin = padHandle.AnchorMax = new Vector2(s, v);
         if (!hexField.IsFocused) hexField.Text = Hex;
         syncing = false;
     }
@@ -156,20 +185,46 @@ public sealed class ColorPicker : Component
         var backdrop = UiBuild.Image(root, "Backdrop", Vector2.Zero, new Color(0, 0, 0, 0.5f));
         backdrop.RectTransform!.Stretch();
         backdrop.SceneObject.AddComponent<Button>().AddListener(picker.Cancel);
+        picker.backdropObject = backdrop.SceneObject;
 
-        var panel = UiBuild.Image(root, "Panel", new Vector2(900, 1120), Color.White, ImageShape.RoundedRectangle);
+        var panel = UiBuild.Image(root, "Panel", new Vector2(900, 1240), Color.White, ImageShape.RoundedRectangle);
         panel.CornerRadius = 50;
         panel.Shadow = true;
+        picker.panelObject = panel.SceneObject;
         var p = panel.Transform;
 
-        picker.preview = UiBuild.Image(p, "Preview", new Vector2(780, 200), Color.White, ImageShape.RoundedRectangle);
+        picker.preview = UiBuild.Image(p, "Preview", new Vector2(780, 140), Color.White, ImageShape.RoundedRectangle);
         picker.preview.CornerRadius = 30;
         picker.preview.BorderWidth = 6;
         picker.preview.BorderColor = UiBuild.Track;
         picker.preview.RaycastTarget = false;
-        picker.preview.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(780, 200), new Vector2(0.5f, 1));
+        picker.preview.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(780, 140), new Vector2(0.5f, 1));
 
-        picker.hue = Row(picker, p, "Hue", -340, 360, out var hueTrack);
+        // The square: cells of the current hue, saturation across and value up.
+        var square = UiBuild.Image(p, "SaturationValue", new Vector2(780, 420), Color.Clear);
+        square.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(780, 420), new Vector2(0.5f, 1));
+        picker.pad = square.SceneObject.AddComponent<ColorPickerPad>();
+        picker.pad.Moved = picker.PadMoved;
+        for (int y = 0; y < PadRows; y++)
+        {
+            for (int x = 0; x < PadColumns; x++)
+            {
+                var cell = UiBuild.Image(square.Transform, "Cell", Vector2.Zero, Color.White);
+                cell.RaycastTarget = false;
+                var r = cell.RectTransform!;
+                r.AnchorMin = new Vector2((float)x / PadColumns, (float)y / PadRows);
+                r.AnchorMax = new Vector2((float)(x + 1) / PadColumns, (float)(y + 1) / PadRows);
+                r.SizeDelta = Vector2.Zero;
+                picker.padCells[y * PadColumns + x] = cell;
+            }
+        }
+        var ring = UiBuild.Image(square.Transform, "Handle", new Vector2(64, 64), Color.Clear, ImageShape.Circle);
+        ring.BorderWidth = 9;
+        ring.BorderColor = Color.White;
+        ring.RaycastTarget = false;
+        picker.padHandle = ring.RectTransform!;
+
+        picker.hue = Row(picker, p, "Hue", -680, 360, out var hueTrack);
         hueTrack.Color = Color.Clear;
         for (int i = 0; i < 12; i++)
         {
@@ -180,12 +235,10 @@ public sealed class ColorPicker : Component
             r.AnchorMax = new Vector2((i + 1) / 12f, 1);
             r.SizeDelta = Vector2.Zero;
         }
-        picker.saturation = Row(picker, p, "Saturation", -480, 1, out picker.saturationTrack);
-        picker.brightness = Row(picker, p, "Brightness", -620, 1, out picker.brightnessTrack);
 
         picker.hexField = UiBuild.InputField(p, "Hex", new Vector2(400, 110), "RRGGBB");
         picker.hexField.CharacterLimit = 7;
-        UiBuild.RectOf(picker.hexField).Place(new Vector2(0.5f, 1), new Vector2(0, -780), new Vector2(400, 110), new Vector2(0.5f, 1));
+        UiBuild.RectOf(picker.hexField).Place(new Vector2(0.5f, 1), new Vector2(0, -820), new Vector2(400, 110), new Vector2(0.5f, 1));
         picker.hexField.AddEndEditListener(picker.HexEdited);
 
         Action[] actions = { picker.Delete, picker.Cancel, picker.Select };
@@ -198,6 +251,8 @@ public sealed class ColorPicker : Component
             b.AddListener(actions[i]);
         }
         picker.Sync();
+        picker.panelObject.SetActive(false);
+        picker.backdropObject.SetActive(false);
         return picker;
     }
 
@@ -208,7 +263,7 @@ public sealed class ColorPicker : Component
         track = slider.Transform.Find("Track")!.SceneObject.GetComponent<Image>()!;
         // The track shows the colour range; the accent fill would hide it.
         slider.FillRect!.SceneObject.SetActive(false);
-        slider.AddListener(_ => picker.SlidersMoved());
+        slider.AddListener(_ => picker.HueMoved());
         return slider;
     }
 

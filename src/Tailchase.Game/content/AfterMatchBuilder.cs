@@ -22,7 +22,7 @@ public static class AfterMatchBuilder
     public static readonly Color GreenDark = Utility.HexToColor(Parameters.GREEN_DARK_RV);
     public static readonly Color GemBlue = FlyingGem.GemColor;
 
-    public static readonly Vector2 GemWidgetPosition = new(110, -182);
+    public static readonly Vector2 GemWidgetPosition = new(210, -182);
     public static readonly Vector2 GemWidgetSize = new(300, 96);
 
     /// <summary>Builds the pages in front of what is already on the canvas (the leaderboard among it).</summary>
@@ -38,6 +38,8 @@ public static class AfterMatchBuilder
         var layer = HudStyle.Stretched(t, FlyingGem.LAYER_NAME);
         layer.SceneObject.AddComponent<Group>().BlocksInput = false;
         World.Current!.Templates.Register(FlyingGem.TEMPLATE_NAME, FlyingGem.Build);
+        // The largest reward flies as 101 gems.
+        FlyingGem.Prewarm(GemCounter.MAX_FLYERS + 1);
     }
 
     // ---- the match's counter -----------------------------------------------------------------------
@@ -102,12 +104,6 @@ public static class AfterMatchBuilder
         var no = HudStyle.Label<Ui.Widgets.TranslatedText>(HudStyle.Stretched(noRt.Transform, "Label"), "no thanks", 52, Color.White, 6);
         no.Wrap = false;
 
-        // The flash covers the whole screen, beside the page (which shrinks in narrow windows).
-        var flashRt = HudStyle.Stretched(parent, "ResultFlash");
-        var flash = flashRt.SceneObject.AddComponent<Image>();
-        flash.Color = Color.White;
-        flash.RaycastTarget = false;
-
         var page = root.SceneObject.AddComponent<FinishPage>();
         page.canvasGroup = group;
         page.rectTransform = root;
@@ -125,7 +121,6 @@ public static class AfterMatchBuilder
         page.continueText = claimText;
         page.noThanksGroup = noGroup;
         page.noThanksButton = noButton;
-        page.flash = flash;
     }
 
     /// <summary>A green rewarded-video button with a video icon and a label, in its own group.</summary>
@@ -324,7 +319,8 @@ public static class AfterMatchBuilder
 
     private static void BuildSeasonPass(Transform parent)
     {
-        var root = HudStyle.Element(parent, "SeasonPass", HudStyle.TopCentre, HudStyle.TopCentre, new Vector2(0, -310), new Vector2(SeasonPass.WIDTH, SeasonPass.HEIGHT));
+        // Below the title and the name field, above the island's middle.
+        var root = HudStyle.Element(parent, "SeasonPass", HudStyle.TopCentre, HudStyle.TopCentre, new Vector2(0, -880), new Vector2(SeasonPass.WIDTH, SeasonPass.HEIGHT));
         var group = root.SceneObject.AddComponent<Group>();
         group.BlocksInput = false;
 

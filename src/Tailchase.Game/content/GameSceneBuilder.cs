@@ -12,17 +12,24 @@ public static class GameSceneBuilder
     public static void Build()
     {
         SkyBuilder.Apply(World.Current!.Render.Settings);
-        ThemeBuilder.Build();
-        ArenaBuilder.Build();
+        var theme = ThemeBuilder.Build();
+        var arena = ArenaBuilder.Build();
         CollectibleTemplates.RegisterAll(World.Current!);
         GameCameraBuilder.Build();
         var canvas = CanvasBuilder.Build();
         FlowBuilder.Build(canvas);
         HudBuilder.Build(canvas);
+        TutorialBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
         ServicesBuilder.Build(canvas);
+        SettingsBarBuilder.Build(canvas.Transform);
         PlayerBuilder.Build(canvas);
         AfterMatchBuilder.Build(canvas);
+        MenuBuilder.BuildWhiteFade(canvas.Transform);
+        theme.ground = arena.plajaFilter;
+        theme.waterObject = arena.waterFilter;
+        theme.leaderboard = SceneObject.Find(HudBuilder.MINI_LEADERBOARD_NAME);
+        CapturePageBuilder.Build(canvas, theme, arena);
         NoticeBuilder.Build();
         SoundBuilder.Build();
     }

@@ -4,22 +4,21 @@ using Tailchase.Engine.UI;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Content.Hud;
 using Tailchase.Game.Services.Advertising;
-using Tailchase.Game.Services.Consent;
 using Tailchase.Game.Services.Rating;
 using Tailchase.Game.Services.Rewarded;
+using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Menu;
 
 namespace Tailchase.Game.Content;
 
 /// <summary>
 /// The services in the game scene: the wrapper that starts ads and analytics, the rating service, and the
-/// two menu controls that reach them: the start with a bonus (a rewarded video) and the consent button.
+/// menu control that reaches them: the start with a bonus (a rewarded video). The consent button is in the settings bar.
 /// </summary>
 public static class ServicesBuilder
 {
     public static readonly Vector2 BonusButtonPosition = new(0, MenuBuilder.ButtonsHeight + 250);
-    public static readonly Vector2 BonusButtonSize = new(660, 170);
-    public const float PrivacyButtonSize = 130;
+    public static readonly Vector2 BonusButtonSize = new(740, 170);
 
     public static void Build(SceneObject canvas)
     {
@@ -28,7 +27,6 @@ public static class ServicesBuilder
         GameCamera.BannerShownSource = static () => Ads.IsBannerDisplayed() && AdNetwork.Instance.IsBannerVisible;
         if (AppRating.GetInstance() == null) new SceneObject(nameof(AppRating)).AddComponent<AppRating>();
         BuildStartWithBonus(canvas.Transform);
-        BuildPrivacyButton(canvas.Transform);
     }
 
     private static void BuildStartWithBonus(Transform canvas)
@@ -49,12 +47,18 @@ public static class ServicesBuilder
         var icon = HudStyle.Icon(iconRt, "video", Color.White);
         var labelRt = HudStyle.Stretched(face.Transform, "Label");
         labelRt.OffsetMin = new Vector2(150, 0);
-        labelRt.OffsetMax = new Vector2(-30, 0);
-        var label = HudStyle.Label(labelRt, Translator.Translate("START WITH BONUS") ?? "START WITH BONUS", 58, Color.White, 6);
+        labelRt.OffsetMax = new Vector2(-120, 0);
+        var label = HudStyle.Label(labelRt, Translator.Translate("START WITH BONUS") ?? "START WITH BONUS", 52, Color.White, 6);
         label.ShadowOffset = new Vector2(0, -5);
         label.ShadowColor = new Color(0, 0, 0, 0.35f);
+        // Two artworks: the plain layout's gold bolt, and for the choose-a-side layout (where the button
+        // stands over the side buttons) a mouse head with the bolt, since a bonus start always plays the mouse.
         var boltRt = HudStyle.Element(face.Transform, "Bolt", HudStyle.RightMiddle, HudStyle.Centre, new Vector2(-60, 0), new Vector2(70, 70));
         var bolt = HudStyle.Icon(boltRt, "bolt", HudStyle.Gold);
+        var badgeRt = HudStyle.Element(face.Transform, "MouseBadge", HudStyle.RightMiddle, HudStyle.Centre, new Vector2(-70, 6), new Vector2(104, 104));
+        var badge = HudStyle.Icon(badgeRt, "mouse", Utility.HexToColor(Parameters.MOUSE_CAT_HEADS_MOUSE_COLOR));
+        var badgeBoltRt = HudStyle.Element(badgeRt.Transform, "Bolt", new Vector2(1, 0), HudStyle.Centre, new Vector2(-10, 14), new Vector2(52, 52));
+        var badgeBolt = HudStyle.Icon(badgeBoltRt, "bolt", HudStyle.Gold);
 
         var rewarded = face.AddComponent<RewardedVideoButton>();
         rewarded.colorBackground = fill;
@@ -66,21 +70,7 @@ public static class ServicesBuilder
 
         var start = root.AddComponent<StartWithBonusButton>();
         start.button = rewarded;
-        start.ABTestImages = new Image?[] { bolt };
-    }
-
-    private static void BuildPrivacyButton(Transform canvas)
-    {
-        var o = UiParts.Element("PrivacyButton", canvas, HudStyle.TopRight, new Vector2(-110, -230), new Vector2(PrivacyButtonSize, PrivacyButtonSize));
-        var group = o.AddComponent<Group>();
-        var face = UiParts.AddImage(o, Color.White, ImageShape.Circle);
-        face.Shadow = true;
-        face.BorderWidth = 8;
-        face.BorderColor = HudStyle.Ink;
-        o.AddComponent<Button>();
-        var iconRt = HudStyle.Element(o.Transform, "Icon", HudStyle.Centre, HudStyle.Centre, Vector2.Zero, new Vector2(74, 74));
-        HudStyle.Icon(iconRt, "shield", HudStyle.Ink);
-        o.AddComponent<GDPRButton>();
-        o.AddComponent<MenuOnly>().group = group;
+        start.ABTestImages = new Image?[] { badge, badgeBolt };
+        start.nonABTestImages = new Image?[] { bolt };
     }
 }

@@ -71,6 +71,19 @@ public sealed class FlyingGem : Component
         return flyer;
     }
 
+    /// <summary>Makes idle flyers up to <paramref name="count"/>, so no reward builds one later.</summary>
+    public static void Prewarm(int count)
+    {
+        var state = State;
+        while (state.storage.Count + state.flying.Count < count)
+        {
+            var flyer = Create(state);
+            if (flyer.image != null) flyer.image.Enabled = false;
+            flyer.Enabled = false;
+            state.storage.Push(flyer);
+        }
+    }
+
     private static FlyingGem Create(Flyers state)
     {
         if (!SceneObject.Alive(state.uiLayer)) state.uiLayer = SceneObject.Find(LAYER_NAME);

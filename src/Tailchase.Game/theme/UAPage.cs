@@ -1,6 +1,7 @@
 using Krill;
 using Tailchase.Engine.Rendering;
 using Tailchase.Game.Arena.Scenery;
+using Tailchase.Game.Characters;
 using Tailchase.Game.Flow;
 
 namespace Tailchase.Game.Theme;
@@ -11,7 +12,7 @@ namespace Tailchase.Game.Theme;
 /// first. Colours chosen by hand (the capture page sets the "IsSet" flags) win over the season's.
 /// The shared materials are supplied by the scene; the arena's renderers draw with them.
 /// </summary>
-public sealed class UAPage : Singleton<UAPage>
+public sealed partial class UAPage : Singleton<UAPage>
 {
     public const int PRIORITY = -10;
 
@@ -184,6 +185,7 @@ public sealed class UAPage : Singleton<UAPage>
         ApplyBlockMaterials();
         if (mouse != null) mouse.Color = MOUSE_COLOR;
         if (cat != null) cat.Color = CAT_COLOR;
+        SetUpPage();
     }
 
     /// <summary>The season's theme: block, water and position-circle colours, unless chosen by hand.</summary>
@@ -230,11 +232,15 @@ public sealed class UAPage : Singleton<UAPage>
         i?.ApplyWaterMaterials();
     }
 
-    /// <summary>After <see cref="MOUSE_COLOR"/> changed: the bonus colour and the mouse material follow it.</summary>
+    /// <summary>
+    /// After <see cref="MOUSE_COLOR"/> changed: the bonus colour and the mouse material follow it, and so
+    /// does every character that exists (the player's keeps its own colour while one is chosen).
+    /// </summary>
     public static void ApplyMouseColor()
     {
         BONUS_COLOR = MOUSE_COLOR;
         if (i?.mouse is { } m) m.Color = MOUSE_COLOR;
+        RecolourCharacters();
     }
 
     /// <summary>Sets the cats' colour and the cat material.</summary>
@@ -259,6 +265,23 @@ public sealed class UAPage : Singleton<UAPage>
     public static void SwitchBonusColor(bool startBonus)
     {
         BONUS_COLOR = startBonus ? Utility.HexToColor(SUPER_BONUS_COLOR_HEX) : MOUSE_COLOR;
+        // Repainting the mouse colour repaints the player's boost in the bonus colour too.
+        RecolourCharacters();
+    }
+
+    /// <summary>Every existing character takes the mouse colour, then the player's takes its own while one is chosen.</summary>
+    public static void RecolourCharacters()
+    {
+        var all = CatMouseCharacter.IterAllExist();
+        CatMouseCharacter? me = null;
+        for (int k = 0; k < all.Count; k++)
+        {
+            var c = all[k];
+            if (!Alive(c)) continue;
+            c.SetMouseColor(MOUSE_COLOR);
+            if (c.isMe) me = c;
+        }
+        if (meColorIsSet && me != null) me.SetMouseColor(ME_COLOR);
     }
 
     private void ApplyBlockMaterials()

@@ -35,6 +35,33 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new[] { "--season", "0" }, 0, null)]
+    [InlineData(new[] { "--season", "12", "--phase", "3" }, 12, 3)]
+    [InlineData(new[] { "--phase", "2" }, null, 2)]
+    [InlineData(new[] { "--season", "1000000" }, 1000000, null)]
+    public void The_season_and_the_phase_are_read(string[] args, int? season, int? phase)
+    {
+        var o = CommandLine.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal((season, phase), (o.Season, o.Phase));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--season", "5" }, 5, 1)]
+    [InlineData(new[] { "--season", "0", "--phase", "2" }, 0, 2)]
+    [InlineData(new[] { "--phase", "3" }, 7, 3)]
+    [InlineData(new string[0], 7, 2)]
+    public void The_season_and_the_phase_are_stored_before_the_game_starts(string[] args, int season, int phase)
+    {
+        var store = new Tailchase.Engine.Data.MemoryPrefStore();
+        store.SetInt(Tailchase.Game.Flow.Controller.LEVEL_SAVE_ID, 7);
+        store.SetInt(Tailchase.Game.Flow.Controller.LEVEL_STEP_SAVE_ID, 2);
+        Startup.SetProgress(CommandLine.Parse(args, out _)!, store);
+        Assert.Equal(season, store.GetInt(Tailchase.Game.Flow.Controller.LEVEL_SAVE_ID));
+        Assert.Equal(phase, store.GetInt(Tailchase.Game.Flow.Controller.LEVEL_STEP_SAVE_ID));
+    }
+
+    [Theory]
     [InlineData(new[] { "--screenshot", "s.png" }, 120)]
     [InlineData(new[] { "--screenshot", "s.png", "--frames", "30" }, 30)]
     [InlineData(new[] { "--frames", "7" }, 7)]
@@ -58,6 +85,12 @@ public class CommandLineTests
     [InlineData("--window", "500x")]
     [InlineData("--window", "a00x500")]
     [InlineData("--window", "16385x500")]
+    [InlineData("--season", "-1")]
+    [InlineData("--season", "1000001")]
+    [InlineData("--season", "two")]
+    [InlineData("--phase", "0")]
+    [InlineData("--phase", "4")]
+    [InlineData("--phase")]
     [InlineData("--window", "32768x32768")]
     [InlineData("--window", "2147483647x2147483647")]
     [InlineData("--window", "99999999999x500")]

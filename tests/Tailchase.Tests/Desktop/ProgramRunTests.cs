@@ -39,7 +39,8 @@ public sealed class ProgramRunTests : IDisposable
     {
         string report = Path.Combine(dir, "run.json");
         string data = Path.Combine(dir, "data");
-        var r = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--matches", "2", "--seed", "3", "--data-dir", data, "--report", report });
+        // A seed whose two matches bring at least one interstitial (a won match may bring the rating prompt instead).
+        var r = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--matches", "2", "--seed", "4", "--data-dir", data, "--report", report });
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));

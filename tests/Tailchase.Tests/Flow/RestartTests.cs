@@ -13,8 +13,11 @@ namespace Tailchase.Tests.Flow;
 /// <summary>The debug restart tears a running match down; nothing it destroyed may stay reachable.</summary>
 public class RestartTests
 {
-    [Fact]
-    public void A_restart_in_the_middle_of_a_match_leaves_no_destroyed_object_in_any_registry_and_the_next_match_runs()
+    public static TheoryData<string> Moments => new() { "in the middle of a match", "on the result screen" };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void A_restart_leaves_no_destroyed_object_in_any_registry_and_the_next_match_plays_to_its_end(string when)
     {
         using var g = new GameFixture(startScene: KrillSetup.SPLASH_SCENE);
         PlayUntilCatches(g);
@@ -22,6 +25,13 @@ public class RestartTests
         Assert.NotEmpty(Climb.instances);
         var hubBefore = HubCounts();
         int catchListeners = GameplayEvents.Catch.Count;
+        if (when == "on the result screen")
+        {
+            // The clock's last seconds were announced, gems flew: the pools hold used objects.
+            Assert.True(g.Host.RunUntil(() => !Neuron.IsPlaying(), 60));
+            g.Host.Step();
+            Assert.True(Tailchase.Game.Ui.Finish.FinishPage.i!.IsRunning);
+        }
 
         RestartGame.Now();
         g.Host.Step();
@@ -36,8 +46,25 @@ public class RestartTests
         Assert.Equal(20, CatMouseCharacter.IterAllExist().Count);
         Assert.Equal(hubBefore, HubCounts());
         Assert.Equal(catchListeners, GameplayEvents.Catch.Count);
+
+        // The rest of the match takes announcements, gems and catches from the pools and registries the restart emptied.
+        var heard = new Heard();
+        GameplayEvents.Announcement.Listen(heard);
+        GameplayEvents.GemPickedUp.Listen(heard);
         Assert.True(g.Host.RunUntil(() => !Neuron.IsPlaying(), 60));
         Assert.Equal(0, InGameChrono.GetCountdown());
+        Assert.True(heard.announcements > 0, "the clock announced its seconds");
+        Assert.True(heard.gems > 0, "a gem was picked up");
+        g.Host.Step();
+        Assert.True(Tailchase.Game.Ui.Finish.FinishPage.i!.IsRunning);
+        Assert.Equal([], DestroyedInRegistries());
+    }
+
+    private sealed class Heard : IGameplayListener<Announcement>, IGameplayListener<GemPickedUp>
+    {
+        public int announcements, gems;
+        public void OnGameplayEvent(in Announcement e) => announcements++;
+        public void OnGameplayEvent(in GemPickedUp e) => gems++;
     }
 
     private static void PlayUntilCatches(GameFixture g)

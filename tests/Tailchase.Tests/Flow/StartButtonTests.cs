@@ -1,8 +1,21 @@
+using System.Numerics;
+using Krill;
+using Tailchase.Engine.Data;
 using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Maths;
+using Tailchase.Engine.UI;
 using Tailchase.Engine.Timing;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Content;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
+using Tailchase.Game.Services.Advertising;
+using Tailchase.Game.Services.Advertising.House;
+using Tailchase.Game.Services.Tracking;
+using Tailchase.Game.Theme;
 using Tailchase.Game.Ui.Menu;
 using Tailchase.Tests.Framework;
+using Tailchase.Tests.Services;
 using Xunit;
 
 namespace Tailchase.Tests.Flow;
@@ -123,6 +136,93 @@ public class StartButtonTests : IDisposable
         Assert.True(Time.Now is var t && (Near(t, plain) || Near(t, bonus)), $"started at {Time.Now} s");
         Assert.Single(g.Events, e => e == ":WaitingForPlayers");
         Assert.Equal(chooseSide, ChooseSideButton.chosenMouse);
+    }
+
+    private static Color Hex(string hex) => Utility.HexToColor(hex);
+
+    private static bool ShownAndReady(StartWithBonusButton b) =>
+        !b.showAnim.IsRunning && b.Transform.LocalScale.X == 1 && b.button?.button?.IsInteractable() == true;
+
+    [Fact]
+    public void A_bonus_start_turns_the_bonus_colour_purple_and_the_next_plain_start_takes_it_back()
+    {
+        ChooseSide(false);
+        using var g = new GameFixture(noAds: true);
+        Assert.True(g.Boot());
+        var bonus = StartWithBonusButton.i!;
+        Assert.True(g.Host.RunUntil(() => ShownAndReady(bonus), 3));
+        var me = MyInput.GetCharacter()!;
+
+        // The first bonus start is free.
+        g.Host.Tap(GameFixture.PixelsOf(bonus.GetComponent<RectTransform>()!));
+        Assert.True(Controller.InGame());
+        Assert.True(Parameters.SUPER_BONUS);
+        Assert.Equal(Hex(UAPage.SUPER_BONUS_COLOR_HEX), UAPage.BONUS_COLOR);
+        Assert.Equal(UAPage.MOUSE_COLOR, me.mouseMaterial!.Color);
+
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 6));
+        Controller.Wins();
+        Assert.True(g.PassResultPages());
+        Assert.True(g.WaitForStartButton(30));
+        Assert.Equal(Hex(UAPage.SUPER_BONUS_COLOR_HEX), UAPage.BONUS_COLOR);
+        g.PressStart();
+        Assert.False(Parameters.SUPER_BONUS);
+        Assert.Equal(UAPage.MOUSE_COLOR, UAPage.BONUS_COLOR);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_paid_bonus_start_starts_only_once_its_video_was_watched_to_the_end(bool watched)
+    {
+        ChooseSide(false);
+        var prefs = new MemoryPrefStore();
+        prefs.SetInt(StartWithBonusButton.FIRST_START_WITH_BONUS_KEY, 0);
+        var tracking = new MemoryTracker();
+        using var g = new GameFixture(prefs);
+        Tracker.Current = tracking;
+        Reachability.Service = new FixedReachability();
+        try
+        {
+            Assert.True(g.Boot());
+            var bonus = StartWithBonusButton.i!;
+            Assert.False(bonus.button!.bypassAd);
+            Assert.True(g.Host.RunUntil(() => ShownAndReady(bonus), 6));
+            g.Host.Tap(GameFixture.PixelsOf(bonus.GetComponent<RectTransform>()!));
+            g.Host.RunSeconds(watched ? HouseAdNetwork.REWARDED_VIDEO_LENGTH + 0.2f : 1);
+            Assert.False(Controller.InGame());
+            var cards = g.World.FindObject(HouseAdCards.OBJECT_NAME)!.GetComponent<HouseAdCards>()!;
+            Assert.Equal(1, cards.rewarded.Alpha);
+            cards.rewardedClose.Click();
+            g.Host.RunSeconds(RewardedVideoHandler.REWARD_GRACE + 0.2f);
+
+            Assert.Equal(watched, Controller.InGame());
+            Assert.Equal(watched, Parameters.SUPER_BONUS);
+            Assert.Equal(watched ? 1 : 0, tracking.Counts[StartWithBonusButton.WATCHED_EVENT]);
+        }
+        finally
+        {
+            Reachability.Service = new SystemReachability();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_choose_side_test_the_bonus_button_moves_right_and_shows_its_other_artwork(bool chooseSide)
+    {
+        ChooseSide(chooseSide);
+        using var g = new GameFixture(noAds: true);
+        Assert.True(g.Boot());
+        g.Host.Step();
+        var bonus = StartWithBonusButton.i!;
+        var rt = bonus.GetComponent<RectTransform>()!;
+        Assert.Equal(ServicesBuilder.BonusButtonPosition.X + (chooseSide ? StartWithBonusButton.CHOOSE_SIDE_SHIFT : 0), rt.AnchoredPosition.X);
+        Assert.Equal(chooseSide ? new Vector2(0.85f, 0) : new Vector2(0.5f, 0.5f), rt.Pivot);
+        Assert.NotEmpty(bonus.ABTestImages);
+        Assert.NotEmpty(bonus.nonABTestImages);
+        Assert.All(bonus.ABTestImages, i => Assert.Equal(chooseSide, i!.Enabled));
+        Assert.All(bonus.nonABTestImages, i => Assert.Equal(!chooseSide, i!.Enabled));
     }
 
     private static bool Near(float t, float moment) => t >= moment && t <= moment + 0.1f;

@@ -30,9 +30,12 @@ public class ServicesInPlayTests
         g.Host.RunFrames(2);
         // The cat arrows keep clear of the banner strip.
         Assert.Equal(GameCamera.BANNER_BORDER, GameCamera.i!.border);
-        Assert.True(g.Host.RunUntil(() => Ended(g) >= 2, 300));
-        // Back at the menu after the second match: the sequence ran past every card it met.
-        Assert.True(g.Host.RunUntil(() => Refreshes(g) >= 3, 60));
+        // A win may bring the rating prompt instead of an interstitial, so how many matches it takes to
+        // see two interstitials depends on how the matches go.
+        Assert.True(g.Host.RunUntil(() => Ended(g) >= 2 && tracking.Counts[AdsWrapper.INTERSTITIAL_SHOWN] >= 2, 600));
+        // Back at the menu after that match: the sequence ran past every card it met.
+        int ended = Ended(g);
+        Assert.True(g.Host.RunUntil(() => Refreshes(g) >= ended + 1, 60));
 
         Assert.True(tracking.Counts[AdsWrapper.INTERSTITIAL_SHOWN] >= 2);
         Assert.True(tracking.Counts[AdsWrapper.REWARDED_VIDEO_SHOWN] >= 1);

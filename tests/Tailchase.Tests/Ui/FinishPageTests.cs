@@ -164,7 +164,7 @@ public class FinishPageTests
         Assert.True(m.Host.RunUntil(() => Page.titleText!.Enabled, 6));
         Assert.Equal("LEVEL FAILED!", Page.titleText!.Value);
         Assert.False(Page.finishText.Enabled);
-        Assert.True(Page.flash!.Enabled);
+        Assert.True(Tailchase.Game.Ui.Menu.WhiteFade.i!.anim.IsRunning);
         Assert.True(m.Host.RunUntil(() => LeaderboardUI.i!.IsShowing, 15));
         Assert.False(InGameCoinCounter.i!.showing);
     }

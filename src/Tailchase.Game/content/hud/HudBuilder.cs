@@ -20,6 +20,7 @@ public static class HudBuilder
 {
     public const string ROOT_NAME = "Hud";
     public const int KILL_FEED_SLOTS = 4;
+    public const string MINI_LEADERBOARD_NAME = "InGameLeaderboard";
 
     /// <summary>The clock panel's width; 100 units of it stay off screen when shown.</summary>
     public static readonly Vector2 ClockSize = new(540, 124);
@@ -104,7 +105,7 @@ public static class HudBuilder
     private static void BuildSummary(Transform parent)
     {
         // The rows' right ends bleed past the screen edge by the row's off-screen part.
-        var list = HudStyle.Element(parent, "InGameLeaderboard", HudStyle.TopRight, HudStyle.TopRight, new Vector2(InGameLeaderboardSlot.BLEED, -190),
+        var list = HudStyle.Element(parent, MINI_LEADERBOARD_NAME, HudStyle.TopRight, HudStyle.TopRight, new Vector2(InGameLeaderboardSlot.BLEED, -190),
             new Vector2(SummaryRowSize.X, 3 * SummaryRowSize.Y + 2 * SummaryRowGap));
         var board = list.SceneObject.AddComponent<InGameLeaderboard>();
         board.slot1 = SummaryRow(list.Transform, 0);

@@ -150,7 +150,17 @@ public sealed partial class MyInput
         if (myCharacter!.GetSide() == Side.Mouse)
         {
             body.StartMoving();
-            mouseDriver.Steer(myCharacter);
+            // The tutorial's steps lead somewhere; its escape runs like any mouse.
+            if (GetCurrentLevel() is { IsTutorial: true } && Tutorial.TryGetGoal(out var goal))
+            {
+                var to = goal - Transform.Position;
+                to.Y = 0;
+                if (to.LengthSquared() > 1e-6f) body.SetDirection(to);
+            }
+            else
+            {
+                mouseDriver.Steer(myCharacter);
+            }
         }
         else if (!Bot.updatedThisFrame)
         {

@@ -157,7 +157,13 @@ public sealed class Controller : Singleton<Controller>
             Show(gemSystem, true);
             if (State.won)
             {
-                if (State.currentPhase == 3)
+                // The tutorial is played once: winning it opens the first real season.
+                if (level.IsTutorial)
+                {
+                    State.currentSeason = 1;
+                    State.currentPhase = 1;
+                }
+                else if (State.currentPhase == 3)
                 {
                     State.currentPhase = 1;
                     State.currentSeason = Math.Min(State.currentSeason + 1, MAX_SEASON);

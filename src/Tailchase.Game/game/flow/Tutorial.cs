@@ -19,4 +19,26 @@ public static class Tutorial
 
         public bool IsRealSeason => IsRealSeason(level.season);
     }
+
+    // Where the running tutorial step wants the player to go; --autoplay steers there.
+    private sealed class Guide
+    {
+        public bool hasGoal;
+        public Vector3 goal;
+    }
+
+    /// <summary>The point the current tutorial step leads the player to; none clears it (run free).</summary>
+    public static void SetGoal(Vector3? goal)
+    {
+        var g = PerSession<Guide>.Value;
+        g.hasGoal = goal.HasValue;
+        g.goal = goal.GetValueOrDefault();
+    }
+
+    public static bool TryGetGoal(out Vector3 goal)
+    {
+        var g = PerSession<Guide>.Value;
+        goal = g.goal;
+        return g.hasGoal;
+    }
 }

@@ -12,6 +12,7 @@ using Tailchase.Game.Services.Rewarded;
 using Tailchase.Game.Services.Tracking;
 using Tailchase.Game.Ui.Hud;
 using Tailchase.Game.Ui.Leaderboard;
+using Tailchase.Game.Ui.Menu;
 using Tailchase.Game.Ui.Season;
 using Tailchase.Game.Ui.Widgets;
 
@@ -40,7 +41,6 @@ public sealed class FinishPage : Singleton<FinishPage>
     public const float DESIGN_WIDTH = 1100f;
 
     public const float SWIPE_DISTANCE = 2000f;
-    public const float FLASH_SPEED = 2.5f;
 
     /// <summary>How often the autoplayed player watches the video for more gems (when one is there).</summary>
     public const float AUTOPLAY_CLAIM_RATE = 0.4f;
@@ -79,9 +79,6 @@ public sealed class FinishPage : Singleton<FinishPage>
     public Group? noThanksGroup;
     public Button? noThanksButton;
 
-    /// <summary>The white flash over the screen.</summary>
-    public Image? flash;
-
     public bool fsWasDisplayed;
     public bool promoShown;
 
@@ -93,7 +90,6 @@ public sealed class FinishPage : Singleton<FinishPage>
     private int place;
     private bool won;
     private bool slidingOut;
-    private float flashT;
     private Routine? running;
     private bool autoplayAnswer;
     private float autoplayAt;
@@ -151,7 +147,6 @@ public sealed class FinishPage : Singleton<FinishPage>
         claimPlus = string.Format(Translator.Translate(CLAIM_PLUS_FORMAT), CLAIM_BONUS);
         continueButton?.SetCallback(claimed);
         noThanksButton?.AddListener(declined);
-        if (flash != null) flash.Enabled = false;
         HidePage();
         HideGroups(haptic: false);
         Enabled = false;
@@ -457,21 +452,11 @@ public sealed class FinishPage : Singleton<FinishPage>
 
     // ---- looks -----------------------------------------------------------------------------------
 
-    private void Flash()
-    {
-        if (flash == null) return;
-        flashT = 1;
-        flash.Enabled = true;
-        flash.Color = new Color(1, 1, 1, 1);
-    }
+    private static void Flash() => WhiteFade.i?.Show();
 
     protected override void OnUpdate()
     {
         if (Autoplayer.Active) Autoplay();
-        if (flash == null || flashT <= 0) return;
-        flashT = Math.Max(0, flashT - FLASH_SPEED * Time.DeltaTime);
-        flash.Color = new Color(1, 1, 1, flashT);
-        if (flashT == 0) flash.Enabled = false;
     }
 
     // Once "no thanks" is there, the autoplayed player takes a moment, then claims by video or declines.

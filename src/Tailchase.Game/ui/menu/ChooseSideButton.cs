@@ -3,6 +3,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
+using Tailchase.Game.Theme;
 
 namespace Tailchase.Game.Ui.Menu;
 
@@ -77,6 +78,8 @@ public sealed class ChooseSideButton : Neuron
     {
         Haptic.Vibrate(Vibration.Micro);
         Parameters.SUPER_BONUS = false;
+        // A plain start after a bonus start takes the purple back.
+        UAPage.SwitchBonusColor(false);
         Controller.ChosenMouse = targetSideIsMouse;
         Controller.StartGame();
     }

@@ -3,6 +3,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
+using Tailchase.Game.Theme;
 
 namespace Tailchase.Game.Ui.Menu;
 
@@ -65,6 +66,9 @@ public sealed class StartButton : Singleton<StartButton>
         if (canvasGroup == null || canvasGroup.Interactable) StartGame();
     }
 
+    /// <summary>Shown on the menu: a press now starts the match.</summary>
+    public bool TakesPresses => canvasGroup is { Interactable: true } && SceneObject.ActiveInHierarchy;
+
     /// <summary>Uniform scale of the button.</summary>
     public void OnShow(float r) => Transform.LocalScale = new Vector3(r, r, 1);
 
@@ -72,6 +76,8 @@ public sealed class StartButton : Singleton<StartButton>
     {
         Haptic.Vibrate(Vibration.Micro);
         Parameters.SUPER_BONUS = false;
+        // A plain start after a bonus start takes the purple back.
+        UAPage.SwitchBonusColor(false);
         Controller.StartGame();
     }
 }

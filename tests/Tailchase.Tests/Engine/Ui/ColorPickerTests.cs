@@ -61,15 +61,28 @@ public class ColorPickerTests
     }
 
     [Fact]
-    public void Moving_a_slider_or_typing_a_hex_code_changes_the_colour_live()
+    public void Pressing_the_square_moving_the_hue_or_typing_a_hex_code_changes_the_colour_live()
     {
         var f = new UiFixture();
         var l = new Listener();
         var picker = l.Open(Color.FromHex("FF0000"));
         f.Host.Step();
-        var brightness = SceneObject.Find("Brightness")!.GetComponent<Slider>()!;
-        brightness.Value = 0.5f;
+        // Full saturation at the right edge, half value half-way up.
+        var square = SceneObject.Find("SaturationValue")!.GetComponent<RectTransform>()!;
+        var corners = new Vector2[4];
+        UiGeometry.Corners(square, corners);
+        var canvas = square.LayoutCanvas!;
+        var bottomLeft = canvas.UnitsToPixels(corners[0]);
+        var topRight = canvas.UnitsToPixels(corners[2]);
+        f.Tap(topRight.X - 0.5f, (bottomLeft.Y + topRight.Y) * 0.5f);
         Assert.Equal("800000", picker.Hex);
+        // Its cells show the hue: the top right cell is the pure hue.
+        var hue = SceneObject.Find("Hue")!.GetComponent<Slider>()!;
+        hue.Value = 240;
+        Assert.Equal("000080", picker.Hex);
+        var cells = square.SceneObject.Transform;
+        Assert.Equal(ColorPicker.FromHsv(240, (ColorPicker.PadColumns - 0.5f) / ColorPicker.PadColumns, (ColorPicker.PadRows - 0.5f) / ColorPicker.PadRows),
+            cells.GetChild(ColorPicker.PadColumns * ColorPicker.PadRows - 1).SceneObject.GetComponent<Image>()!.Color);
 
         var hex = SceneObject.Find("Hex")!.GetComponent<InputField>()!;
         var at = CenterOf("Hex");
@@ -89,7 +102,7 @@ public class ColorPickerTests
         f.Host.PressKey(Key.Enter);
         f.Host.Step();
         Assert.Equal("00FF00", hex.Text);
-        Assert.Equal(new[] { "changed 800000", "changed 00FF00" }, l.Log);
+        Assert.Equal(new[] { "changed 800000", "changed 000080", "changed 00FF00" }, l.Log);
     }
 
     [Fact]
