@@ -158,6 +158,7 @@ public class FinishPageTests
         Controller.Loses();
         m.Host.Step();
         Assert.DoesNotContain(KillFeed.i.slots, s => s.showing);
+        Assert.False(Tailchase.Game.Ui.Tutorials.Tuto.i!.IsShown);
         Assert.Equal("FINISH!", Page.finishText!.Value);
         Assert.True(Page.finishText.Enabled);
         Assert.False(LeaderboardUI.i!.IsShowing);

@@ -23,6 +23,9 @@ public sealed class Tuto : Singleton<Tuto>
 
     protected override void OnRefresh(Level level) => Hide();
 
+    // The result pages take the screen: the hint belongs to the match.
+    protected override void OnLevelEnded(bool win) => Hide();
+
     protected override void OnWaitingForPlayers(float time)
     {
         if (GetCurrentLevel() is { IsTutorial: true }) return;
