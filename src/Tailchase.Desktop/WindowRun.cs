@@ -40,6 +40,7 @@ public static class WindowRun
         }
         // Escape belongs to the game (it opens the settings bar); only the close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!MouseButtons.Install()) Log.Write(LogLevel.Info, "quick clicks are read from the button state (its callback is out of reach)", console: false);
         Raylib.SetTargetFPS(0);
         if (!screenshot) FitToMonitor(options);
         if (options.Fullscreen && !screenshot) Raylib.ToggleBorderlessWindowed();
@@ -61,6 +62,7 @@ public static class WindowRun
         finally
         {
             if (audio) Raylib.CloseAudioDevice();
+            MouseButtons.Uninstall();
             Raylib.CloseWindow();
         }
         return status;
