@@ -83,6 +83,16 @@ public sealed class RectTransform : Component
         internal set => layoutCanvas = value;
     }
 
+    /// <summary>
+    /// The element's upright bounds in canvas units as the last layout pass left them, without laying the
+    /// canvases out again (so at most a frame old); false before its first layout.
+    /// </summary>
+    public bool TryGetLastBounds(out UiRect bounds)
+    {
+        bounds = neverLaidOut ? default : layoutRect.Bounds(layoutToCanvas);
+        return !neverLaidOut;
+    }
+
     private UiSystem Ui => SceneObject.World.Ui;
 
     private void Settle()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
+using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Content.Hud;
 using Tailchase.Game.Flow;
@@ -47,6 +48,74 @@ public class HudTests
         m.Host.RunSeconds(3.5f);
         Assert.All(feed.slots, s => Assert.False(s.showing));
         Assert.All(feed.slots, s => Assert.Equal(0f, s.canvasGroup!.Alpha, 3));
+    }
+
+    [Fact]
+    public void Markers_of_the_world_are_drawn_under_every_panel_and_take_no_press()
+    {
+        using var m = new MatchFixture();
+        m.StartMatch();
+        var canvas = KillFeed.i!.SceneObject.GetComponentInParent<Canvas>()!;
+        var nodes = canvas.ComputeLayout().ToArray();
+        int Index(string name) => Array.FindIndex(nodes, n => n.Object.Name == name);
+        int hud = Index(HudBuilder.ROOT_NAME);
+        foreach (var layer in new[] { ChangeChrono.LAYER_NAME, Tailchase.Game.Content.Players.ArrowLayerBuilder.NAME })
+        {
+            int at = Index(layer);
+            Assert.InRange(at, 0, hud - 1);
+            Assert.True(nodes[at].SubtreeEnd <= hud, $"{layer} ends after the panels begin");
+            Assert.False(nodes[at].Object.GetComponent<Group>()!.BlocksInput);
+        }
+    }
+
+    /// <summary>A font wider than any real one: every character a whole em.</summary>
+    private sealed class WideFont : IFontMetrics
+    {
+        public float Advance(int codepoint) => 1f;
+        public float LineHeight => 1.2f;
+        public float Ascent => 0.9f;
+    }
+
+    [Theory]
+    [InlineData("WWWWWWWWWWW9999", "MMMMMMMMMMM9999")]
+    [InlineData("LA", "MMMMMMMMMMM9999")]
+    [InlineData("WWWWWWWWWWW9999", "Ba")]
+    public void Feed_names_stay_inside_their_pill_while_it_pops_open_and_shrinks(string killer, string victim)
+    {
+        using var m = new MatchFixture();
+        m.StartMatch();
+        var ui = m.Game.World.Ui;
+        ui.FontMetrics = new WideFont();
+        var feed = KillFeed.i!;
+        feed.AddKill(killer, victim);
+        var first = feed.Transform.GetChild(0).SceneObject.GetComponent<KillFeedSlot>()!;
+        var scales = new HashSet<float>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            // A newer line after half a second: the first one eases down to the older size.
+            if (frame == 30) feed.AddKill("X", "Y");
+            m.Host.Step();
+            ui.LayoutCanvases();
+            var pill = first.content!.SceneObject.GetComponent<RectTransform>()!;
+            var box = pill.LayoutRect.Bounds(pill.LayoutToCanvas);
+            foreach (var label in new[] { first.killer!, first.killed! })
+            {
+                var rt = label.SceneObject.GetComponent<RectTransform>()!;
+                var rect = rt.LayoutRect;
+                var layout = label.GetLayout(ui.FontMetrics, rect.Width, rect.Height);
+                foreach (var g in layout.Glyphs)
+                {
+                    var left = Vector2.Transform(new Vector2(rect.X + g.X, rect.Center.Y), rt.LayoutToCanvas);
+                    var right = Vector2.Transform(new Vector2(rect.X + g.X + g.Advance, rect.Center.Y), rt.LayoutToCanvas);
+                    Assert.True(left.X >= box.X - 0.01f && right.X <= box.XMax + 0.01f,
+                        $"'{label.Value}' runs from {left.X:0.#} to {right.X:0.#}, its pill from {box.X:0.#} to {box.XMax:0.#}, at scale {first.size * first.sizeMultiplier:0.###}");
+                }
+            }
+            scales.Add(MathF.Round(first.size * first.sizeMultiplier, 2));
+        }
+        // The line went through its pop and its older size.
+        Assert.Contains(KillFeed.OLDER_SIZE, scales);
+        Assert.True(scales.Count > 10);
     }
 
     [Fact]
