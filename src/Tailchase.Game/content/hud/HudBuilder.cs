@@ -280,7 +280,7 @@ public static class HudBuilder
         c.canvasGroup = group;
         c.text = text;
         c.wordsFontSize = 140;
-        c.digitsFontSize = 320;
+        c.digitsFontSize = 220;
         return o;
     }
 

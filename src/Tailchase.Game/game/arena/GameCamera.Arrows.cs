@@ -30,7 +30,7 @@ public sealed partial class GameCamera
     public const float PANEL_CLEARANCE = 54f;
 
     /// <summary>Arrows whose centres come closer than this (canvas units) show as one, a little bigger.</summary>
-    public const float MERGE_DISTANCE = 80f;
+    public const float MERGE_DISTANCE = 100f;
 
     /// <summary>How much a merged arrow grows for each arrow it stands for, up to <see cref="MERGED_MAX_SIZE"/>.</summary>
     public const float MERGED_GROWTH = 0.12f, MERGED_MAX_SIZE = 1.36f;
