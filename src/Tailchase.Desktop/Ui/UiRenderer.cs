@@ -91,7 +91,7 @@ public sealed class UiRenderer : IDisposable
                 labels.Add(new LabelDraw { Label = l, Pixels = px, Depth = depth, Scale = scale });
         }
         labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        float unit = screenH / Canvas.ReferenceHeight;
+        float unit = Canvas.ScreenScale;
         labelCache.BeginFrame();
         foreach (var d in labels)
         {

@@ -195,7 +195,8 @@ public sealed class RectTransform : Component
                 var pr = o.GetComponent<RectTransform>();
                 if (pr != null) return pr.Rect;
             }
-            return new UiRect(0, 0, Screen.Width / (Screen.Height / Canvas.ReferenceHeight), Canvas.ReferenceHeight);
+            float scale = Canvas.ScreenScale;
+            return new UiRect(0, 0, Screen.Width / scale, Screen.Height / scale);
         }
     }
 

@@ -43,7 +43,7 @@ public class WorldLabel : Text
         scale = 1f;
         pixels = default;
         if (p.Z <= camera.Near) return false;
-        float unit = Screen.Height / Canvas.ReferenceHeight;
+        float unit = Canvas.ScreenScale;
         if (ReferenceDistance > 0) scale = ReferenceDistance / p.Z;
         pixels = new Vector2(p.X, p.Y) + ScreenOffset * unit * scale;
         return true;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Effects;
 using Tailchase.Game.Content.Hud;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Theme;
@@ -65,6 +67,47 @@ public class HudTests
             Assert.InRange(at, 0, hud - 1);
             Assert.True(nodes[at].SubtreeEnd <= hud, $"{layer} ends after the panels begin");
             Assert.False(nodes[at].Object.GetComponent<Group>()!.BlocksInput);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(1200, 800)]
+    [InlineData(400, 1170)]
+    [InlineData(1920, 600)]
+    public void At_any_window_shape_the_panels_stay_on_screen_and_the_ready_count_clears_the_player(int width, int height)
+    {
+        using var m = new MatchFixture();
+        Screen.Width = width;
+        Screen.Height = height;
+        m.RunToCountdown();
+        m.Host.RunSeconds(1.6f);
+        var ui = m.Game.World.Ui;
+        ui.LayoutCanvases();
+        var canvas = KillFeed.i!.SceneObject.GetComponentInParent<Canvas>()!;
+        var screen = canvas.CanvasRect;
+        UiRect Bounds(string name)
+        {
+            Assert.True(SceneObject.Find(name)!.GetComponent<RectTransform>()!.TryGetLastBounds(out var r), name);
+            return r;
+        }
+        foreach (var name in new[] { "Jauge", "Goal", "Count 2", "InGameLeaderboard", "KillFeed" })
+        {
+            var r = Bounds(name);
+            // The summary rows run past the right edge on purpose, by their hidden part.
+            float right = name == "InGameLeaderboard" ? screen.XMax + InGameLeaderboardSlot.BLEED + 1 : screen.XMax + 1;
+            Assert.True(r.X >= -1 && r.Y >= -1 && r.XMax <= right && r.YMax <= screen.YMax + 1, $"{name} at {r} on a canvas of {screen.Size}");
+        }
+
+        var count = Bounds("Count 2");
+        var player = MyInput.GetCharacter()!;
+        var cam = Tailchase.Engine.Rendering.Camera.Main!;
+        foreach (var point in new[] { player.Transform.Position, ((HoverName)player.myName!).text!.WorldPoint })
+        {
+            var px = cam.WorldToScreenPoint(point);
+            var units = canvas.PixelsToUnits(new Vector2(px.X, px.Y));
+            Assert.True(screen.Contains(units), $"{point} is off screen at {units}");
+            Assert.False(count.Contains(units), $"the count at {count} covers {units}");
         }
     }
 
