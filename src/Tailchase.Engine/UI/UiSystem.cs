@@ -41,6 +41,9 @@ public sealed class UiSystem
     /// <summary>The next read of a layout result lays the canvases out first.</summary>
     internal bool LayoutPending => layoutStale && passDepth == 0;
 
+    /// <summary>Where the world labels go each drawn frame, and which give way in a crowd.</summary>
+    public WorldLabelArrangement Labels { get; } = new();
+
     /// <summary>Pixels the pointer must travel before a drag takes a press away from a control inside a draggable.</summary>
     public float DragThreshold { get; set; } = 10f;
 

@@ -29,6 +29,12 @@ public class WorldLabel : Text
     /// </summary>
     public float ReferenceDistance { get; set; }
 
+    /// <summary>Drawn on top of the other labels and never gives way to them (the player's own name).</summary>
+    public bool Prominent { get; set; }
+
+    /// <summary>The opacity the last arrangement gave the label: 1, or less while it gives way to another.</summary>
+    public float ArrangedAlpha { get; internal set; } = 1f;
+
     /// <summary>The world point the label follows.</summary>
     public Vector3 WorldPoint => Transform.Position + WorldOffset;
 
