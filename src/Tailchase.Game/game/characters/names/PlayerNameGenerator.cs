@@ -119,8 +119,20 @@ public static class PlayerNameGenerator
         return clusters;
     }
 
-    /// <summary>A new invented player name, such as "Thaelori", "WENDIRA42" or "nalith7".</summary>
+    /// <summary>
+    /// A new invented player name, such as "Thaelori", "WENDIRA42" or "nalith7". A draw that spells a word
+    /// of the <see cref="NameFilter"/> list is thrown away and drawn again (about one in a hundred).
+    /// </summary>
     public static string Generate()
+    {
+        string name;
+        do name = Draw();
+        while (!NameFilter.IsAcceptable(name));
+        return name;
+    }
+
+    /// <summary>One draw of the clusters, digits and case, before the filter looks at it.</summary>
+    internal static string Draw()
     {
         int n = L.Sample();
         Span<char> name = stackalloc char[longestWord + longestCluster + MAX_DIGITS];
