@@ -30,6 +30,7 @@ public static class WindowRun
         // A screenshot run renders into a hidden window of exactly the asked size.
         if (screenshot) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.RouteWindowLibrary();
         RasterizerThreads.LeaveOneCoreFree();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -48,6 +49,7 @@ public static class WindowRun
         bool audio = false;
         if (!screenshot)
         {
+            NativeLogs.QuietSoundSystem();
             Raylib.InitAudioDevice();
             audio = Raylib.IsAudioDeviceReady();
             if (!audio) Log.Warning("no audio device; playing silent");
