@@ -20,6 +20,23 @@ public sealed class WindowInput
         PollText(input);
     }
 
+    /// <summary>
+    /// F11, or Enter with Alt, went down this frame. Read from the polled input rather than the window's
+    /// key states: a quick tap (down and up before the frame) is only in the press queue, and the first
+    /// tap after a switch, while the window is resized, is often that quick.
+    /// </summary>
+    public static bool AsksForFullscreen(InputState input) =>
+        input.GetKeyDown(Key.F11)
+        || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt) || input.GetKeyDown(Key.LeftAlt) || input.GetKeyDown(Key.RightAlt)));
+
+    /// <summary>Drops what the window received since the last poll (presses, keys and typing while paused).</summary>
+    public void Discard()
+    {
+        MouseButtons.Take(changes);
+        while (Raylib.GetKeyPressed() != 0) { }
+        while (Raylib.GetCharPressed() != 0) { }
+    }
+
     /// <summary>A window position (logical pixels, y down) in render pixels with y up.</summary>
     public static Vector2 ToGamePixels(Vector2 window, int screenWidth, int screenHeight, int renderWidth, int renderHeight)
     {

@@ -43,18 +43,11 @@ public sealed class QuickClickTests : IDisposable
             // START is 760 x 250 units, centred 430 units above the bottom of the 2436-unit canvas.
             screen.QuickClick(window, 270, 1170 - (int)(470 * 1170 / 2436f));
             Thread.Sleep(400);
-            started = Read(log).Contains("(FLOW) start pressed", StringComparison.Ordinal);
+            started = DesktopProcess.ReadLog(log).Contains("(FLOW) start pressed", StringComparison.Ordinal);
         }
         if (!game.Process.HasExited) game.Signal("TERM");
         var result = game.Finish(60);
         Assert.True(started, $"START was never pressed; the program said:\n{result.Stderr}");
         Assert.Equal(0, result.ExitCode);
-    }
-
-    private static string Read(string path)
-    {
-        if (!File.Exists(path)) return "";
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd();
     }
 }

@@ -9,8 +9,8 @@ namespace Tailchase.Tests.Desktop;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private const int MotionNotify = 6, ButtonPress = 4, ButtonRelease = 5;
-    private const long ButtonPressMask = 1 << 2, ButtonReleaseMask = 1 << 3, PointerMotionMask = 1 << 6;
+    private const int MotionNotify = 6, ButtonPress = 4, ButtonRelease = 5, FocusIn = 9, FocusOut = 10;
+    private const long ButtonPressMask = 1 << 2, ButtonReleaseMask = 1 << 3, PointerMotionMask = 1 << 6, FocusChangeMask = 1 << 21;
     private const uint Button1Mask = 1 << 8;
 
     private readonly Process server;
@@ -80,6 +80,21 @@ public sealed class VirtualDisplay : IDisposable
         Thread.Sleep(50);
         Send(window, ButtonPress, ButtonPressMask, x, y, 0, 1);
         Send(window, ButtonRelease, ButtonReleaseMask, x, y, Button1Mask, 1);
+        XFlush(display);
+    }
+
+    /// <summary>Tells the window it gained or lost the keyboard focus, as a window manager's switch would.</summary>
+    public void SendFocus(ulong window, bool focused)
+    {
+        var e = new long[24];
+        var bytes = MemoryMarshal.AsBytes(e.AsSpan());
+        BitConverter.TryWriteBytes(bytes[0..], focused ? FocusIn : FocusOut);
+        BitConverter.TryWriteBytes(bytes[16..], 1); // send_event
+        BitConverter.TryWriteBytes(bytes[24..], display.ToInt64());
+        BitConverter.TryWriteBytes(bytes[32..], window);
+        BitConverter.TryWriteBytes(bytes[40..], 0); // mode: NotifyNormal
+        BitConverter.TryWriteBytes(bytes[44..], 3); // detail: NotifyNonlinear
+        XSendEvent(display, window, false, FocusChangeMask, e);
         XFlush(display);
     }
 
