@@ -27,6 +27,7 @@ public sealed class CommandLine
           --debug             debug configuration: capture page, debug keys, restart button
           --headless          run without a window, frames of exactly 1/60 s as fast as possible
           --autoplay          press start automatically and let the bot driver play
+          --no-ads            play without ads (rewarded buttons show their offline look)
           --matches N         stop after N matches
           --frames N          stop after N frames
           --screenshot FILE   render --frames N frames (default 120), save the last one as PNG, exit
@@ -48,6 +49,9 @@ public sealed class CommandLine
     public bool Headless { get; private init; }
     public bool Autoplay { get; private init; }
 
+    /// <summary>--no-ads: an ad network that never has an ad.</summary>
+    public bool NoAds { get; private init; }
+
     /// <summary>Matches to play before stopping; null for no limit.</summary>
     public int? Matches { get; private init; }
 
@@ -67,7 +71,7 @@ public sealed class CommandLine
         string? dataDir = null, screenshot = null, report = null;
         int? seed = null, matches = null, frames = null;
         int width = DefaultWidth, height = DefaultHeight;
-        bool windowGiven = false, fullscreen = false, debug = false, headless = false, autoplay = false, help = false;
+        bool windowGiven = false, fullscreen = false, debug = false, headless = false, autoplay = false, noAds = false, help = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -118,6 +122,7 @@ public sealed class CommandLine
                 case "--debug": debug = true; break;
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
+                case "--no-ads": noAds = true; break;
                 case "--help":
                 case "-h":
                     help = true;
@@ -145,6 +150,7 @@ public sealed class CommandLine
             Debug = debug,
             Headless = headless,
             Autoplay = autoplay,
+            NoAds = noAds,
             Matches = matches,
             Frames = frames,
             Screenshot = screenshot,

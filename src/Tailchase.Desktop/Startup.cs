@@ -89,6 +89,8 @@ public static class Startup
             Debug = options.Debug,
             Autoplay = options.Autoplay,
             Headless = options.Headless,
+            NoAds = options.NoAds,
+            DataDir = FilePrefStore.DefaultDirectory(options.DataDir),
             Seed = seed,
         };
         GameOptions.Current = gameOptions;

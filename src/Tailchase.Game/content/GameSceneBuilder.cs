@@ -18,6 +18,7 @@ public static class GameSceneBuilder
         FlowBuilder.Build(canvas);
         HudBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
+        ServicesBuilder.Build(canvas);
         PlayerBuilder.Build(canvas);
         NoticeBuilder.Build();
         SoundBuilder.Build();

@@ -2,6 +2,7 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
+using Tailchase.Game.Services.Tracking;
 
 namespace Tailchase.Game.Content;
 
@@ -21,6 +22,7 @@ public static class GameSetup
         KrillSetup.UseEssentials(
             (typeof(Smooth), Smooth.Setup),
             (typeof(ABTest), ABTest.Setup),
+            (typeof(MyAnalytics), MyAnalytics.Setup),
             (typeof(Animatronic), Animatronic.Setup),
             (typeof(Data), Data.Setup),
             (typeof(Device), Device.Setup),

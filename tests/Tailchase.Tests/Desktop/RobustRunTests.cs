@@ -2,6 +2,7 @@ using System.Text.Json;
 using Tailchase.Desktop;
 using Tailchase.Engine.Data;
 using Tailchase.Engine.Files;
+using Tailchase.Game.Services.Tracking;
 using Xunit;
 
 namespace Tailchase.Tests.Desktop;
@@ -167,6 +168,7 @@ public sealed class RobustRunTests : IDisposable
         Assert.Equal(2, doc.RootElement.GetProperty("matchesFinished").GetInt32());
         Assert.True(doc.RootElement.GetProperty("saveFailures").GetInt32() >= 2);
         Assert.Equal("disk full", doc.RootElement.GetProperty("unsavedBecause").GetString());
-        Assert.Equal(new[] { ".lock", "filler", FilePrefStore.FileName }, Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName).Order().ToArray());
+        // Besides the store only the tracking stand-in's folder, which a full disk costs events, not files.
+        Assert.Equal(new[] { ".lock", "filler", FilePrefStore.FileName, Tracker.FOLDER }, Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName).Order().ToArray());
     }
 }

@@ -19,12 +19,12 @@ namespace Tailchase.Tests.Flow;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(IPrefStore? prefs = null, int startScene = KrillSetup.GAME_SCENE, bool debug = false, int seed = 7, bool autoplay = false)
+    public GameFixture(IPrefStore? prefs = null, int startScene = KrillSetup.GAME_SCENE, bool debug = false, int seed = 7, bool autoplay = false, bool noAds = false)
     {
         Log.ConsoleLevel = LogLevel.Error;
         World = new World(prefs ?? new MemoryPrefStore(), seed) { StrictErrors = true };
         Host = new HeadlessHost(World);
-        GameSetup.Install(World, new GameOptions { Headless = true, Seed = seed, Debug = debug, Autoplay = autoplay });
+        GameSetup.Install(World, new GameOptions { Headless = true, Seed = seed, Debug = debug, Autoplay = autoplay, NoAds = noAds });
         var listener = new SceneObject("journal");
         listener.SurviveSceneChanges();
         Journal = listener.AddComponent<HubListener>();

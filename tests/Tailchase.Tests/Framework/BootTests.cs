@@ -17,7 +17,7 @@ public class BootTests
     }
 
     // The game's essentials in boot order (analytics joins them, third, once the game has its own).
-    private static readonly string[] BootOrder = { "Smooth", "ABTest", "Animatronic", "Data", "Device", "Finger" };
+    private static readonly string[] BootOrder = { "Smooth", "ABTest", "MyAnalytics", "Animatronic", "Data", "Device", "Finger" };
 
     [Fact]
     public void The_essentials_come_up_one_per_step_in_boot_order_and_survive_scene_changes()

@@ -247,6 +247,7 @@ public sealed partial class MapManager
         // Nobody out of sight: try again next frame.
         if (mouse == null || cat == null) return;
         mouse.Catched(cat);
+        GameplayEvents.OffScreenCatch.Raise(new OffScreenCatch(cat, mouse));
         suicidalWillSpawn = IsPlaying() && CatMouseCharacter.GetCatCount() < level.startCatCount + 15
             ? Time.Now + SUICIDAL_DELAY + SUICIDAL_SPREAD * Rand.Value
             : float.PositiveInfinity;

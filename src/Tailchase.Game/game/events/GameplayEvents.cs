@@ -23,6 +23,7 @@ public static class GameplayEvents
     public static GameplayChannel<CloseCall> CloseCall => Current.CloseCall;
     public static GameplayChannel<Announcement> Announcement => Current.Announcement;
     public static GameplayChannel<LastMouseStanding> LastMouseStanding => Current.LastMouseStanding;
+    public static GameplayChannel<OffScreenCatch> OffScreenCatch => Current.OffScreenCatch;
 
     private sealed class Channels
     {
@@ -38,5 +39,6 @@ public static class GameplayEvents
         public readonly GameplayChannel<CloseCall> CloseCall = new();
         public readonly GameplayChannel<Announcement> Announcement = new();
         public readonly GameplayChannel<LastMouseStanding> LastMouseStanding = new();
+        public readonly GameplayChannel<OffScreenCatch> OffScreenCatch = new();
     }
 }

@@ -62,6 +62,12 @@ public sealed class ChooseSideButton : Neuron
 
     public void AutoPress()
     {
+        // The player is taking the start with a bonus: look again in a moment.
+        if (StartWithBonusButton.i?.HoldsAutoplayStart == true)
+        {
+            Invoke(nameof(AutoPress), StartButton.AUTOPLAY_PRESS_DELAY);
+            return;
+        }
         if (canvasGroup == null || canvasGroup.Interactable) StartGame();
     }
 

@@ -56,6 +56,12 @@ public sealed class StartButton : Singleton<StartButton>
 
     public void AutoPress()
     {
+        // The player is taking the start with a bonus: look again in a moment.
+        if (StartWithBonusButton.i?.HoldsAutoplayStart == true)
+        {
+            Invoke(nameof(AutoPress), AUTOPLAY_PRESS_DELAY);
+            return;
+        }
         if (canvasGroup == null || canvasGroup.Interactable) StartGame();
     }
 
