@@ -77,7 +77,7 @@ public static class WindowRun
     {
         var world = new World(prefs, seed);
         var host = new EngineHost(world, new RealClock());
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer { SmoothEdges = !options.NoSmoothing };
         host.Backend = renderer;
         UpdateScreenSize();
         Startup.Boot(world, options, seed);
