@@ -32,6 +32,7 @@ public sealed class CommandLine
           --matches N         stop after N matches
           --frames N          stop after N frames
           --screenshot FILE   render --frames N frames (default 120), save the last one as PNG, exit
+          --every K           with --screenshot, also save every K-th frame as FILE-NNNNN.png
           --report FILE       write a JSON summary of the run at exit
           --help              show this text
 
@@ -62,6 +63,9 @@ public sealed class CommandLine
     /// <summary>Frames to run before stopping; null for no limit (screenshots default to 120).</summary>
     public int? Frames { get; private init; }
     public string? Screenshot { get; private init; }
+
+    /// <summary>With a screenshot, every this many frames one more picture is saved beside it; null for only the last.</summary>
+    public int? Every { get; private init; }
     public string? Report { get; private init; }
     public bool Help { get; private init; }
 
@@ -73,7 +77,7 @@ public sealed class CommandLine
     {
         error = null;
         string? dataDir = null, screenshot = null, report = null;
-        int? seed = null, matches = null, frames = null;
+        int? seed = null, matches = null, frames = null, every = null;
         int width = DefaultWidth, height = DefaultHeight;
         bool windowGiven = false, fullscreen = false, noSmoothing = false, debug = false, headless = false, autoplay = false, noAds = false, help = false;
 
@@ -106,12 +110,14 @@ public sealed class CommandLine
                     break;
                 case "--matches":
                 case "--frames":
+                case "--every":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     {
                         error = $"{a} needs a positive whole number, not '{value}'";
                         return null;
                     }
                     if (a == "--matches") matches = n;
+                    else if (a == "--every") every = n;
                     else frames = n;
                     break;
                 case "--window":
@@ -138,6 +144,12 @@ public sealed class CommandLine
             }
         }
 
+        if (every != null && screenshot == null)
+        {
+            error = "--every needs --screenshot";
+            return null;
+        }
+
         if (headless && screenshot != null)
         {
             error = "--screenshot needs a window; it cannot be combined with --headless";
@@ -160,13 +172,22 @@ public sealed class CommandLine
             Matches = matches,
             Frames = frames,
             Screenshot = screenshot,
+            Every = every,
             Report = report,
             Help = help,
         };
     }
 
     private static bool TakesValue(string option) => option is "--data-dir" or "--seed" or "--window" or "--matches"
-        or "--frames" or "--screenshot" or "--report";
+        or "--frames" or "--every" or "--screenshot" or "--report";
+
+    /// <summary>Where the picture of frame <paramref name="frame"/> goes beside <paramref name="screenshot"/>: "shot.png" to "shot-00600.png".</summary>
+    public static string EveryPath(string screenshot, int frame)
+    {
+        string ext = Path.GetExtension(screenshot);
+        string stem = ext.Length > 0 ? screenshot[..^ext.Length] : screenshot;
+        return stem + "-" + frame.ToString("D5", CultureInfo.InvariantCulture) + (ext.Length > 0 ? ext : ".png");
+    }
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

@@ -140,11 +140,13 @@ public static class WindowRun
             host.Frame(dt);
             sound?.Update(muted: false);
             bool last = limit is int n && recorder.Frames + 1 >= n;
-            if (last && options.Screenshot != null)
+            int frameNumber = recorder.Frames + 1;
+            bool extra = !last && options.Every is int every && frameNumber % every == 0;
+            if ((last || extra) && options.Screenshot != null)
             {
                 try
                 {
-                    Screenshot.Save(options.Screenshot);
+                    Screenshot.Save(last ? options.Screenshot : CommandLine.EveryPath(options.Screenshot, frameNumber));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {

@@ -37,6 +37,7 @@ public static class CharacterEffectsBuilder
         core.myName = Label(parts.NameAnchor ?? character.Transform, isMe);
         core.myHat = Hats(parts.HatAnchor ?? character.Transform, isMe);
         body.stunEffect = Stars(parts.Head ?? character.Transform, character.Transform);
+        PowerUpEffects.Dress(core);
     }
 
     private static HoverName Label(Transform anchor, bool isMe)

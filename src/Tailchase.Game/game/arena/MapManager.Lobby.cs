@@ -226,6 +226,7 @@ public sealed partial class MapManager
         if (level == null || level.IsTutorial) return;
         matchRunning = true;
         suicidalWillSpawn = Time.Now + SUICIDAL_DELAY + SUICIDAL_SPREAD * Rand.Value;
+        DecideKey();
     }
 
     protected override void OnLevelEnded(bool win) => matchRunning = false;
@@ -233,7 +234,9 @@ public sealed partial class MapManager
     protected override void OnUpdate()
     {
         if (lobbyRunning) SpawnArrivals();
-        if (matchRunning) CatchOffScreen();
+        if (!matchRunning) return;
+        StockArena();
+        CatchOffScreen();
     }
 
     /// <summary>From time to time a cat out of the camera's sight catches a mouse out of sight, so the match keeps moving.</summary>

@@ -7,6 +7,8 @@ using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Timing;
 using Tailchase.Game.Characters.Effects;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Pickups;
+using Tailchase.Game.Progression;
 
 namespace Tailchase.Game.Arena;
 
@@ -106,19 +108,25 @@ public sealed partial class MapManager : Singleton<MapManager>
     public int lastSeason;
     public readonly HashSet<int> lastSeasonMaps = new();
 
-    /// <summary>Pads on the arena (components of the pad kinds).</summary>
-    public readonly HashSet<Component> spawnedPads = new();
+    /// <summary>Pads on the arena.</summary>
+    public readonly HashSet<IPad> spawnedPads = new(16);
 
     /// <summary>Gems on the arena.</summary>
-    public readonly HashSet<Component> spawnedCoins = new();
+    public readonly HashSet<Coin> spawnedCoins = new(32);
+
+    /// <summary>The key on the arena, if any.</summary>
+    public Key? key;
+
+    /// <summary>Matches in a row without a key.</summary>
+    public int noKeyStreak;
 
     public readonly List<string> padTypes = new();
-    public readonly List<Func<Component>?> padsToSpawn = new();
+    public readonly List<Func<IPad>?> padsToSpawn = new();
     public readonly List<float> padWeights = new();
     public readonly List<bool> padAllowances = new();
     public readonly HashSet<string> restrictedPads = new();
     public bool canStillSpawnPadsWhenLastAlive = true;
-    public readonly Dictionary<string, int> padCounts = new();
+    public readonly Dictionary<string, int> padCounts = new(16);
     public bool needToCleanInvisiblePads;
     public int startedAsCatTimesThisSeason;
 
@@ -139,15 +147,17 @@ public sealed partial class MapManager : Singleton<MapManager>
 
     public static string GetCurrentMapName() => currentMapName;
 
-    public HashSet<Component> GetSpawnedPads() => spawnedPads;
+    public HashSet<IPad> GetSpawnedPads() => spawnedPads;
 
-    public HashSet<Component> GetSpawnedCoins() => spawnedCoins;
+    public HashSet<Coin> GetSpawnedCoins() => spawnedCoins;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         ResetShuffle();
         startedAsCatTimesThisSeason = Data.LoadInt(CAT_STREAK_SAVE_ID, 0);
+        Pads.Install();
+        PadSchedule.Load();
     }
 
     private void ResetShuffle()
@@ -168,9 +178,7 @@ public sealed partial class MapManager : Singleton<MapManager>
         ClearLobby();
         // Every arrival may still be puffing when the last one lands: their bursts are built now, not in the lobby.
         Poof.Prewarm(Parameters.TOTAL_PLAYERS - 1);
-        spawnedPads.Clear();
-        spawnedCoins.Clear();
-        padCounts.Clear();
+        ClearArena();
 
         // 2. The island.
         if (!level.IsTutorial)
@@ -185,6 +193,7 @@ public sealed partial class MapManager : Singleton<MapManager>
 
         // 3. The pad kinds of the season.
         SetPadKinds(level.season);
+        if (!level.IsTutorial) PrewarmPickups();
 
         // 4. The prepared map.
         if (!level.IsTutorial) ShowPhaseMap(level);
@@ -217,9 +226,11 @@ public sealed partial class MapManager : Singleton<MapManager>
         restrictedPads.Clear();
         canStillSpawnPadsWhenLastAlive = false;
         float total = 0;
-        foreach (var kind in Parameters.PAD_KINDS)
+        var kinds = Parameters.PAD_KINDS;
+        for (int k = 0; k < kinds.Length; k++)
         {
-            if (!kind.IsAvailable(season)) continue;
+            var kind = kinds[k];
+            if (!Parameters.IsPadAvailable(k, season)) continue;
             total += kind.Weight;
             padTypes.Add(kind.Kind);
             padsToSpawn.Add(kind.Spawn);
@@ -364,14 +375,16 @@ public sealed partial class MapManager : Singleton<MapManager>
     /// </summary>
     public float IsSpotValid(Vector3 spot, float size, bool ignoreGroundTests)
     {
-        if (Taken(spawnedPads, spot) || Taken(spawnedCoins, spot)) return -1;
+        if (NearAPickup(spot)) return -1;
         return SpotTest.IsSpotValid(spot, size, ignoreGroundTests);
     }
 
-    private static bool Taken(HashSet<Component> set, Vector3 spot)
+    private bool NearAPickup(Vector3 spot)
     {
-        foreach (var c in set)
-            if (Component.Alive(c) && Mathx.SqrHorizontalDistance(c.Transform.Position, spot) <= PICKUP_CLEARANCE_SQR) return true;
+        foreach (var pad in spawnedPads)
+            if (Mathx.SqrHorizontalDistance(pad.GetPosition(), spot) <= PICKUP_CLEARANCE_SQR) return true;
+        foreach (var gem in spawnedCoins)
+            if (Mathx.SqrHorizontalDistance(gem.Transform.Position, spot) <= PICKUP_CLEARANCE_SQR) return true;
         return false;
     }
 

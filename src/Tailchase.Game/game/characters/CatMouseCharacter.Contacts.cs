@@ -7,6 +7,7 @@ using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
 using Tailchase.Game.Events;
+using Tailchase.Game.Pickups;
 
 namespace Tailchase.Game.Characters;
 
@@ -40,6 +41,7 @@ public sealed partial class CatMouseCharacter
         if (isStarring && !other.isStarring && other.boostSpeed <= 1 && !them.IsKnocked())
         {
             them.Knocked(false, Parameters.STAR_BUMP_DURATION(isMe));
+            GameplayEvents.Knock.Raise(new Knock(this, other, isMe || other.isMe, contactPoint));
             StealCollect(this, other);
             return;
         }
@@ -55,8 +57,8 @@ public sealed partial class CatMouseCharacter
         bool selfKnockable = me.CanBeKnocked() && boostSpeed <= 1 && !isStarring;
         bool otherKnockable = them.CanBeKnocked() && other.boostSpeed <= 1 && !other.isStarring;
         if (!selfKnockable && !otherKnockable) return;
-        if (side == Side.Cat) BumpCats(other, me, them);
-        else BumpMice(other, me, them);
+        if (side == Side.Cat) BumpCats(other, me, them, contactPoint);
+        else BumpMice(other, me, them, contactPoint);
     }
 
     private void TryCatch(CatMouseCharacter mouse, LittleCharacter me, LittleCharacter them)
@@ -81,27 +83,27 @@ public sealed partial class CatMouseCharacter
         if (!pendingTouch.ContainsKey(mouse) && !(mouse.isMe && UAPage.INVINCIBLE)) pendingTouch[mouse] = Time.Now;
     }
 
-    private void BumpCats(CatMouseCharacter other, LittleCharacter me, LittleCharacter them)
+    private void BumpCats(CatMouseCharacter other, LittleCharacter me, LittleCharacter them, Vector3 point)
     {
         if (!AnyMouseWithin(Transform.Position, CAT_BUMP_MOUSE_RANGE)) return;
         // The player's cat is never knocked by another cat.
         if (!isMe && me.CanBeKnocked())
         {
             me.Knocked(true, -1);
-            GameplayEvents.Knock.Raise(new Knock(other, this, other.isMe));
+            GameplayEvents.Knock.Raise(new Knock(other, this, other.isMe, point));
         }
         if (!other.isMe && them.CanBeKnocked())
         {
             bool back = Vector3.Dot(Transform.Forward, other.Transform.Forward) < 0;
             them.Knocked(back, -1);
-            GameplayEvents.Knock.Raise(new Knock(this, other, isMe));
+            GameplayEvents.Knock.Raise(new Knock(this, other, isMe, point));
         }
     }
 
     /// <summary>Seconds of a match of a later season in which the player's mouse cannot be knocked over by a mouse.</summary>
     public const float PLAYER_SPARED_SECONDS = 15f;
 
-    private void BumpMice(CatMouseCharacter other, LittleCharacter me, LittleCharacter them)
+    private void BumpMice(CatMouseCharacter other, LittleCharacter me, LittleCharacter them, Vector3 point)
     {
         if (!me.CanBeKnocked() || !them.CanBeKnocked()) return;
         var forward = Transform.Forward;
@@ -124,7 +126,7 @@ public sealed partial class CatMouseCharacter
         if ((isMe || other.isMe) && IsPlaying()) Haptic.Vibrate(Vibration.Heavy);
         loser.GetCharacter().Knocked(false, -1);
         var winner = loser == this ? other : this;
-        GameplayEvents.Knock.Raise(new Knock(winner, loser, isMe || other.isMe));
+        GameplayEvents.Knock.Raise(new Knock(winner, loser, isMe || other.isMe, point));
         StealCollect(winner, loser);
     }
 
@@ -177,6 +179,13 @@ public sealed partial class CatMouseCharacter
         bool realMatch = Tutorial.IsRealSeason(Controller.GetSeason());
         if (!isMe && killer.isMe)
         {
+            // The player's cat is paid a gem for the catch: it pops up over the cat like a picked one.
+            var old = killer.collectingCoin;
+            if (old != null && old.IsActive) old.Kill();
+            var gem = Coin.Get();
+            gem.Setup(killer.Transform.Position + Coin.CARRY_OFFSET);
+            gem.Consume(killer);
+            killer.collectingCoin = gem;
             killer.collectTimer = Time.Now + COLLECT_WINDOW;
             Haptic.Vibrate(Vibration.Success);
         }

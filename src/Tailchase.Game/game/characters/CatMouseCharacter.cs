@@ -3,6 +3,7 @@ using Tailchase.Engine.Animation;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Timing;
 using Tailchase.Game.Characters.Figure;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Theme;
@@ -63,6 +64,9 @@ public sealed partial class CatMouseCharacter : Neuron
     public Rig? stickmanAvatar;
 
     public RendererGroup? mouseHeadRenderer, catHeadRenderer;
+
+    /// <summary>The batch drawing the figure; it wears the side material's fade and shine.</summary>
+    public MeshBatch? figureBatch;
     public ICharacterHat? myHat;
     public bool cmh;
     public bool uaVisible = true;
@@ -132,10 +136,15 @@ public sealed partial class CatMouseCharacter : Neuron
             UAPage.ResetMouseColor();
             UAPage.ResetCatColor();
         }
-        // Each character can carry its own mouse colour.
+        // Each character can carry its own mouse colour, and its own fade and shine on either side.
         mouseMaterial = mouseMaterial?.Clone();
+        catMaterial = catMaterial?.Clone();
+        // The effect values exist from the start: writing a value a material does not have yet allocates.
+        OnInvisible(0);
+        SetShine(0);
         SetMouseColor(isMe && UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.MOUSE_COLOR);
         ApplySideLook();
+        PrepareInvisibility();
         allExist.Add(this);
     }
 
@@ -152,7 +161,7 @@ public sealed partial class CatMouseCharacter : Neuron
     protected override void OnDisable()
     {
         // Delayed calls are already cancelled; end what they would have ended.
-        isStashing = false;
+        EndPowerUps();
         character?.StopEmotion();
         if (character != null) character.Enabled = false;
         shown = false;
@@ -162,14 +171,19 @@ public sealed partial class CatMouseCharacter : Neuron
         pendingTouch.Clear();
         if (myName != null) myName.Enabled = false;
         if (myHat != null) myHat.Enabled = false;
-        EndBoostNow();
     }
 
     protected override void OnUpdate()
     {
+        float dt = Time.DeltaTime;
+        if (boostSpeed > 1) DecayBoost(dt);
         if (pendingTouch.Count > 0) CompletePendingTouches();
+        UpdatePowerUps(dt);
         if (collectingCoin != null && !collectingCoin.IsCollecting) collectingCoin = null;
     }
+
+    /// <summary>A new match is being set up: whatever ran on from the last one ends now.</summary>
+    protected override void OnRefresh(Level level) => EndPowerUps();
 
     // ---- side ---------------------------------------------------------------------------------------------
 
@@ -202,7 +216,8 @@ public sealed partial class CatMouseCharacter : Neuron
                 if (!isMe) myName.SetColor(UAPage.CAT_COLOR);
                 if (Tutorial.IsTutorial(Controller.GetSeason())) myName.Enabled = false;
             }
-            EndBoostNow();
+            if (IsBoosted()) EndBoost();
+            character?.SetSpeed(1);
         }
         else
         {
@@ -238,19 +253,31 @@ public sealed partial class CatMouseCharacter : Neuron
         here.Add(this);
     }
 
-    /// <summary>Ends a running boost at once (pace back to 1).</summary>
-    private void EndBoostNow()
-    {
-        boostSpeed = 1;
-        character?.SetSpeed(1);
-    }
-
     // ---- appearance ---------------------------------------------------------------------------------------
 
-    /// <summary>The private mouse material takes the colour; a cat keeps its cat colour until it is a mouse again.</summary>
+    /// <summary>
+    /// The private mouse material takes the colour (a cat keeps its cat colour until it is a mouse again),
+    /// and so do the teleport trail and the star's sparkles and trail; the boost flames wear the bonus colour.
+    /// </summary>
     public void SetMouseColor(Color color)
     {
         if (mouseMaterial != null) mouseMaterial.Color = color;
+        if (trail != null) trail.StartColor = color;
+        if (starParticles != null)
+        {
+            starParticles.TwoColors = true;
+            starParticles.StartColor = color;
+        }
+        if (starTrail != null) starTrail.ColorOverLifeEnd = new Color(color.R, color.G, color.B, starTrail.ColorOverLifeEnd.A);
+        var flames = !isMe ? UAPage.MOUSE_COLOR : UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.BONUS_COLOR;
+        TintFlames(boostEffect, flames);
+        TintFlames(boostEffectSubEmitter, flames);
+        TintFlames(boostEffectSubEmitter2, flames);
+    }
+
+    private static void TintFlames(Particles? p, Color c)
+    {
+        if (p != null) p.StartColor = c;
     }
 
     /// <summary>The capture page's switch: shows or hides the body, the heads and the hat.</summary>
@@ -284,6 +311,9 @@ public sealed partial class CatMouseCharacter : Neuron
     private void ApplySideLook()
     {
         var m = side == Side.Cat ? catMaterial : mouseMaterial;
+        // The whole figure fades and shines with its side material.
+        figureBatch ??= GetComponent<MeshBatch>();
+        if (figureBatch != null) figureBatch.EffectSource = m;
         if (stickmanRenderer != null) stickmanRenderer.Material = m;
         if (mouseHeadRenderer != null) mouseHeadRenderer.Material = m;
         if (catHeadRenderer != null) catHeadRenderer.Material = m;

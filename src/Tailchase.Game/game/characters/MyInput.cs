@@ -7,6 +7,7 @@ using Tailchase.Engine.Timing;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Characters.Effects;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Pickups;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
 
@@ -61,7 +62,7 @@ public sealed partial class MyInput : Singleton<MyInput>
     private readonly BotCatDriver catDriver = new() { isBot = false };
 
     // The player's mouse under --autoplay.
-    private readonly BotMouseDriver mouseDriver = new();
+    private readonly BotMouseDriver mouseDriver = new() { wantsKey = true };
 
     private Action<Side>? sideChanged;
 
@@ -185,6 +186,10 @@ public sealed partial class MyInput : Singleton<MyInput>
     private void OnSideChanged(Side side)
     {
         GlobalShaderValues.SetFloat(OUTLINE_ENABLED, side == Side.Cat ? 0 : 1);
+        // Gems and pads show the player what a character of this side can take.
+        Coin.SetAllGemsColor(side == Side.Cat ? GEM_LIGHT_COLOR : Coin.STANDARD_COLOR);
+        Pads.SetAllColor();
+        foreach (var mouse in CatMouseCharacter.IterMouses()) mouse.SetInvisibleForUser();
         var level = GetCurrentLevel();
         if (side == Side.Cat && IsPlaying() && level != null)
         {

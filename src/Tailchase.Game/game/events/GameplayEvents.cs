@@ -24,6 +24,9 @@ public static class GameplayEvents
     public static GameplayChannel<Announcement> Announcement => Current.Announcement;
     public static GameplayChannel<LastMouseStanding> LastMouseStanding => Current.LastMouseStanding;
     public static GameplayChannel<OffScreenCatch> OffScreenCatch => Current.OffScreenCatch;
+    public static GameplayChannel<MatchOutcome> MatchOutcome => Current.MatchOutcome;
+    public static GameplayChannel<BonusUnlocked> BonusUnlocked => Current.BonusUnlocked;
+    public static GameplayChannel<SkinUnlocked> SkinUnlocked => Current.SkinUnlocked;
 
     private sealed class Channels
     {
@@ -40,5 +43,8 @@ public static class GameplayEvents
         public readonly GameplayChannel<Announcement> Announcement = new();
         public readonly GameplayChannel<LastMouseStanding> LastMouseStanding = new();
         public readonly GameplayChannel<OffScreenCatch> OffScreenCatch = new();
+        public readonly GameplayChannel<MatchOutcome> MatchOutcome = new();
+        public readonly GameplayChannel<BonusUnlocked> BonusUnlocked = new();
+        public readonly GameplayChannel<SkinUnlocked> SkinUnlocked = new();
     }
 }

@@ -4,6 +4,7 @@ using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Events;
+using Tailchase.Game.Pickups;
 using Tailchase.Game.Theme;
 
 namespace Tailchase.Game.Flow;
@@ -155,6 +156,8 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         }
         if (!UAPage.SHOW_COUNTERS) return;
         showing = false;
+        // The match is over: pads take their bonus colour again whatever side the player ended on.
+        Pads.SetAllColor();
         showAnim.PlayBackward();
     }
 

@@ -1,4 +1,4 @@
-using Tailchase.Engine.Core;
+using Tailchase.Game.Pickups;
 
 namespace Tailchase.Game.Flow;
 
@@ -26,13 +26,14 @@ public sealed class PadKind
     /// <summary>Still spawned when only one mouse is left.</summary>
     public bool Allowance { get; }
 
-    /// <summary>First season in which the kind is spawned (and unlocked by the bonus panel).</summary>
+    /// <summary>The shipped first season of the kind (the device's schedule may have moved it, see <c>PadSchedule</c>).</summary>
     public int StartAtSeason { get; }
 
     public IReadOnlyList<PadStrength> Strengths { get; }
 
     /// <summary>Takes a pad of this kind from its pool; set by the pad class.</summary>
-    public Func<Component>? Spawn { get; set; }
+    public Func<IPad>? Spawn { get; set; }
 
+    /// <summary>Available in <paramref name="season"/> by the shipped schedule.</summary>
     public bool IsAvailable(int season) => season >= StartAtSeason;
 }

@@ -1,5 +1,7 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Game.Pickups;
+using Tailchase.Game.Progression;
 
 namespace Tailchase.Game.Flow;
 
@@ -254,14 +256,14 @@ public static class Parameters
     public static readonly float[] PAD_WEIGHTS = Array.ConvertAll(PAD_KINDS, k => k.Weight);
     [ProcessWide("a constant table")]
     public static readonly bool[] PAD_ALLOWANCE = Array.ConvertAll(PAD_KINDS, k => k.Allowance);
-    [ProcessWide("a constant table")]
-    public static readonly int[] PAD_START_AT_SEASON = Array.ConvertAll(PAD_KINDS, k => k.StartAtSeason);
+    /// <summary>The first season of each kind as the device has it now (the shipped seasons until an unlock rewrites them).</summary>
+    public static int[] PAD_START_AT_SEASON => PadSchedule.Entries;
 
     /// <summary>For each kind, the operation that takes a pad of that kind from its pool (see <see cref="PadKind.Spawn"/>).</summary>
-    public static Func<Component>?[] PAD_TYPES_METHODS => Array.ConvertAll(PAD_KINDS, k => k.Spawn);
+    public static Func<IPad>?[] PAD_TYPES_METHODS => Array.ConvertAll(PAD_KINDS, k => k.Spawn);
 
     /// <summary>Whether pads of kind <paramref name="index"/> can be spawned in <paramref name="season"/>.</summary>
-    public static bool IsPadAvailable(int index, int season) => PAD_KINDS[index].IsAvailable(season);
+    public static bool IsPadAvailable(int index, int season) => season >= PadSchedule.StartAt(index);
 
     // ---- colours (six hexadecimal digits, read with Utility.HexToColor) ------------------------------------
 

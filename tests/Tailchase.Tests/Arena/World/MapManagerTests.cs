@@ -6,6 +6,9 @@ using Tailchase.Engine.Logging;
 using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Resources;
 using Tailchase.Game.Arena;
+using Tailchase.Game.Content.Pickups;
+using Tailchase.Game.Pickups;
+using Tailchase.Tests.Pickups;
 using Tailchase.Game.Content.Stage;
 using Tailchase.Game.Flow;
 using Tailchase.Game;
@@ -265,13 +268,17 @@ public class MapManagerTests
         var spot = new Vector3(2, 0, 2);
         Assert.Equal(0f, a.Manager.IsSpotValid(spot, 1, false));
 
-        var pad = new SceneObject("pad").AddComponent<Particles>();
-        pad.Transform.Position = new Vector3(x, 0.3f, z);
+        var pad = new FakePad(new Vector3(x, 0.3f, z));
         a.Manager.spawnedPads.Add(pad);
         Assert.Equal(free ? 0f : -1f, a.Manager.IsSpotValid(spot, 1, false));
 
         a.Manager.spawnedPads.Clear();
-        a.Manager.spawnedCoins.Add(pad);
+        CollectibleTemplates.RegisterAll(a.Engine.World);
+        var gem = Coin.Get();
+        // Only its place counts: its own trigger is out of the way of the spot test.
+        gem.trigger!.Enabled = false;
+        gem.Setup(new Vector3(x, 0.3f, z));
+        a.Manager.spawnedCoins.Add(gem);
         Assert.Equal(free ? 0f : -1f, a.Manager.IsSpotValid(spot, 1, true));
 
         // A refresh clears the last match's pick-ups.

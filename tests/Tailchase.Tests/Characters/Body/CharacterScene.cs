@@ -8,6 +8,8 @@ using Tailchase.Game.Flow;
 using Tailchase.Game;
 using Tailchase.Tests.Engine;
 
+using Tailchase.Game.Content.Pickups;
+
 namespace Tailchase.Tests.Characters.Body;
 
 /// <summary>
@@ -21,6 +23,8 @@ internal sealed class CharacterScene
         Fixture = new EngineFixture();
         var island = new SceneObject("island") { Layer = GameLayers.Ground };
         island.AddComponent<DiskCollider>().Radius = islandRadius;
+        // Pick-ups come from their pools as in the game (a catch by the player's cat pays a gem).
+        CollectibleTemplates.RegisterAll(World);
         Season = season;
         if (season != 1)
         {

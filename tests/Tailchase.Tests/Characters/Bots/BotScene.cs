@@ -9,6 +9,7 @@ using Tailchase.Game;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Content;
+using Tailchase.Game.Content.Pickups;
 using Tailchase.Game.Content.Players;
 using Tailchase.Game.Content.Stage;
 using Tailchase.Game.Flow;
@@ -40,6 +41,7 @@ internal sealed class BotScene : IDisposable
         Camera = GameCameraBuilder.Build();
         // With a map manager the lobby brings in bots of its own.
         if (withMapManager) Manager = new SceneObject("MapManager").AddComponent<MapManager>();
+        CollectibleTemplates.RegisterAll(World);
         Canvas = CanvasBuilder.Build();
         Finger.CreateTouchSurface();
         if (withPlayer)
