@@ -78,6 +78,9 @@ public static class WindowRun
         var world = new World(prefs, seed);
         var host = new EngineHost(world, new RealClock());
         using var renderer = new SceneRenderer { SmoothEdges = !options.NoSmoothing };
+        // A screenshot is the same picture on any machine: its smoothing does not depend on the frame rate.
+        var governor = options.NoSmoothing || options.Screenshot != null ? null : new SmoothingGovernor();
+        int measuredFrames = 0, smoothedFrames = 0;
         host.Backend = renderer;
         UpdateScreenSize();
         Startup.Boot(world, options, seed);
@@ -159,6 +162,12 @@ public static class WindowRun
             long end = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
+            if (MatchReport.MeasuringFrame)
+            {
+                measuredFrames++;
+                if (renderer.SmoothEdges) smoothedFrames++;
+            }
+            if (governor != null) renderer.SmoothEdges = governor.Add((end - start) * 1000.0 / Stopwatch.Frequency);
             memory.Observe(DesktopExit.MatchesFinished);
 
             if (last || DesktopExit.Requested) break;
@@ -172,6 +181,7 @@ public static class WindowRun
         memory.Finish(DesktopExit.MatchesFinished);
         report.FillFrom(recorder);
         report.Memory = memory.Taken;
+        if (measuredFrames > 0) report.SmoothedFrameShare = Math.Round(smoothedFrames / (double)measuredFrames, 3);
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
         if (status != 0) return status;
