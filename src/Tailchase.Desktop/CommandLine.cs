@@ -25,6 +25,7 @@ public sealed class CommandLine
           --seed N            seed the random source (a match replays from its seed)
           --window WxH        window size in pixels (each side 100 to 16384; default 540x1170)
           --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
+          --no-smoothing      draw the 3D view without smoothing its edges (a little faster)
           --debug             debug configuration: capture page, debug keys, restart button
           --headless          run without a window, frames of exactly 1/60 s as fast as possible
           --autoplay          press start automatically and let the bot driver play
@@ -50,6 +51,9 @@ public sealed class CommandLine
     /// <summary>--window was given (otherwise the default size is fitted to the screen).</summary>
     public bool WindowGiven { get; private init; }
     public bool Fullscreen { get; private init; }
+
+    /// <summary>--no-smoothing: the 3D view's edges are not smoothed.</summary>
+    public bool NoSmoothing { get; private init; }
     public bool Debug { get; private init; }
     public bool Headless { get; private init; }
     public bool Autoplay { get; private init; }
@@ -85,7 +89,7 @@ public sealed class CommandLine
         string? dataDir = null, screenshot = null, report = null;
         int? seed = null, matches = null, frames = null, every = null, season = null, phase = null;
         int width = DefaultWidth, height = DefaultHeight;
-        bool windowGiven = false, fullscreen = false, debug = false, headless = false, autoplay = false, noAds = false, help = false;
+        bool windowGiven = false, fullscreen = false, noSmoothing = false, debug = false, headless = false, autoplay = false, noAds = false, help = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -147,6 +151,7 @@ public sealed class CommandLine
                     windowGiven = true;
                     break;
                 case "--fullscreen": fullscreen = true; break;
+                case "--no-smoothing": noSmoothing = true; break;
                 case "--debug": debug = true; break;
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
@@ -181,6 +186,7 @@ public sealed class CommandLine
             Height = height,
             WindowGiven = windowGiven,
             Fullscreen = fullscreen,
+            NoSmoothing = noSmoothing,
             Debug = debug,
             Headless = headless,
             Autoplay = autoplay,

@@ -34,6 +34,9 @@ public sealed class RunReport
     /// <summary>What the frame figures cover: "match frames" (from the second match on) or "frames after warm-up".</summary>
     public string MeasuredOver { get; set; } = "";
 
+    /// <summary>Share of the measured frames drawn with smoothed edges (null when none was measured or without a window).</summary>
+    public double? SmoothedFrameShare { get; set; }
+
     /// <summary>Managed bytes the main thread allocated per measured frame; null for runs that never got past the warm-up.</summary>
     public double? AllocatedBytesPerFrame { get; set; }
 

@@ -11,12 +11,30 @@ public sealed class WindowInput
 {
     private readonly bool[] down = new bool[(int)Key.Count];
     private readonly bool[] tapped = new bool[(int)Key.Count];
+    private readonly MouseButtons.Change[] changes = new MouseButtons.Change[64];
 
     public void Poll(InputState input)
     {
         PollPointer(input);
         PollKeys(input);
         PollText(input);
+    }
+
+    /// <summary>
+    /// F11, or Enter with Alt, went down this frame. Read from the polled input rather than the window's
+    /// key states: a quick tap (down and up before the frame) is only in the press queue, and the first
+    /// tap after a switch, while the window is resized, is often that quick.
+    /// </summary>
+    public static bool AsksForFullscreen(InputState input) =>
+        input.GetKeyDown(Key.F11)
+        || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt) || input.GetKeyDown(Key.LeftAlt) || input.GetKeyDown(Key.RightAlt)));
+
+    /// <summary>Drops what the window received since the last poll (presses, keys and typing while paused).</summary>
+    public void Discard()
+    {
+        MouseButtons.Take(changes);
+        while (Raylib.GetKeyPressed() != 0) { }
+        while (Raylib.GetCharPressed() != 0) { }
     }
 
     /// <summary>A window position (logical pixels, y down) in render pixels with y up.</summary>
@@ -27,14 +45,20 @@ public sealed class WindowInput
         return new Vector2(window.X * sx, renderHeight - window.Y * sy);
     }
 
-    private static void PollPointer(InputState input)
+    private void PollPointer(InputState input)
     {
-        var pos = ToGamePixels(Raylib.GetMousePosition(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
-            Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A click shorter than one frame still has to reach the game as a press and a release.
-        if (!held && Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(pos, true);
-        input.SetPointer(pos, held);
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        var pos = ToGamePixels(Raylib.GetMousePosition(), sw, sh, rw, rh);
+        if (!MouseButtons.Installed)
+        {
+            input.SetPointer(pos, Raylib.IsMouseButtonDown(MouseButton.Left));
+            return;
+        }
+        // Each press and release where it happened, in order, then the pointer where it is now.
+        int n = MouseButtons.Take(changes);
+        for (int i = 0; i < n; i++) input.SetPointer(ToGamePixels(changes[i].Window, sw, sh, rw, rh), changes[i].Down);
+        input.SetPointer(pos, MouseButtons.LeftHeld);
     }
 
     private void PollKeys(InputState input)

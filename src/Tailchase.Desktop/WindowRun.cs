@@ -21,6 +21,9 @@ public static class WindowRun
 {
     public const string Title = "Tailchase";
 
+    /// <summary>How often a paused window is painted again.</summary>
+    public const int PausedFrameRate = 20;
+
     public static int Run(CommandLine options, IPrefStore prefs, int seed, RunReport report, TextWriter stderr)
     {
         report.Mode = "window";
@@ -30,6 +33,7 @@ public static class WindowRun
         // A screenshot run renders into a hidden window of exactly the asked size.
         if (screenshot) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLogs.RouteWindowLibrary();
         RasterizerThreads.LeaveOneCoreFree();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -40,13 +44,15 @@ public static class WindowRun
         }
         // Escape belongs to the game (it opens the settings bar); only the close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!MouseButtons.Install()) Log.Write(LogLevel.Info, "quick clicks are read from the button state (its callback is out of reach)", console: false);
         Raylib.SetTargetFPS(0);
         if (!screenshot) FitToMonitor(options);
-        if (options.Fullscreen && !screenshot) Raylib.ToggleBorderlessWindowed();
+        if (options.Fullscreen && !screenshot) ToggleFullscreen();
 
         bool audio = false;
         if (!screenshot)
         {
+            NativeLogs.QuietSoundSystem();
             Raylib.InitAudioDevice();
             audio = Raylib.IsAudioDeviceReady();
             if (!audio) Log.Warning("no audio device; playing silent");
@@ -61,6 +67,7 @@ public static class WindowRun
         finally
         {
             if (audio) Raylib.CloseAudioDevice();
+            MouseButtons.Uninstall();
             Raylib.CloseWindow();
         }
         return status;
@@ -70,7 +77,10 @@ public static class WindowRun
     {
         var world = new World(prefs, seed);
         var host = new EngineHost(world, new RealClock());
-        using var renderer = new SceneRenderer();
+        using var renderer = new SceneRenderer { SmoothEdges = !options.NoSmoothing };
+        // A screenshot is the same picture on any machine: its smoothing does not depend on the frame rate.
+        var governor = options.NoSmoothing || options.Screenshot != null ? null : new SmoothingGovernor();
+        int measuredFrames = 0, smoothedFrames = 0;
         host.Backend = renderer;
         UpdateScreenSize();
         Startup.Boot(world, options, seed);
@@ -100,12 +110,6 @@ public static class WindowRun
             // A screenshot is the picture of frame N: every frame is exactly 1/60 s, so it is the same on any machine.
             if (options.Screenshot != null) dt = 1f / 60f;
 
-            input.Poll(world.Input);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)
-                || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                Raylib.ToggleBorderlessWindowed();
-            UpdateScreenSize();
-
             // Some window systems never focus a fresh window (a bare virtual display): only a focus
             // we have seen can be lost, so such a window is not paused from its first frame.
             bool focused = Raylib.IsWindowFocused();
@@ -114,11 +118,32 @@ public static class WindowRun
             {
                 paused = !focused;
                 host.SetPaused(paused);
+                Log.Write(LogLevel.Info, paused ? "(WINDOW) focus lost: the game stands still" : "(WINDOW) focus back: the game goes on", console: false);
             }
+            if (paused)
+            {
+                // Away from the window the game stands still, as a phone app in the background does:
+                // the picture is painted again as it was, nothing moves, nothing is heard, and what was
+                // pressed meanwhile is dropped (the click that brings the window back does not play).
+                input.Discard();
+                UpdateScreenSize();
+                Raylib.BeginDrawing();
+                host.Redraw();
+                Raylib.EndDrawing();
+                sound?.Update(muted: true);
+                previousStart = Stopwatch.GetTimestamp();
+                pacer.Wait(PausedFrameRate);
+                continue;
+            }
+
+            input.Poll(world.Input);
+            if (WindowInput.AsksForFullscreen(world.Input))
+                ToggleFullscreen();
+            UpdateScreenSize();
 
             Raylib.BeginDrawing();
             host.Frame(dt);
-            sound?.Update(muted: paused);
+            sound?.Update(muted: false);
             bool last = limit is int n && recorder.Frames + 1 >= n;
             int frameNumber = recorder.Frames + 1;
             bool extra = !last && options.Every is int every && frameNumber % every == 0;
@@ -140,6 +165,12 @@ public static class WindowRun
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
             phases.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0);
+            if (MatchReport.MeasuringFrame)
+            {
+                measuredFrames++;
+                if (renderer.SmoothEdges) smoothedFrames++;
+            }
+            if (governor != null) renderer.SmoothEdges = governor.Add((end - start) * 1000.0 / Stopwatch.Frequency);
             memory.Observe(DesktopExit.MatchesFinished);
             interactivity.Observe();
 
@@ -156,10 +187,26 @@ public static class WindowRun
         phases.FillInto(report);
         report.Memory = memory.Taken;
         report.InteractiveSeconds = interactivity.Seconds;
+        if (measuredFrames > 0) report.SmoothedFrameShare = Math.Round(smoothedFrames / (double)measuredFrames, 3);
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
         if (status != 0) return status;
         return DesktopExit.Requested ? DesktopExit.ExitCode : 0;
+    }
+
+    /// <summary>Between the window and a borderless window over the whole monitor.</summary>
+    private static void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (full)
+        {
+            // A window manager may take the size asked for as the size with the title bar it just
+            // removed, leaving the window taller than the monitor: ask again once it is undecorated.
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+        Log.Write(LogLevel.Info, $"(WINDOW) now {(full ? "fullscreen" : "windowed")}", console: false);
     }
 
     private static void UpdateScreenSize()

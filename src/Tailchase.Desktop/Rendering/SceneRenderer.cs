@@ -10,9 +10,10 @@ namespace Tailchase.Desktop.Rendering;
 /// <summary>
 /// Draws the world each frame: for every live camera in depth order its sky or solid background and the
 /// opaque scenery of its layers (front to back), then the sheets on the ground, the characters and the
-/// other see-through pieces (back to front), and finally the interface. The first camera's scenery goes
-/// to the rasterizer before the characters' batches take their members and are posed, so a software
-/// rasterizer draws it meanwhile. Allocates nothing per frame once the meshes are uploaded.
+/// other see-through pieces (back to front); the cameras' picture has its edges smoothed on the way to
+/// the window, and finally the interface goes over it. The first camera's scenery goes to the rasterizer
+/// before the characters' batches take their members and are posed, so a software rasterizer draws it
+/// meanwhile. Allocates nothing per frame once the meshes are uploaded.
 /// </summary>
 public sealed class SceneRenderer : IRenderBackend, IDisposable
 {
@@ -37,6 +38,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private int batchLayer;
     private readonly UiRenderer ui;
     private readonly RenderTargets targets = new();
+    private readonly EdgeSmoothing smoothing = new();
     private readonly ParticleRenderer particles = new();
 
     private readonly List<Camera> cameras = new();
@@ -50,6 +52,13 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private float[] sortKeys = new float[256];
     private int[] sortOrder = new int[256];
     private int frame;
+
+    /// <summary>Whether the 3D picture's edges are smoothed (on unless the player turns it off).</summary>
+    public bool SmoothEdges
+    {
+        get => smoothing.Enabled;
+        set => smoothing.Enabled = value;
+    }
 
     /// <summary>Mesh chunks drawn in the last frame, over all cameras.</summary>
     public int LastDrawCalls { get; private set; }
@@ -84,12 +93,6 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         CollectCameras(world);
         sceneryFlushed = false;
         batchesReady = false;
-        // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
-        if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
-            Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
-                ? SkyPainter.ToRaylib(cameras[0].Background)
-                : SkyPainter.ToRaylib(settings.SkyHorizon));
-
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         // Cameras that draw into pictures go first, while nothing of this frame waits to be rasterized: switching
@@ -112,6 +115,14 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             camera.NotifyAfterDraw();
         }
 
+        // The cameras draw into the smoothing's picture when it runs; the interface goes on the window.
+        smoothing.Begin(width, height);
+        // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
+        if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
+            Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
+                ? SkyPainter.ToRaylib(cameras[0].Background)
+                : SkyPainter.ToRaylib(settings.SkyHorizon));
+
         foreach (var camera in cameras)
         {
             if (!camera.IsLive || camera.TargetTexture != null) continue;
@@ -123,6 +134,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(0, 0, width, height);
             camera.NotifyAfterDraw();
         }
+
+        smoothing.End();
+
         // No camera drew: the batches still take their members this frame.
         PrepareBatches(world, width, height);
         if (frame % 120 == 0)
@@ -451,6 +465,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     {
         ui.Dispose();
         targets.Dispose();
+        smoothing.Dispose();
         particles.Dispose();
         meshes.Dispose();
         foreach (var gpu in batches.Values) gpu.Dispose();

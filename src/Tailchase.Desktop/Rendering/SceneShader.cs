@@ -7,7 +7,7 @@ namespace Tailchase.Desktop.Rendering;
 public sealed class SceneShader : IDisposable
 {
     private readonly int tint, sunDir, sunColor, ambient, viewPos, fogColor, fogDensity;
-    private readonly int pattern, patternScale, glossiness, deepColor, time, waveHeight, outlineEnabled;
+    private readonly int pattern, patternScale, glossiness, deepColor, time, waveHeight, shoreRadius, outlineEnabled;
     private Raylib_cs.Material material;
 
     /// <param name="shade">The fixed value of the shader's "shade" switch, when it has one (1 lit, 0 unlit).</param>
@@ -30,6 +30,7 @@ public sealed class SceneShader : IDisposable
         deepColor = Location("deepColor");
         time = Location("time");
         waveHeight = Location("waveHeight");
+        shoreRadius = Location("shoreRadius");
         outlineEnabled = Location("outlineEnabled");
         Set(shader, Location("shade"), shade);
     }
@@ -89,6 +90,7 @@ public sealed class SceneShader : IDisposable
             Set(s, deepColor, new Vector4(deep.R, deep.G, deep.B, 1f));
         }
         if (waveHeight >= 0) Set(s, waveHeight, m.GetFloat("_WaveHeight", 0.06f));
+        if (shoreRadius >= 0) Set(s, shoreRadius, m.GetFloat("_ShoreRadius", 20f));
     }
 
     /// <summary>The procedural textures the lit shader knows; any other name draws untextured.</summary>

@@ -431,6 +431,7 @@ public static class ShaderSources
         uniform vec3 sunColor;
         uniform float time;
         uniform float waveHeight;
+        uniform float shoreRadius;
         out vec4 finalColor;
 
         """ + FogFunction +
@@ -459,15 +460,39 @@ public static class ShaderSources
             float height = dot(amp, sines) * waveHeight;
             vec2 slope = slopes.x * d1 + slopes.y * d2 + slopes.z * d3;
 
+            vec3 toEye = viewPos - fragWorld;
+            float dist = length(toEye);
+            vec3 v = toEye / dist;
+            // Near the eye the swells show as bright crest lines; far out they flatten into the deep colour
+            // and the sky's pale reflection, which grows to a bright band towards the horizon.
+            float near = 1.0 - smoothstep(30.0, 110.0, dist);
+            slope *= 0.35 + 0.65 * near;
             vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
-            vec3 v = normalize(viewPos - fragWorld);
             float facing = max(dot(n, v), 0.0);
             float rim = 1.0 - facing;
             float fresnel = rim * rim * rim;
             float crest = clamp(height / max(waveHeight, 1e-4) * 0.5 + 0.5, 0.0, 1.0);
-            vec3 color = mix(deepColor.rgb, tint.rgb, clamp(0.25 + 0.45 * crest + 0.6 * fresnel, 0.0, 1.0));
-            // The bright rim: a pale edge where the surface is seen at a grazing angle, and the sun's glint.
-            color = mix(color, vec3(1.0), smoothstep(0.55, 1.0, fresnel) * 0.35);
+            float crestLine = crest * crest * crest * crest;
+            vec3 color = mix(deepColor.rgb, tint.rgb, clamp(0.2 + (0.15 * crest + 0.55 * crestLine) * near + 0.7 * fresnel, 0.0, 1.0));
+            color = mix(color, vec3(1.0), smoothstep(0.5, 1.0, fresnel) * 0.3);
+
+            // Ripples drifting across the swells: where they peak together on a crest the sun glints.
+            vec3 ripple = fastSin(vec3(dot(vec2(0.6, 0.8), p), dot(vec2(-0.9, 0.45), p), dot(vec2(0.2, -1.0), p)) * vec3(2.1, 2.9, 3.7)
+                                  + time * vec3(1.7, -2.1, 2.6));
+            float sparkle = smoothstep(0.5, 0.85, (ripple.x + ripple.y + ripple.z) * (1.0 / 3.0) * 0.7 + crestLine * 0.55);
+            color = mix(color, vec3(1.0), sparkle * 0.6 * (1.0 - smoothstep(35.0, 80.0, dist)));
+
+            // The shore: shallow water lighter over the sand, a foam line lapping where the water meets the
+            // beach (a little under a unit beyond the rim) and lines of surf rolling in towards it.
+            float offshore = length(p) - shoreRadius;
+            float lap = 0.22 * sines.x + 0.12 * ripple.y;
+            color = mix(tint.rgb * 1.08, color, smoothstep(0.8, 5.0, offshore));
+            float foam = 1.0 - smoothstep(1.6 + lap, 2.3 + lap, offshore);
+            float surfPhase = fract(offshore * 0.22 + time * 0.16);
+            float surf = smoothstep(0.86, 0.97, surfPhase) * (1.0 - smoothstep(0.97, 1.0, surfPhase))
+                       * (1.0 - smoothstep(2.5, 9.0, offshore)) * (0.55 + 0.35 * ripple.z);
+            color = mix(color, vec3(0.97, 0.99, 1.0), clamp(max(foam, surf), 0.0, 1.0));
+
             vec3 h = normalize(-sunDir + v);
             // x^90 by squaring: 64 + 16 + 8 + 2.
             float x1 = max(dot(n, h), 0.0);

@@ -73,7 +73,7 @@ internal sealed class LabelCache : IDisposable
     /// Draws <paramref name="label"/> centred at <paramref name="anchor"/> (pixels, y down) from its picture,
     /// making the picture first when needed; false when it cannot be cached and must be drawn directly.
     /// </summary>
-    public bool TryDraw(WorldLabel label, TextLayout layout, UiRect rect, float unit, float scale, Vector2 anchor)
+    public bool TryDraw(WorldLabel label, TextLayout layout, UiRect rect, float unit, float scale, float alpha, Vector2 anchor)
     {
         // Pictures are made at one size: labels that grow and shrink with distance are drawn directly.
         if (label.CharacterEffect != null || scale != 1f) return false;
@@ -109,7 +109,9 @@ internal sealed class LabelCache : IDisposable
         float x = MathF.Round(anchor.X + e.FromAnchor.X), y = MathF.Round(anchor.Y + e.FromAnchor.Y);
         // Render textures are stored bottom up.
         var src = new Rectangle(e.X, AtlasSize - e.Y - e.H, e.W, -e.H);
-        Raylib.DrawTexturePro(shown.Id != 0 ? shown : atlas.Texture, src, new Rectangle(x, y, e.W, e.H), Vector2.Zero, 0, Color.White);
+        // Premultiplied: fading tints every channel alike.
+        byte a = (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f);
+        Raylib.DrawTexturePro(shown.Id != 0 ? shown : atlas.Texture, src, new Rectangle(x, y, e.W, e.H), Vector2.Zero, 0, new Color(a, a, a, a));
         return true;
     }
 

@@ -74,13 +74,19 @@ internal sealed class TextPainter
     {
         if (count == 0) return;
         float linear = Linear(m, upright);
+        // A half-clear text drawn pass by pass would darken: eight overlapping outline copies and the
+        // shadow, each at the text's opacity, pile up to a dark blot under its see-through fill. Below
+        // full opacity the outline as a whole (and the shadow) comes in as the square of it, so a text
+        // fading in reads as its fill first and firms up its edge as it settles.
+        float under = alpha >= 1f ? alpha : alpha * alpha;
+        float outlineCopy = alpha >= 1f ? alpha : 1f - MathF.Pow(1f - under, 1f / OutlineDirections.Length);
         var shadow = text.ShadowOffset;
         if (shadow != Vector2.Zero && text.ShadowColor.A > 0)
-            Pass(offset + new Vector2(shadow.X, -shadow.Y) * pixelsPerUnit * linear, text.ShadowColor, true, alpha, tint);
+            Pass(offset + new Vector2(shadow.X, -shadow.Y) * pixelsPerUnit * linear, text.ShadowColor, true, under, tint);
         if (text.OutlineWidth > 0 && text.OutlineColor.A > 0)
         {
             float w = text.OutlineWidth * pixelsPerUnit * linear;
-            foreach (var d in OutlineDirections) Pass(offset + d * w, text.OutlineColor, true, alpha, tint);
+            foreach (var d in OutlineDirections) Pass(offset + d * w, text.OutlineColor, true, outlineCopy, tint);
         }
         Pass(offset, text.Color, false, alpha, tint);
     }

@@ -15,9 +15,9 @@ namespace Tailchase.Desktop.Ui;
 using Color = Raylib_cs.Color;
 
 /// <summary>
-/// Draws the interface over the 3D view: first the world labels (far ones first), then every root
-/// canvas by sort order, each element in sibling order, clipped by its masks, with group alpha and the
-/// held look of buttons. Reads the layout the engine computed at the end of the frame's updates and
+/// Draws the interface over the 3D view: first the world labels (far ones first, the player's last, those
+/// that give way in a crowd faded), then every root canvas by sort order, each element in sibling order,
+/// clipped by its masks, with group alpha and the held look of buttons. Reads the layout the engine computed at the end of the frame's updates and
 /// the texts' cached layouts, so a frame allocates nothing.
 /// </summary>
 public sealed class UiRenderer : IDisposable
@@ -30,18 +30,9 @@ public sealed class UiRenderer : IDisposable
     private readonly TextPainter text;
     private readonly LabelCache labelCache;
     private readonly List<Canvas> canvases = new();
-    private readonly List<LabelDraw> labels = new();
     private readonly HashSet<string> warnedIcons = new(StringComparer.Ordinal);
     private bool scissorOn;
     private UiRect scissor;
-
-    private struct LabelDraw
-    {
-        public WorldLabel Label;
-        public Vector2 Pixels;
-        public float Depth;
-        public float Scale;
-    }
 
     private readonly RenderTargets? targets;
 
@@ -85,27 +76,23 @@ public sealed class UiRenderer : IDisposable
     private void DrawWorldLabels(World world, float screenH)
     {
         var cam = Camera.Main;
-        var all = world.Render.All<WorldLabel>();
-        if (cam == null || all.Count == 0) return;
-        labels.Clear();
-        foreach (var l in all)
-        {
-            if (!l.IsLive || l.Length == 0 || l.Color.A <= 0) continue;
-            if (l.TryProject(cam, out var px, out float depth, out float scale))
-                labels.Add(new LabelDraw { Label = l, Pixels = px, Depth = depth, Scale = scale });
-        }
-        labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        float unit = screenH / Canvas.ReferenceHeight;
+        if (cam == null || world.Render.All<WorldLabel>().Count == 0) return;
+        var arrangement = world.Ui.Labels;
+        arrangement.Arrange(world, cam, textFont, Time.DeltaTime);
+        var placed = arrangement.Placements;
+        float unit = Canvas.ScreenScale;
         labelCache.BeginFrame();
-        foreach (var d in labels)
+        for (int i = 0; i < placed.Count; i++)
         {
+            var d = placed[i];
+            if (d.Alpha <= 0.002f) continue;
             var l = d.Label;
             var layout = l.GetLayout(textFont, l.Width, 0);
             var rect = new UiRect(-l.Width * 0.5f, 0, l.Width, 0);
-            if (labelCache.TryDraw(l, layout, rect, unit, d.Scale, new Vector2(d.Pixels.X, screenH - d.Pixels.Y))) continue;
+            if (labelCache.TryDraw(l, layout, rect, unit, d.Scale, d.Alpha, new Vector2(d.Pixels.X, screenH - d.Pixels.Y))) continue;
             Raylib.EndBlendMode();
             var m = Matrix3x2.CreateScale(d.Scale) * Matrix3x2.CreateTranslation(d.Pixels / unit);
-            text.Draw(l, layout, rect, m, false, 1f, 1f, unit, screenH);
+            text.Draw(l, layout, rect, m, false, d.Alpha, 1f, unit, screenH);
         }
         Raylib.EndBlendMode();
     }

@@ -49,6 +49,14 @@ public class EngineHost
         LastDrawSeconds = (t2 - t1) / f;
     }
 
+    /// <summary>Draws the world as it stands without running a frame (a paused window is still painted).</summary>
+    public void Redraw()
+    {
+        if (Backend == null) return;
+        World.Ui.EnsureLayout();
+        Backend.Draw(World);
+    }
+
     /// <summary>The app lost or regained focus: a held finger is released and components hear the pause.</summary>
     public void SetPaused(bool paused)
     {

@@ -73,6 +73,14 @@ public sealed class HeadlessHost : EngineHost
         Step();
     }
 
+    /// <summary>A click shorter than a frame: down and up before the same frame runs.</summary>
+    public void QuickClick(Vector2 pixels)
+    {
+        PointerDown(pixels);
+        PointerUp();
+        Step();
+    }
+
     /// <summary>Presses at the first point, moves through the others one frame each, then releases.</summary>
     public void Drag(params Vector2[] path)
     {

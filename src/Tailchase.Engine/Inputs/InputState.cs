@@ -15,12 +15,18 @@ public enum Key
     Count,
 }
 
+/// <summary>The pointer went down or up at a pixel (y up).</summary>
+public readonly record struct PointerChange(Vector2 Position, bool Down);
+
 /// <summary>
 /// The input of one frame, filled by the host before the frame runs: one pointer (the finger) in screen
 /// pixels with the origin at the bottom left and y up, the keys, typed characters and the accelerometer.
+/// Every press and release of the pointer is kept in order, so a click shorter than a frame (down and
+/// up before the frame runs) still reaches the interface as a press followed by a release.
 /// </summary>
 public sealed class InputState
 {
+    private readonly List<PointerChange> pointerChanges = new(8);
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly bool[] pressed = new bool[(int)Key.Count];
     private readonly bool[] released = new bool[(int)Key.Count];
@@ -40,6 +46,9 @@ public sealed class InputState
     /// <summary>Pointer movement since the previous frame, pixels.</summary>
     public Vector2 PointerDelta { get; private set; }
 
+    /// <summary>This frame's presses and releases, in the order they came.</summary>
+    public IReadOnlyList<PointerChange> PointerChanges => pointerChanges;
+
     /// <summary>Characters typed this frame (text fields).</summary>
     public List<char> TypedChars { get; } = new();
 
@@ -55,6 +64,7 @@ public sealed class InputState
     {
         PointerDelta += pixels - PointerPosition;
         PointerPosition = pixels;
+        if (isHeld != PointerHeld) pointerChanges.Add(new PointerChange(pixels, isHeld));
         if (isHeld && !PointerHeld) PointerPressed = true;
         if (!isHeld && PointerHeld) PointerReleased = true;
         PointerHeld = isHeld;
@@ -82,6 +92,7 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         PointerDelta = Vector2.Zero;
+        pointerChanges.Clear();
         Array.Clear(pressed);
         Array.Clear(released);
         TypedChars.Clear();

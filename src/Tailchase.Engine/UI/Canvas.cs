@@ -6,7 +6,9 @@ namespace Tailchase.Engine.UI;
 
 /// <summary>
 /// The root of an interface tree. Layout works in canvas units on a portrait reference of 1125 x 2436;
-/// the canvas is scaled to the window by its height, so its width in units follows the window's shape.
+/// the canvas is scaled so the whole reference fits the window: by the height on a window wider than the
+/// reference (the width in units grows), by the width on a narrower one (the height in units grows), so
+/// what is laid out for the reference is always inside the screen.
 /// Units and pixels both have their origin at the bottom left with y up. The canvas object's own
 /// rectangle is always the whole canvas, whatever its rect transform says. A canvas placed inside
 /// another canvas's tree is drawn as part of that tree, not as a root of its own.
@@ -21,11 +23,25 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in ascending order; a higher one is in front and takes presses first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Pixels per canvas unit on a window of this size: the reference fitted inside it.</summary>
+    public static float PixelsPerUnit(int width, int height) =>
+        width <= 0 || height <= 0 ? 1f : MathF.Min(height / ReferenceHeight, width / ReferenceWidth);
+
+    /// <summary>Pixels per canvas unit on the current window (world labels use it too).</summary>
+    public static float ScreenScale => PixelsPerUnit(Screen.Width, Screen.Height);
+
     /// <summary>Pixels per canvas unit.</summary>
-    public float ScaleFactor => Screen.Height <= 0 ? 1f : Screen.Height / ReferenceHeight;
+    public float ScaleFactor => ScreenScale;
 
     /// <summary>The canvas size in units.</summary>
-    public Vector2 Size => new(Screen.Width / ScaleFactor, ReferenceHeight);
+    public Vector2 Size
+    {
+        get
+        {
+            float s = ScreenScale;
+            return Screen.Width <= 0 || Screen.Height <= 0 ? new Vector2(ReferenceWidth, ReferenceHeight) : new Vector2(Screen.Width / s, Screen.Height / s);
+        }
+    }
 
     public UiRect CanvasRect => new(0, 0, Size.X, Size.Y);
 

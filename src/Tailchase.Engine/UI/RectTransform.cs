@@ -83,6 +83,16 @@ public sealed class RectTransform : Component
         internal set => layoutCanvas = value;
     }
 
+    /// <summary>
+    /// The element's upright bounds in canvas units as the last layout pass left them, without laying the
+    /// canvases out again (so at most a frame old); false before its first layout.
+    /// </summary>
+    public bool TryGetLastBounds(out UiRect bounds)
+    {
+        bounds = neverLaidOut ? default : layoutRect.Bounds(layoutToCanvas);
+        return !neverLaidOut;
+    }
+
     private UiSystem Ui => SceneObject.World.Ui;
 
     private void Settle()
@@ -185,7 +195,8 @@ public sealed class RectTransform : Component
                 var pr = o.GetComponent<RectTransform>();
                 if (pr != null) return pr.Rect;
             }
-            return new UiRect(0, 0, Screen.Width / (Screen.Height / Canvas.ReferenceHeight), Canvas.ReferenceHeight);
+            float scale = Canvas.ScreenScale;
+            return new UiRect(0, 0, Screen.Width / scale, Screen.Height / scale);
         }
     }
 

@@ -27,9 +27,16 @@ public class Text : Graphic
     private TextStyle layoutStyle;
     private float layoutWidth = float.NaN, layoutHeight = float.NaN;
     private IFontMetrics? layoutMetrics;
+    private bool layoutShrinks;
     private TextLayout? probe;
 
     public Text() => RaycastTarget = false;
+
+    /// <summary>
+    /// A line wider than the rectangle is set smaller until it fits (names of any length in a fixed
+    /// space); the font size is the largest it is drawn at.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
 
     /// <summary>Font size in canvas units: the height of the font's em, about a line.</summary>
     public float FontSize { get => fontSize; set => fontSize = value > 0 && float.IsFinite(value) ? value : fontSize; }
@@ -113,9 +120,14 @@ public class Text : Graphic
     public TextLayout GetLayout(IFontMetrics metrics, float width, float height)
     {
         var style = Style;
-        if (layoutVersion == Version && layoutStyle == style && layoutWidth == width && layoutHeight == height && ReferenceEquals(layoutMetrics, metrics))
+        bool shrinks = ShrinkToFit;
+        if (layoutVersion == Version && layoutStyle == style && layoutWidth == width && layoutHeight == height && ReferenceEquals(layoutMetrics, metrics)
+            && layoutShrinks == shrinks)
             return layout;
         layout.Build(Chars, style, width, height, metrics);
+        if (shrinks && width > 0 && layout.Width > width)
+            layout.Build(Chars, style with { FontSize = style.FontSize * width / layout.Width }, width, height, metrics);
+        layoutShrinks = shrinks;
         layoutVersion = Version;
         layoutStyle = style;
         layoutWidth = width;

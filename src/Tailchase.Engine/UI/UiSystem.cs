@@ -41,6 +41,9 @@ public sealed class UiSystem
     /// <summary>The next read of a layout result lays the canvases out first.</summary>
     internal bool LayoutPending => layoutStale && passDepth == 0;
 
+    /// <summary>Where the world labels go each drawn frame, and which give way in a crowd.</summary>
+    public WorldLabelArrangement Labels { get; } = new();
+
     /// <summary>Pixels the pointer must travel before a drag takes a press away from a control inside a draggable.</summary>
     public float DragThreshold { get; set; } = 10f;
 
@@ -71,12 +74,17 @@ public sealed class UiSystem
 
     internal void ProcessInput(InputState input)
     {
-        var pos = input.PointerPosition;
-        if (input.PointerPressed || input.PointerReleased || (input.PointerHeld && input.PointerDelta != Vector2.Zero)) EnsureLayout();
-        if (input.PointerPressed) BeginPress(pos);
-        else if (input.PointerHeld && pressed != null && input.PointerDelta != Vector2.Zero) Move(pos);
-
-        if (input.PointerReleased && pressed != null) EndPress(pos);
+        var changes = input.PointerChanges;
+        bool moved = input.PointerHeld && input.PointerDelta != Vector2.Zero;
+        if (changes.Count > 0 || moved) EnsureLayout();
+        // Presses and releases in the order they came: a quick click is a press then a release in one frame.
+        for (int i = 0; i < changes.Count; i++)
+        {
+            var change = changes[i];
+            if (change.Down) BeginPress(change.Position);
+            else if (pressed != null) EndPress(change.Position);
+        }
+        if (changes.Count == 0 && moved && pressed != null) Move(input.PointerPosition);
 
         var focused = Focused;
         if (focused != null)

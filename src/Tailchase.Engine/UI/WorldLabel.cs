@@ -29,6 +29,12 @@ public class WorldLabel : Text
     /// </summary>
     public float ReferenceDistance { get; set; }
 
+    /// <summary>Drawn on top of the other labels and never gives way to them (the player's own name).</summary>
+    public bool Prominent { get; set; }
+
+    /// <summary>The opacity the last arrangement gave the label: 1, or less while it gives way to another.</summary>
+    public float ArrangedAlpha { get; internal set; } = 1f;
+
     /// <summary>The world point the label follows.</summary>
     public Vector3 WorldPoint => Transform.Position + WorldOffset;
 
@@ -43,7 +49,7 @@ public class WorldLabel : Text
         scale = 1f;
         pixels = default;
         if (p.Z <= camera.Near) return false;
-        float unit = Screen.Height / Canvas.ReferenceHeight;
+        float unit = Canvas.ScreenScale;
         if (ReferenceDistance > 0) scale = ReferenceDistance / p.Z;
         pixels = new Vector2(p.X, p.Y) + ScreenOffset * unit * scale;
         return true;

@@ -94,4 +94,20 @@ public sealed class ProgramRunTests : IDisposable
                 varied = png.Pixel(x, y) != first;
         Assert.True(varied, "the screenshot is one flat colour");
     }
+
+    [SkippableWindowFact]
+    public void Without_a_sound_device_the_terminal_hears_it_once_in_the_game_s_words()
+    {
+        string empty = Path.Combine(dir, "asound.conf");
+        File.WriteAllText(empty, "");
+        // No sound server and an empty sound configuration: the audio device cannot open on any machine.
+        var env = new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = empty, ["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-server") };
+        var r = DesktopProcess.Run(new[] { "--frames", "20", "--seed", "1", "--window", "270x585", "--data-dir", Path.Combine(dir, "data") }, window: true, env: env);
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        string said = r.Stdout + r.Stderr;
+        Assert.Single(said.Split('\n'), line => line.Contains("no audio device; playing silent", StringComparison.Ordinal));
+        Assert.DoesNotContain("ALSA", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO:", said, StringComparison.Ordinal);
+    }
 }

@@ -34,7 +34,8 @@ public class FingerTests
         var image = page.GetComponent<Image>()!;
         Assert.Equal(Color.Clear, image.Color);
         Assert.True(image.RaycastTarget);
-        Assert.Equal(new UiRect(0, 0, canvas.GetComponent<Canvas>()!.Size.X, Canvas.ReferenceHeight), page.GetComponent<RectTransform>()!.Rect);
+        var size = canvas.GetComponent<Canvas>()!.Size;
+        Assert.Equal(new UiRect(0, 0, size.X, size.Y), page.GetComponent<RectTransform>()!.Rect);
         Assert.Same(page, f.World.Ui.HitTest(new Vector2(10, 10)));
     }
 

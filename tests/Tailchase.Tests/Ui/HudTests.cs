@@ -1,8 +1,11 @@
 using System.Numerics;
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Engine.Inputs;
 using Tailchase.Engine.Maths;
+using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
+using Tailchase.Game.Characters.Effects;
 using Tailchase.Game.Content.Hud;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Theme;
@@ -47,6 +50,115 @@ public class HudTests
         m.Host.RunSeconds(3.5f);
         Assert.All(feed.slots, s => Assert.False(s.showing));
         Assert.All(feed.slots, s => Assert.Equal(0f, s.canvasGroup!.Alpha, 3));
+    }
+
+    [Fact]
+    public void Markers_of_the_world_are_drawn_under_every_panel_and_take_no_press()
+    {
+        using var m = new MatchFixture();
+        m.StartMatch();
+        var canvas = KillFeed.i!.SceneObject.GetComponentInParent<Canvas>()!;
+        var nodes = canvas.ComputeLayout().ToArray();
+        int Index(string name) => Array.FindIndex(nodes, n => n.Object.Name == name);
+        int hud = Index(HudBuilder.ROOT_NAME);
+        foreach (var layer in new[] { ChangeChrono.LAYER_NAME, Tailchase.Game.Content.Players.ArrowLayerBuilder.NAME })
+        {
+            int at = Index(layer);
+            Assert.InRange(at, 0, hud - 1);
+            Assert.True(nodes[at].SubtreeEnd <= hud, $"{layer} ends after the panels begin");
+            Assert.False(nodes[at].Object.GetComponent<Group>()!.BlocksInput);
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 1170)]
+    [InlineData(1200, 800)]
+    [InlineData(400, 1170)]
+    [InlineData(1920, 600)]
+    public void At_any_window_shape_the_panels_stay_on_screen_and_the_ready_count_clears_the_player(int width, int height)
+    {
+        using var m = new MatchFixture();
+        Screen.Width = width;
+        Screen.Height = height;
+        m.RunToCountdown();
+        m.Host.RunSeconds(1.6f);
+        var ui = m.Game.World.Ui;
+        ui.LayoutCanvases();
+        var canvas = KillFeed.i!.SceneObject.GetComponentInParent<Canvas>()!;
+        var screen = canvas.CanvasRect;
+        UiRect Bounds(string name)
+        {
+            Assert.True(SceneObject.Find(name)!.GetComponent<RectTransform>()!.TryGetLastBounds(out var r), name);
+            return r;
+        }
+        foreach (var name in new[] { "Jauge", "Goal", "Count 2", "InGameLeaderboard", "KillFeed" })
+        {
+            var r = Bounds(name);
+            // The summary rows run past the right edge on purpose, by their hidden part.
+            float right = name == "InGameLeaderboard" ? screen.XMax + InGameLeaderboardSlot.BLEED + 1 : screen.XMax + 1;
+            Assert.True(r.X >= -1 && r.Y >= -1 && r.XMax <= right && r.YMax <= screen.YMax + 1, $"{name} at {r} on a canvas of {screen.Size}");
+        }
+
+        var count = Bounds("Count 2");
+        var player = MyInput.GetCharacter()!;
+        var cam = Tailchase.Engine.Rendering.Camera.Main!;
+        foreach (var point in new[] { player.Transform.Position, ((HoverName)player.myName!).text!.WorldPoint })
+        {
+            var px = cam.WorldToScreenPoint(point);
+            var units = canvas.PixelsToUnits(new Vector2(px.X, px.Y));
+            Assert.True(screen.Contains(units), $"{point} is off screen at {units}");
+            Assert.False(count.Contains(units), $"the count at {count} covers {units}");
+        }
+    }
+
+    /// <summary>A font wider than any real one: every character a whole em.</summary>
+    private sealed class WideFont : IFontMetrics
+    {
+        public float Advance(int codepoint) => 1f;
+        public float LineHeight => 1.2f;
+        public float Ascent => 0.9f;
+    }
+
+    [Theory]
+    [InlineData("WWWWWWWWWWW9999", "MMMMMMMMMMM9999")]
+    [InlineData("LA", "MMMMMMMMMMM9999")]
+    [InlineData("WWWWWWWWWWW9999", "Ba")]
+    public void Feed_names_stay_inside_their_pill_while_it_pops_open_and_shrinks(string killer, string victim)
+    {
+        using var m = new MatchFixture();
+        m.StartMatch();
+        var ui = m.Game.World.Ui;
+        ui.FontMetrics = new WideFont();
+        var feed = KillFeed.i!;
+        feed.AddKill(killer, victim);
+        var first = feed.Transform.GetChild(0).SceneObject.GetComponent<KillFeedSlot>()!;
+        var scales = new HashSet<float>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            // A newer line after half a second: the first one eases down to the older size.
+            if (frame == 30) feed.AddKill("X", "Y");
+            m.Host.Step();
+            ui.LayoutCanvases();
+            var pill = first.content!.SceneObject.GetComponent<RectTransform>()!;
+            var box = pill.LayoutRect.Bounds(pill.LayoutToCanvas);
+            foreach (var label in new[] { first.killer!, first.killed! })
+            {
+                var rt = label.SceneObject.GetComponent<RectTransform>()!;
+                var rect = rt.LayoutRect;
+                var layout = label.GetLayout(ui.FontMetrics, rect.Width, rect.Height);
+                foreach (var g in layout.Glyphs)
+                {
+                    var left = Vector2.Transform(new Vector2(rect.X + g.X, rect.Center.Y), rt.LayoutToCanvas);
+                    var right = Vector2.Transform(new Vector2(rect.X + g.X + g.Advance, rect.Center.Y), rt.LayoutToCanvas);
+                    Assert.True(left.X >= box.X - 0.01f && right.X <= box.XMax + 0.01f,
+                        $"'{label.Value}' runs from {left.X:0.#} to {right.X:0.#}, its pill from {box.X:0.#} to {box.XMax:0.#}, at scale {first.size * first.sizeMultiplier:0.###}");
+                }
+            }
+            scales.Add(MathF.Round(first.size * first.sizeMultiplier, 2));
+        }
+        // The line went through its pop and its older size.
+        Assert.Contains(KillFeed.OLDER_SIZE, scales);
+        Assert.True(scales.Count > 10);
     }
 
     [Fact]

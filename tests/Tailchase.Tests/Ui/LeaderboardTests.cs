@@ -1,6 +1,11 @@
+using Krill;
 using Tailchase.Engine.Data;
+using Tailchase.Engine.Inputs;
+using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Hud;
 using Tailchase.Game.Ui.Leaderboard;
+using Tailchase.Tests.Flow;
 using Tailchase.Tests.MatchFlow;
 using Xunit;
 
@@ -180,6 +185,30 @@ public class LeaderboardTests
             order.Add(o.GetComponent<LeaderboardPlayer>()?.GetName() ?? o.Name);
         }
         return order;
+    }
+
+    [Fact]
+    public void The_debug_win_seals_the_leaderboard_as_the_clock_s_end_does()
+    {
+        var prefs = new MemoryPrefStore();
+        prefs.SetInt(Controller.LEVEL_SAVE_ID, 2);
+        using var g = new GameFixture(prefs, autoplay: true, debug: true, seed: 12);
+        Assert.True(g.Boot());
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 10));
+        Assert.True(g.Host.RunUntil(() => CatMouseCharacter.GetCatCount() > 3, 40), "no mouse was caught");
+
+        g.Host.PressKey(Key.P);
+        g.Host.RunFrames(2);
+        Assert.Contains(":LevelEnded(True)", g.Events);
+        var board = LeaderboardUI.i!;
+        var ranks = new List<int>();
+        foreach (var mouse in CatMouseCharacter.IterMouses())
+        {
+            var row = board.GetSlot(mouse.GetName()!.GetText())!;
+            Assert.Equal((LeaderboardPlayer.MAX_STARS, 1), (row.GetStars(), row.GetRank()));
+        }
+        foreach (var cat in CatMouseCharacter.IterCats()) ranks.Add(board.GetSlot(cat.GetName()!.GetText())!.GetRank());
+        Assert.Contains(ranks, r => r > 1);
     }
 
     [Fact]

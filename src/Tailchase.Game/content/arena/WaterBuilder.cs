@@ -81,6 +81,7 @@ public static class WaterBuilder
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = BuildMesh(HoleFor(islandRadius));
         renderer.Material = ArenaMaterials.Water;
+        renderer.Material.SetFloat("_ShoreRadius", islandRadius);
         renderer.CastShadows = false;
         return o;
     }

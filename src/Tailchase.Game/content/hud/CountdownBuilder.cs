@@ -16,6 +16,9 @@ public static class CountdownBuilder
 {
     public const float CLIP_LENGTH = 3f;
 
+    /// <summary>Where the 3, 2, 1 and "GO!" stand, from the screen's centre: in the lower half, under the player.</summary>
+    public static readonly Vector2 NUMBER_POSITION = new(0, -460);
+
     public static void Build(Transform parent)
     {
         var root = HudStyle.Element(parent, "Countdown", HudStyle.Centre, HudStyle.Centre, Vector2.Zero, new Vector2(1100, 1200));
@@ -60,7 +63,8 @@ public static class CountdownBuilder
     /// <summary>A big number on its own group, so fading it fades its outline and shadow too.</summary>
     private static Group Number(Transform parent, string value, Color color)
     {
-        var rt = HudStyle.Element(parent, "Count " + value, HudStyle.Centre, HudStyle.Centre, new Vector2(0, 80), new Vector2(900, 420));
+        // Below the player's character, which the camera keeps at the centre: the count never hides it or its name.
+        var rt = HudStyle.Element(parent, "Count " + value, HudStyle.Centre, HudStyle.Centre, NUMBER_POSITION, new Vector2(900, 420));
         var group = rt.SceneObject.AddComponent<Group>();
         group.BlocksInput = false;
         var text = HudStyle.Label(HudStyle.Stretched(rt.Transform, "Label"), value, 330, color, 18);

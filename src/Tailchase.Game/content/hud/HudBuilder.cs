@@ -2,6 +2,7 @@ using Krill;
 using Tailchase.Engine.Animation;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
+using Tailchase.Game.Arena;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services.Reports;
 using Tailchase.Game.Theme;
@@ -29,8 +30,10 @@ public static class HudBuilder
 
     public static void Build(SceneObject canvas)
     {
+        // Markers of the 3D world (timer discs here, edge arrows beside them) lie under the interface.
+        var markers = HudStyle.Stretched(canvas.Transform, ChangeChrono.LAYER_NAME);
+        markers.SceneObject.AddComponent<Group>().Set(1, false, false);
         var root = HudStyle.Stretched(canvas.Transform, ROOT_NAME);
-        HudStyle.Stretched(canvas.Transform, ChangeChrono.LAYER_NAME);
 
         BuildGauge(root.Transform);
         BuildWaitingCaption(root.Transform);
@@ -72,6 +75,7 @@ public static class HudBuilder
             HudStyle.Shape(dot, Jauge.DOT_GREY, ImageShape.Circle);
         }
         rt.SceneObject.AddComponent<Jauge>().image = face;
+        GameCamera.AvoidedPanels.Add(rt);
     }
 
     private static void BuildWaitingCaption(Transform parent)
@@ -100,6 +104,7 @@ public static class HudBuilder
         chrono.text = text;
         chrono.panelGroup = group;
         chrono.panel = panel;
+        GameCamera.AvoidedPanels.Add(panel);
     }
 
     private static void BuildSummary(Transform parent)
@@ -133,6 +138,7 @@ public static class HudBuilder
         slot.starCount = count;
         slot.alive = alive;
         slot.playerName = name;
+        GameCamera.AvoidedPanels.Add(rt);
         return slot;
     }
 
@@ -159,10 +165,14 @@ public static class HudBuilder
         HudStyle.Icon(iconRt, "paw", UAPage.CAT_COLOR);
         var killedRt = HudStyle.Element(line.Transform, "Killed", HudStyle.LeftMiddle, HudStyle.LeftMiddle, new Vector2(222, 0), new Vector2(165, 56));
         var killed = HudStyle.Label(killedRt, "", 28, UAPage.MOUSE_COLOR, 0, TextAlign.Left);
+        // Names run up to fifteen characters: a long one is set smaller rather than spill out of the pill.
+        killer.ShrinkToFit = true;
+        killed.ShrinkToFit = true;
         var slot = slotRt.SceneObject.AddComponent<KillFeedSlot>();
         slot.killer = killer;
         slot.killed = killed;
         slot.content = line.Transform;
+        GameCamera.AvoidedPanels.Add(line);
     }
 
     private static void BuildStarNotifier(Transform parent)
@@ -229,6 +239,7 @@ public static class HudBuilder
             .Add(new ClipTrack(band, ClipTrack.Property.ScaleX, new[] { 0f, 0.1f, 0.4f }, new[] { 1f, 1.05f, 0f }))
             .AddTo(anim);
 
+        GameCamera.AvoidedPanels.Add(band);
         var ribbon = rt.SceneObject.AddComponent<CrownRibbon>();
         ribbon.text = text;
         ribbon.crown = crown;
@@ -255,7 +266,7 @@ public static class HudBuilder
         c.canvasGroup = group;
         c.text = text;
         c.wordsFontSize = 140;
-        c.digitsFontSize = 320;
+        c.digitsFontSize = 220;
         return o;
     }
 

@@ -50,6 +50,8 @@ public static class CharacterEffectsBuilder
         text.ShadowOffset = new Vector2(0, -5);
         text.ShadowColor = new Color(0, 0, 0, 0.35f);
         text.Color = isMe ? EffectColors.PositionCircleColor : EffectColors.MouseColor;
+        // The player's own name stays on top and clear; the others give way to it in a crowd.
+        text.Prominent = isMe;
         var name = o.AddComponent<HoverName>();
         name.text = text;
         return name;

@@ -35,7 +35,10 @@ public static class ArenaMaterials
     /// <summary>The island's material; the sand tones are in the island mesh's vertex colours.</summary>
     public static Material Floor => made.floor ??= new Material("floor") { Color = Color.White };
 
-    /// <summary>The water surface: "_Color" is the surface colour, "_DeepColor" the deep water's.</summary>
+    /// <summary>
+    /// The water surface: "_Color" is the surface colour, "_DeepColor" the deep water's, "_ShoreRadius" the
+    /// island's radius (where the foam line runs).
+    /// </summary>
     public static Material Water => made.water ??= MakeWater();
 
     /// <summary>The procedural texture of each kind's pieces (null for none).</summary>

@@ -95,6 +95,17 @@ public sealed partial class GameCamera : Singleton<GameCamera>
     public static float ScreenAdaptationFactor(int width, int height) =>
         width <= 0 || height <= 0 ? 1f : height * REFERENCE_WIDTH / (width * REFERENCE_HEIGHT);
 
+    /// <summary>
+    /// The factor on the widest portrait phone, 9:16 (about 0.821). The factor keeps the picture as wide as
+    /// the reference's at the player's distance, which on a wider window brings the camera closer and closer:
+    /// on a landscape window the player's mouse would fill the view. So the camera comes no closer than on
+    /// a 9:16 phone, and a wider window shows more of the arena on each side instead.
+    /// </summary>
+    public static readonly float MIN_SCREEN_ADAPTATION = ScreenAdaptationFactor(1080, 1920);
+
+    /// <summary>The factor the play framings use: the screen's, never below <see cref="MIN_SCREEN_ADAPTATION"/>.</summary>
+    public static float PlayAdaptationFactor(int width, int height) => MathF.Max(ScreenAdaptationFactor(width, height), MIN_SCREEN_ADAPTATION);
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -238,7 +249,7 @@ public sealed partial class GameCamera : Singleton<GameCamera>
     {
         adaptedWidth = Screen.Width;
         adaptedHeight = Screen.Height;
-        screenAdaptationFactor = ScreenAdaptationFactor(Screen.Width, Screen.Height);
+        screenAdaptationFactor = PlayAdaptationFactor(Screen.Width, Screen.Height);
     }
 
     /// <summary>

@@ -209,6 +209,8 @@ public sealed partial class MapManager : Singleton<MapManager>
         mapShapeHelper = helper;
         var sea = scale.X < PLAJA_SCALE.X ? tutorialSeaMesh : seaMesh;
         if (waterFilter != null && sea != null) waterFilter.Mesh = sea;
+        // The island's object scale is its diameter: the foam line follows the rim.
+        waterFilter?.Material?.SetFloat("_ShoreRadius", scale.X * 0.5f);
         if (plajaFilter == null) return;
         if (mesh != null) plajaFilter.Mesh = mesh;
         plajaFilter.Transform.LocalScale = scale;

@@ -27,8 +27,12 @@ public sealed partial class MyInput
 
     protected override void OnUpdate()
     {
-        // 1.
-        if (Input.GetKeyDown(Key.P) && Settings.Get().debug) Controller.Wins();
+        // 1. The debug win ends a running match as the clock would; elsewhere (the tutorial) it only wins.
+        if (Input.GetKeyDown(Key.P) && Settings.Get().debug)
+        {
+            if (IsPlaying() && GetCurrentLevel() is { IsRealSeason: true } && InGameChrono.i is { } chrono) chrono.ForceWin();
+            else Controller.Wins();
+        }
         // The other way out, for looking at a lost match's result pages.
         if (Input.GetKeyDown(Key.L) && Settings.Get().debug) Controller.Loses();
 

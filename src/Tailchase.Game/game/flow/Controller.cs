@@ -1,5 +1,6 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Engine.Logging;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Routines;
 using Tailchase.Game.Progression;
@@ -128,6 +129,7 @@ public sealed class Controller : Singleton<Controller>
                 GemCounter.Show();
                 yield return State.levelStartTrigger;
                 GemCounter.Hide();
+                Log.Write(LogLevel.Info, $"(FLOW) start pressed: season {level.season}, phase {level.phase}", console: false);
                 Show(skinSystem, false);
                 State.inGame = true;
                 float lobbyTime = MIN_LOBBY_TIME + LOBBY_TIME_SPREAD * Rand.Value;

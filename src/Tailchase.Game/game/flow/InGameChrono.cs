@@ -187,6 +187,26 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     /// <summary>Ends the match now: the clock shows 00:00.00 and the result is decided.</summary>
     public void ForceGameEnd() => End(Parameters.CHOOSE_SIDE);
 
+    /// <summary>
+    /// The debug key's win: the match ends now and the player wins it, with the standings sealed and the
+    /// characters reacting as at any end, so the result pages show final places, not the running count.
+    /// </summary>
+    public void ForceWin()
+    {
+        clock.countdown = 0;
+        running = false;
+        WriteText();
+        if (!decided)
+        {
+            decided = true;
+            Standings.Current?.Seal();
+            ReactByLeaderboard(CatMouseCharacter.IterMouses());
+            ReactByLeaderboard(CatMouseCharacter.IterCats());
+            Decided(true, bySide: false);
+        }
+        Controller.Wins();
+    }
+
     /// <summary>The end of a match of the choose-a-side test: decided by the side the player picked.</summary>
     public void ABTestEndGame() => End(bySide: true);
 

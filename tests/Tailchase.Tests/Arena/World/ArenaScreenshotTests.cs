@@ -56,6 +56,54 @@ public class ArenaScreenshotTests
         }
     }
 
+    [SkippableWindowFact]
+    public void Smoothing_softens_the_hard_steps_of_the_3D_picture_and_leaves_the_interface_as_drawn()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tailchase-smoothing-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            PngPixels Shot(string name, params string[] extra)
+            {
+                string shot = Path.Combine(dir, name + ".png");
+                var args = new List<string> { "--window", "540x1170", "--seed", "7", "--data-dir", Path.Combine(dir, name), "--frames", "90", "--screenshot", shot };
+                args.AddRange(extra);
+                var run = DesktopProcess.Run(args.ToArray(), window: true);
+                Assert.True(run.ExitCode == 0, run.Stderr);
+                return PngPixels.Read(shot);
+            }
+            var sharp = Shot("sharp", "--no-smoothing");
+            var smooth = Shot("smooth");
+
+            // The island's rim and the blocks' edges: fewer jumps between side-by-side pixels, the same picture.
+            Assert.InRange(HardSteps(smooth, 0, sharp.Height * 3 / 4), 1, HardSteps(sharp, 0, sharp.Height * 3 / 4) * 0.8);
+            Assert.True(Compare(sharp, smooth).Share < 0.05, "the smoothed picture is not the same picture");
+            // The START button is interface: drawn over the smoothed picture, pixel for pixel as before.
+            int buttonTop = sharp.Height * 80 / 100, buttonBottom = sharp.Height * 86 / 100;
+            for (int y = buttonTop; y < buttonBottom; y++)
+                for (int x = sharp.Width * 3 / 8; x < sharp.Width * 5 / 8; x++)
+                    Assert.Equal(sharp.Pixel(x, y), smooth.Pixel(x, y));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>Side-by-side pixels (across or down) whose green differs by more than a third, in rows from top to bottom.</summary>
+    private static int HardSteps(PngPixels p, int top, int bottom)
+    {
+        int steps = 0;
+        for (int y = top; y < bottom - 1; y++)
+            for (int x = 0; x < p.Width - 1; x++)
+            {
+                int g = p.Pixel(x, y).G;
+                if (Math.Abs(g - p.Pixel(x + 1, y).G) > 85) steps++;
+                if (Math.Abs(g - p.Pixel(x, y + 1).G) > 85) steps++;
+            }
+        return steps;
+    }
+
     /// <summary>The share of differing pixels, and a picture of them: differing pixels in red over a faded copy of the expected picture.</summary>
     private static (double Share, byte[] Diff) Compare(PngPixels expected, PngPixels actual)
     {

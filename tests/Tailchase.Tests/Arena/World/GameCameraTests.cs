@@ -130,14 +130,16 @@ public class GameCameraTests
     }
 
     [Theory]
-    [InlineData(1125, 2436, 1f)]
-    [InlineData(1080, 1920, 0.82102)]
-    [InlineData(540, 1170, 1.00062)]
-    [InlineData(1170, 540, 0.21315)]
-    public void The_play_distances_follow_the_screen_s_shape(int width, int height, float factor)
+    [InlineData(1125, 2436, 1f, 1f)]
+    [InlineData(1080, 1920, 0.82102, 0.82102)]
+    [InlineData(540, 1170, 1.00062, 1.00062)]
+    [InlineData(1170, 540, 0.21315, 0.82102)]
+    [InlineData(1200, 800, 0.30788, 0.82102)]
+    public void The_play_distances_follow_the_screen_s_shape_but_come_no_closer_than_on_a_9_by_16_phone(int width, int height, float shape, float factor)
     {
         var r = new Rig(width, height);
         var c = r.Camera;
+        Assert.Equal(shape, GameCamera.ScreenAdaptationFactor(width, height), 4);
         Assert.Equal(factor, c.screenAdaptationFactor, 4);
         c.SetState(GameCamera.State.Playing);
         Assert.Equal(8.5f * factor, c.targetHeight, 3);

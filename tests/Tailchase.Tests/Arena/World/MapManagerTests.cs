@@ -196,7 +196,7 @@ public class MapManagerTests
     [InlineData(0, 10f, 20f)]
     [InlineData(1, 20f, 40f)]
     [InlineData(7, 20f, 40f)]
-    public void The_island_takes_the_season_s_size_and_the_tutorial_season_shows_no_map(int season, float radius, float scale)
+    public void The_island_and_the_sea_s_shore_take_the_season_s_size_and_the_tutorial_season_shows_no_map(int season, float radius, float scale)
     {
         var a = new Arena();
         a.Refresh(season, 1);
@@ -214,6 +214,8 @@ public class MapManagerTests
         float shore = float.PositiveInfinity;
         foreach (var v in a.Manager.waterFilter!.Mesh!.Vertices) shore = MathF.Min(shore, MathF.Sqrt(v.X * v.X + v.Z * v.Z));
         Assert.InRange(shore, radius - 2f, radius - 0.5f);
+        // And its foam line runs along this island's rim.
+        Assert.Equal(radius, a.Manager.waterFilter.Material!.GetFloat("_ShoreRadius"), 3);
         if (season == 0)
         {
             Assert.All(a.Manager.realMaps, m => Assert.False(m.ActiveSelf));

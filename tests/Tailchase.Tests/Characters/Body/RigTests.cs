@@ -72,6 +72,45 @@ public sealed class RigTests
     }
 
     [Fact]
+    public void Standing_the_arms_hang_loose_in_front_clear_of_the_belly_and_never_freeze()
+    {
+        var scene = new CharacterScene();
+        var c = scene.Character(new Vector3(2, 0, 1), facing: Vector3.UnitX, canMove: false);
+        var rig = c.GetComponent<CharacterParts>()!.rig!;
+        var belly = rig.hips.SceneObject.GetComponentsInChildren<Tailchase.Engine.Rendering.MeshRenderer>().First(r => r.SceneObject.Name == "Belly").Transform;
+        var t = c.Transform;
+        var seen = new List<Vector3>[2] { new(), new() };
+        for (int k = 0; k < 40; k++)
+        {
+            scene.RunSeconds(0.1f);
+            for (int side = 0; side < 2; side++)
+            {
+                var shoulder = rig.shoulder[side].Position;
+                var elbow = rig.elbow[side].Position;
+                var hand = rig.hand[side].Position;
+                // Hanging: the hand well below the shoulder, a little in front of it, not out to the side.
+                Assert.True(shoulder.Y - hand.Y > 0.2f, $"hand {hand} is not hanging below {shoulder}");
+                float ahead = Vector3.Dot(hand - shoulder, t.Forward);
+                float outwards = MathF.Abs(Vector3.Dot(hand - shoulder, t.Right));
+                Assert.InRange(ahead, 0.05f, 0.2f);
+                Assert.InRange(outwards, 0f, 0.09f);
+                // Clear of the belly: elbow and hand outside its ellipsoid.
+                foreach (var joint in new[] { elbow, hand })
+                {
+                    var local = Vector3.Transform(joint - belly.Position, Quaternion.Inverse(belly.Rotation)) / (belly.LossyScale * 0.5f);
+                    Assert.True(local.LengthSquared() > 1.05f, $"a joint at {joint} is inside the belly");
+                }
+                seen[side].Add(hand - t.Position);
+            }
+        }
+        // Breathing and shifting: the hands move, and not as mirror images of each other.
+        for (int side = 0; side < 2; side++)
+            Assert.True(seen[side].Max(p => Vector3.Distance(p, seen[side][0])) > 0.015f, $"hand {side} never moves");
+        var heights = seen[0].Zip(seen[1], (l, r) => l.Y - r.Y).ToArray();
+        Assert.True(heights.Max() - heights.Min() > 0.01f);
+    }
+
+    [Fact]
     public void The_rig_has_every_bone_a_pose_needs_and_the_anchors_sit_on_the_figure()
     {
         var scene = new CharacterScene();

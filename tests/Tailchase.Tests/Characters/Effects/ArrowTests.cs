@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Inputs;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.UI;
@@ -40,6 +41,40 @@ public sealed class ArrowTests
         Assert.Equal(1 - c, v.X, 3);
         Assert.Equal(-90, Mathx.ToEuler(right.child!.LocalRotation).Z - 360, 0);
         Assert.Equal(EffectColors.CatColor, right.spriteRenderer!.Color);
+    }
+
+    [Fact]
+    public void An_arrow_slides_along_the_border_past_a_panel_and_arrows_that_would_overlap_show_as_one()
+    {
+        using var s = Playing();
+        s.Bot(new Vector3(18, 0, 0), Side.Cat);
+        s.RunSeconds(1);
+        var arrow = Assert.Single(s.Camera.catArrows);
+        var canvas = arrow.SceneObject.GetComponentInParent<Canvas>()!;
+        var free = arrow.rectTransform!.AnchoredPosition;
+
+        // A panel right where the arrow sits, against the right edge.
+        var panel = UiBuild.Image(s.Canvas.Transform, "panel", new Vector2(300, 400), Color.White).RectTransform!;
+        panel.Place(new Vector2(1, 0), new Vector2(-150, free.Y), new Vector2(300, 400), new Vector2(0.5f, 0.5f));
+        GameCamera.AvoidedPanels.Add(panel);
+        // The arrows read the panels where the last drawn frame laid them out; nothing draws here.
+        s.World.Ui.LayoutCanvases();
+        s.Run(3);
+        var moved = arrow.rectTransform!.AnchoredPosition;
+        Assert.True(arrow.IsVisible());
+        Assert.Equal(free.X, moved.X, 1);
+        Assert.True(MathF.Abs(moved.Y - free.Y) >= 200 + GameCamera.PANEL_CLEARANCE - 1, $"arrow at {moved}, panel centre at y {free.Y}");
+        // Still pointing right, at the cat.
+        Assert.InRange(Mathx.ToEuler(arrow.child!.LocalRotation).Z - 360, -120, -60);
+
+        // A second cat just beside the first: one arrow for both, a little bigger.
+        s.Bot(new Vector3(18, 0, 0.4f), Side.Cat);
+        s.Run(3);
+        Assert.Equal(2, s.Camera.catArrows.Count);
+        var shown = s.Camera.catArrows.Where(a => a.IsVisible()).ToArray();
+        var single = Assert.Single(shown);
+        Assert.True(single.Transform.LocalScale.X > 1);
+        Assert.True(canvas.Size.X > 0);
     }
 
     [Fact]

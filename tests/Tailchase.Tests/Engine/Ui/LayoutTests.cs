@@ -62,15 +62,17 @@ public class LayoutTests
     }
 
     [Theory]
-    [InlineData(1125, 2436, 1125f, 1f)]
-    [InlineData(540, 1170, 1124.3077f, 0.48029557f)]
-    [InlineData(1920, 1080, 4330.6665f, 0.44334975f)]
-    public void The_canvas_is_scaled_by_the_window_height(int w, int h, float unitsWide, float scale)
+    [InlineData(1125, 2436, 1125f, 2436f, 1f)]
+    [InlineData(540, 1170, 1125f, 2437.5f, 0.48f)]
+    [InlineData(1920, 1080, 4330.6665f, 2436f, 0.44334975f)]
+    [InlineData(1200, 800, 3654f, 2436f, 0.32840723f)]
+    [InlineData(400, 1170, 1125f, 3290.625f, 0.35555556f)]
+    public void The_canvas_fits_the_whole_reference_inside_the_window(int w, int h, float unitsWide, float unitsHigh, float scale)
     {
         var f = new UiFixture(w, h);
         Assert.Equal(scale, f.Canvas.ScaleFactor, 5);
         Assert.Equal(unitsWide, f.Canvas.Size.X, 2);
-        Assert.Equal(Canvas.ReferenceHeight, f.Canvas.Size.Y);
+        Assert.Equal(unitsHigh, f.Canvas.Size.Y, 2);
         // A stretched child covers exactly the window.
         var rt = UiBuild.Stretched(f.Root, "full");
         var px = f.Canvas.UnitsToPixels(rt.Rect.Max);

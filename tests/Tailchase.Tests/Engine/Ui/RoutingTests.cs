@@ -229,6 +229,33 @@ public class RoutingTests
     }
 
     [Fact]
+    public void Presses_and_releases_that_come_within_one_frame_all_count_in_order()
+    {
+        var f = new UiFixture();
+        var log = new List<string>();
+        var surface = f.AddBackSurface();
+        AddButton(f, f.Root, "button", 100, 100, log);
+
+        // A click shorter than a frame, on the button and on the surface behind it.
+        f.Host.QuickClick(new Vector2(150, 150));
+        Assert.Equal(new[] { "button" }, log);
+        f.Host.QuickClick(new Vector2(600, 1200));
+        Assert.Equal((1, 1), (surface.Downs, surface.Ups));
+
+        // Down and up on the button, then down on the surface, all before one frame: a click, then a held press.
+        f.Host.PointerDown(new Vector2(150, 150));
+        f.Host.PointerUp();
+        f.Host.PointerDown(new Vector2(600, 1200));
+        f.Host.Step();
+        Assert.Equal(new[] { "button", "button" }, log);
+        Assert.Equal((2, 1), (surface.Downs, surface.Ups));
+        Assert.True(f.World.Input.PointerHeld);
+        f.Host.PointerUp();
+        f.Host.Step();
+        Assert.Equal((2, 2), (surface.Downs, surface.Ups));
+    }
+
+    [Fact]
     public void A_button_destroyed_by_its_own_press_ends_the_press_quietly()
     {
         var f = new UiFixture();

@@ -34,6 +34,51 @@ public class WorldOverlayTests
     }
 
     [Fact]
+    public void In_a_crowd_the_player_s_label_is_on_top_and_clear_and_the_labels_over_it_or_each_other_fade()
+    {
+        var f = new UiFixture();
+        var cam = MakeCamera();
+        WorldLabel Label(string text, float x, float z, bool prominent = false)
+        {
+            var l = new SceneObject(text).AddComponent<WorldLabel>();
+            l.SetText(text);
+            l.FontSize = 46;
+            l.Prominent = prominent;
+            l.Transform.Position = new Vector3(x, 0, z);
+            return l;
+        }
+        var me = Label("PLAYER", 0, 30, prominent: true);
+        var near = Label("NEARBOT", 0.2f, 10);
+        var behind = Label("FARBOT", 0.4f, 40);
+        var crowd = Label("CROWD1", 6, 25);
+        var crowd2 = Label("CROWD22", 6.3f, 27);
+        var alone = Label("ALONE", -6, 20);
+
+        var arrangement = f.World.Ui.Labels;
+        arrangement.Arrange(f.World, cam, ApproximateFontMetrics.Instance, 0);
+        var placed = arrangement.Placements;
+        Assert.Equal(6, placed.Count);
+        float Alpha(WorldLabel l) => placed.First(p => p.Label == l).Alpha;
+        Assert.Same(me, placed[^1].Label);
+        Assert.Equal(1f, Alpha(me));
+        Assert.Equal(WorldLabelArrangement.GiveWayAlpha, Alpha(near));
+        Assert.Equal(WorldLabelArrangement.GiveWayAlpha, Alpha(behind));
+        // Of two labels over each other the nearer stays clear.
+        Assert.Equal(1f, Alpha(crowd));
+        Assert.Equal(WorldLabelArrangement.GiveWayAlpha, Alpha(crowd2));
+        Assert.Equal(1f, Alpha(alone));
+        // Far to near before the player's: the nearer of the others is drawn over the farther.
+        Assert.True(placed.ToList().FindIndex(p => p.Label == behind) < placed.ToList().FindIndex(p => p.Label == near));
+
+        // Once the crowd parts, a faded label comes back over a few frames, not at once.
+        near.Transform.Position = new Vector3(-3, 0, 10);
+        arrangement.Arrange(f.World, cam, ApproximateFontMetrics.Instance, 1f / 60);
+        Assert.InRange(near.ArrangedAlpha, WorldLabelArrangement.GiveWayAlpha + 0.01f, 0.9f);
+        for (int k = 0; k < 60; k++) arrangement.Arrange(f.World, cam, ApproximateFontMetrics.Instance, 1f / 60);
+        Assert.Equal(1f, near.ArrangedAlpha, 2);
+    }
+
+    [Fact]
     public void A_label_that_scales_with_distance_halves_at_twice_the_distance()
     {
         var f = new UiFixture();

@@ -58,6 +58,9 @@ public sealed class CatArrow : Recyclable<CatArrow>
             spriteRenderer.Color = side == Side.Cat ? EffectColors.CatColor : EffectColors.MouseColor;
     }
 
+    /// <summary>The size of the canvas the arrow lives on, units (zero when it has none).</summary>
+    public Vector2 CanvasSize => SceneObject.GetComponentInParent<Canvas>()?.Size ?? Vector2.Zero;
+
     /// <summary>Places the arrow at a viewport point ((0, 0) bottom left, (1, 1) top right).</summary>
     public void SetViewportPoint(Vector2 viewport)
     {

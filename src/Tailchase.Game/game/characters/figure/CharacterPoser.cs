@@ -138,6 +138,9 @@ public sealed class CharacterPoser : IPoser, IDeferredPose
         return p;
     }
 
+    /// <summary>The standing pose's arms: how far out from the sides, how far forward, how bent (degrees).</summary>
+    public const float IDLE_ARMS_OUT = 14f, IDLE_ARM_FORWARD = -8f, IDLE_ELBOW = 40f;
+
     private static float Smooth(float x)
     {
         x = Math.Clamp(x, 0f, 1f);
@@ -164,19 +167,26 @@ public sealed class CharacterPoser : IPoser, IDeferredPose
         p.footL.X = -10 * run * s;
         p.footR.X = 10 * run * s;
 
-        p.shoulderL.X = 48 * run * s;
-        p.shoulderR.X = -48 * run * s;
-        p.elbowL.X = -25 - 45 * run;
-        p.elbowR.X = -25 - 45 * run;
-        ArmsOut(ref p, 9 + 4 * idle);
-
+        // Standing, the arms hang loose: upper arms a little forward, elbows soft, the hands resting by
+        // the front of the belly, swaying with the breath; the weight shifts slowly from foot to foot and
+        // the head looks about. Held still and alike on both sides, the arms read as a stiff doll's.
         float breathe = MathF.Sin(clock * 2.2f);
+        float shift = MathF.Sin(clock * 0.7f);
+        p.shoulderL.X = 48 * run * s + idle * (IDLE_ARM_FORWARD + 3 * MathF.Sin(clock * 1.1f));
+        p.shoulderR.X = -48 * run * s + idle * (IDLE_ARM_FORWARD + 3 * MathF.Sin(clock * 1.1f + 1.3f));
+        p.elbowL.X = -25 - 45 * run - idle * (IDLE_ELBOW - 25 + 4 * breathe);
+        p.elbowR.X = -25 - 45 * run - idle * (IDLE_ELBOW - 25 + 4 * MathF.Sin(clock * 2.2f + 0.8f));
+        ArmsOut(ref p, 9 + idle * (IDLE_ARMS_OUT - 9 + 1.5f * breathe));
+
         p.pivotOffset.Y = run * 0.04f * MathF.Abs(s) + idle * 0.006f * breathe;
         p.pivotEuler.X = 12 * run;
+        p.pivotEuler.Z = idle * 1.5f * shift;
         p.chest.X = idle * 2.5f * breathe;
         p.chest.Y = 10 * run * s;
-        p.head.Y = -7 * run * s;
+        p.chest.Z = -idle * 1f * shift;
+        p.head.Y = -7 * run * s + idle * 11 * MathF.Sin(clock * 0.45f);
         p.head.X = -4 * run;
+        p.head.Z = idle * 3 * MathF.Sin(clock * 0.7f + 0.6f);
 
         // Careful steps along the top of a thin wall.
         if (i.tightGround)
