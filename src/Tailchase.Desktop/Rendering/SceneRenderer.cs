@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tailchase.Desktop.Ui;
 using Tailchase.Engine.Core;
@@ -10,9 +11,10 @@ namespace Tailchase.Desktop.Rendering;
 /// <summary>
 /// Draws the world each frame: for every live camera in depth order its sky or solid background and the
 /// opaque scenery of its layers (front to back), then the sheets on the ground, the characters and the
-/// other see-through pieces (back to front), and finally the interface. The first camera's scenery goes
-/// to the rasterizer before the characters' batches take their members and are posed, so a software
-/// rasterizer draws it meanwhile. Allocates nothing per frame once the meshes are uploaded.
+/// other see-through pieces (back to front), and finally the interface. A mesh cut into cells draws only
+/// the cells the camera may see, in one call. The first camera's scenery goes to the rasterizer before the
+/// characters' batches take their members and are posed, so a software rasterizer draws it meanwhile.
+/// Allocates nothing per frame once the meshes are uploaded.
 /// </summary>
 public sealed class SceneRenderer : IRenderBackend, IDisposable
 {
@@ -43,6 +45,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<DrawItem> decals = new();
     private readonly List<DrawItem> posed = new();
     private readonly List<DrawItem> transparent = new();
+    // The index runs of the queued items' visible parts.
+    private readonly List<IndexRun> runs = new();
     // Renderers given to a live batch, met while collecting the scenery: drawn after the batches decide.
     private readonly List<MeshRenderer> members = new();
     private bool sceneryFlushed, batchesReady;
@@ -290,6 +294,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         decals.Clear();
         posed.Clear();
         transparent.Clear();
+        runs.Clear();
     }
 
     /// <summary>
@@ -319,7 +324,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             int batchLayer = gpu.Source.SceneObject.Layer;
             if ((uint)batchLayer < 32 && (mask & (1 << batchLayer)) == 0) continue;
             if (!frustum.MayContain(gpu.BoundsCenter, gpu.BoundsRadius)) continue;
-            posed.Add(new DrawItem { Batch = gpu, Model = Matrix4x4.Identity });
+            posed.Add(new DrawItem { Batch = gpu, Model = Matrix4x4.Identity, Center = gpu.BoundsCenter });
         }
         foreach (var r in members)
             if (!r.Batched) Classify(r, mask, frustum, posed);
@@ -336,19 +341,54 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         if ((uint)layer < 32 && (mask & (1 << layer)) == 0) return;
 
         var gpu = meshes.Get(mesh, frame);
-        if (gpu.ChunkCount == 0) return;
+        var parts = gpu.Parts;
+        if (parts.Length == 0) return;
         var toWorld = r.Transform.LocalToWorld;
-        var center = Vector3.Transform(gpu.BoundsCenter, toWorld);
-        float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
-            MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
+        var axisX = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
+        var axisY = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23);
+        var axisZ = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33);
         // Water is raised by its waves in the shader, so give it room.
-        float radius = gpu.BoundsRadius * scale + (material.Shader == ShaderKind.Water ? 1f : 0f);
-        if (!frustum.MayContain(center, radius)) return;
+        float margin = material.Shader == ShaderKind.Water ? 1f : 0f;
+        var list = !Blended(material) ? opaqueList : r.GroundDecal ? decals : transparent;
+        var item = new DrawItem { Renderer = r, Mesh = gpu, Chunk = -1, Model = GlSpace.Model(toWorld) };
+        var centers = Vector3.Zero;
+        int seen = 0, drawn = 0;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var part = parts[p];
+            if (part.IndexCount == 0) continue;
+            var half = part.Box.Half;
+            var center = Vector3.Transform(part.Box.Center, toWorld);
+            if (part.Chunk != item.Chunk)
+            {
+                Emit(list, ref item, centers, seen, drawn);
+                item.Chunk = part.Chunk;
+                item.FirstRun = runs.Count;
+                centers = Vector3.Zero;
+                seen = drawn = 0;
+            }
+            seen++;
+            centers += center;
+            if (!frustum.MayContainBox(center, axisX * half.X, axisY * half.Y, axisZ * half.Z, margin)) continue;
+            drawn++;
+            // Cells next to each other in the index buffer are drawn as one run.
+            if (runs.Count > item.FirstRun && runs[^1].First + runs[^1].Count == part.FirstIndex)
+                runs[^1] = new IndexRun(runs[^1].First, runs[^1].Count + part.IndexCount);
+            else
+                runs.Add(new IndexRun(part.FirstIndex, part.IndexCount));
+        }
+        Emit(list, ref item, centers, seen, drawn);
+    }
 
-        var item = new DrawItem { Renderer = r, Mesh = gpu, Model = GlSpace.Model(toWorld) };
-        if (!Blended(material)) opaqueList.Add(item);
-        else if (r.GroundDecal) decals.Add(item);
-        else transparent.Add(item);
+    // Queues the chunk's runs found so far, if any part of it may be seen. It sorts by the middle of the
+    // whole chunk, seen or not: the island's ground then still comes after the pieces standing on it.
+    private void Emit(List<DrawItem> list, ref DrawItem item, Vector3 centers, int seen, int drawn)
+    {
+        if (drawn == 0) return;
+        item.RunCount = runs.Count - item.FirstRun;
+        item.Whole = drawn == seen;
+        item.Center = centers / seen;
+        list.Add(item);
     }
 
     // The water is marked see-through but its surface colour is solid: it draws as the last opaque piece.
@@ -367,10 +407,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < n; i++)
         {
             var item = items[i];
-            var center = item.Batch != null
-                ? item.Batch.BoundsCenter
-                : Vector3.Transform(item.Mesh!.BoundsCenter, item.Renderer!.Transform.LocalToWorld);
-            float depth = frustum.Depth(center);
+            float depth = frustum.Depth(item.Center);
             // Water is the big surface behind everything: last among the opaque, so the island hides it cheaply.
             if (!farFirst && item.Renderer?.Material!.Shader == ShaderKind.Water) depth += 1e6f;
             sortKeys[i] = farFirst ? -depth : depth;
@@ -404,13 +441,10 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
                 },
             };
             shader.SetDraw(material, settings, transparent);
-            var native = shader.Material;
-            var gpuMesh = item.Mesh!;
-            for (int c = 0; c < gpuMesh.ChunkCount; c++)
-            {
-                Raylib.DrawMesh(gpuMesh.Chunk(c), native, item.Model);
-                LastDrawCalls++;
-            }
+            var chunk = item.Mesh!.Chunk(item.Chunk);
+            if (item.Whole) Raylib.DrawMesh(chunk, shader.Material, item.Model);
+            else RunDraw.Draw(chunk, shader.Material, item.Model, CollectionsMarshal.AsSpan(runs).Slice(item.FirstRun, item.RunCount));
+            LastDrawCalls++;
         }
     }
 
