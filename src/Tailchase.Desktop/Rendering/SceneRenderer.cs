@@ -25,6 +25,12 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     {
         Patterned(1, false), Patterned(1, true), Patterned(2, false), Patterned(2, true),
     };
+    // Glossy pattern programs whose highlight power is a whole number, by pattern and power; made when first needed.
+    private readonly Dictionary<(int Pattern, int Power), SceneShader> wholePowerPatterned = new();
+    // This camera pass's values, for a program made in the middle of it.
+    private RenderSettings? passSettings;
+    private Vector3 passCamera;
+    private float passSeconds;
     private readonly SceneShader unlit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 0);
     private readonly SceneShader water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
     private readonly SceneShader batched = new(ShaderSources.BatchVertex, ShaderSources.BatchFragment);
@@ -45,8 +51,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<DrawItem> decals = new();
     private readonly List<DrawItem> posed = new();
     private readonly List<DrawItem> transparent = new();
-    // The index runs of the queued items' visible parts.
+    // The index runs of the queued items' visible parts, and the parts of the mesh being queued (by depth).
     private readonly List<IndexRun> runs = new();
+    private readonly List<(int Part, float Key)> visibleParts = new();
     // Renderers given to a live batch, met while collecting the scenery: drawn after the batches decide.
     private readonly List<MeshRenderer> members = new();
     private bool sceneryFlushed, batchesReady;
@@ -251,6 +258,10 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         lit.SetPass(settings, glCamera, seconds);
         litPerPixel.SetPass(settings, glCamera, seconds);
         foreach (var p in patterned) p.SetPass(settings, glCamera, seconds);
+        foreach (var p in wholePowerPatterned.Values) p.SetPass(settings, glCamera, seconds);
+        passSettings = settings;
+        passCamera = glCamera;
+        passSeconds = seconds;
         unlit.SetPass(settings, glCamera, seconds);
         water.SetPass(settings, glCamera, seconds);
         batched.SetPass(settings, glCamera, seconds);
@@ -351,8 +362,10 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         float margin = material.Shader == ShaderKind.Water ? 1f : 0f;
         var list = !Blended(material) ? opaqueList : r.GroundDecal ? decals : transparent;
         var item = new DrawItem { Renderer = r, Mesh = gpu, Chunk = -1, Model = GlSpace.Model(toWorld) };
+        bool nearFirst = ReferenceEquals(list, opaqueList);
         var centers = Vector3.Zero;
-        int seen = 0, drawn = 0;
+        int seen = 0;
+        visibleParts.Clear();
         for (int p = 0; p < parts.Length; p++)
         {
             var part = parts[p];
@@ -361,34 +374,54 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             var center = Vector3.Transform(part.Box.Center, toWorld);
             if (part.Chunk != item.Chunk)
             {
-                Emit(list, ref item, centers, seen, drawn);
+                Emit(list, ref item, parts, centers, seen, nearFirst);
                 item.Chunk = part.Chunk;
-                item.FirstRun = runs.Count;
                 centers = Vector3.Zero;
-                seen = drawn = 0;
+                seen = 0;
             }
             seen++;
             centers += center;
             if (!frustum.MayContainBox(center, axisX * half.X, axisY * half.Y, axisZ * half.Z, margin)) continue;
-            drawn++;
-            // Cells next to each other in the index buffer are drawn as one run.
+            float depth = frustum.Depth(center);
+            visibleParts.Add((p, nearFirst ? depth : -depth));
+        }
+        Emit(list, ref item, parts, centers, seen, nearFirst);
+    }
+
+    // Queues the chunk's visible parts found so far, if any: their index runs in the order pixels are best
+    // drawn in (opaque ones near first, so what they hide is rejected early), neighbours in the index
+    // buffer joined into one run. The item sorts by the middle of the whole chunk, seen or not: the
+    // island's ground then still comes after the pieces standing on it.
+    private void Emit(List<DrawItem> list, ref DrawItem item, ReadOnlySpan<MeshPart> parts, Vector3 centers, int seen, bool nearFirst)
+    {
+        int drawn = visibleParts.Count;
+        if (drawn == 0) return;
+        // Few parts: an insertion sort allocates nothing.
+        for (int i = 1; i < drawn; i++)
+        {
+            var v = visibleParts[i];
+            int j = i - 1;
+            while (j >= 0 && visibleParts[j].Key > v.Key)
+            {
+                visibleParts[j + 1] = visibleParts[j];
+                j--;
+            }
+            visibleParts[j + 1] = v;
+        }
+        item.FirstRun = runs.Count;
+        foreach (var (index, _) in visibleParts)
+        {
+            var part = parts[index];
             if (runs.Count > item.FirstRun && runs[^1].First + runs[^1].Count == part.FirstIndex)
                 runs[^1] = new IndexRun(runs[^1].First, runs[^1].Count + part.IndexCount);
             else
                 runs.Add(new IndexRun(part.FirstIndex, part.IndexCount));
         }
-        Emit(list, ref item, centers, seen, drawn);
-    }
-
-    // Queues the chunk's runs found so far, if any part of it may be seen. It sorts by the middle of the
-    // whole chunk, seen or not: the island's ground then still comes after the pieces standing on it.
-    private void Emit(List<DrawItem> list, ref DrawItem item, Vector3 centers, int seen, int drawn)
-    {
-        if (drawn == 0) return;
         item.RunCount = runs.Count - item.FirstRun;
-        item.Whole = drawn == seen;
+        item.Whole = drawn == seen && item.RunCount == 1;
         item.Center = centers / seen;
         list.Add(item);
+        visibleParts.Clear();
     }
 
     // The water is marked see-through but its surface colour is solid: it draws as the last opaque piece.
@@ -451,8 +484,21 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private static SceneShader Patterned(int pattern, bool gloss) =>
         new(ShaderSources.PatternVertex(pattern, gloss), ShaderSources.PatternFragment(pattern, gloss));
 
-    private SceneShader PatternedFor(Tailchase.Engine.Rendering.Material m) =>
-        patterned[(SceneShader.PatternOf(m.Texture) - 1) * 2 + (m.GetFloat("_Glossiness") > 0f ? 1 : 0)];
+    private SceneShader PatternedFor(Tailchase.Engine.Rendering.Material m)
+    {
+        int pattern = SceneShader.PatternOf(m.Texture);
+        float gloss = m.GetFloat("_Glossiness");
+        if (gloss <= 0f) return patterned[(pattern - 1) * 2];
+        int power = SceneShader.WholeGlossPower(gloss);
+        if (power == 0) return patterned[(pattern - 1) * 2 + 1];
+        if (!wholePowerPatterned.TryGetValue((pattern, power), out var shader))
+        {
+            shader = new SceneShader(ShaderSources.PatternVertex(pattern, true), ShaderSources.PatternFragment(pattern, true, power));
+            shader.SetPass(passSettings!, passCamera, passSeconds);
+            wholePowerPatterned.Add((pattern, power), shader);
+        }
+        return shader;
+    }
 
     public void Dispose()
     {
@@ -465,6 +511,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         lit.Dispose();
         litPerPixel.Dispose();
         foreach (var p in patterned) p.Dispose();
+        foreach (var p in wholePowerPatterned.Values) p.Dispose();
+        wholePowerPatterned.Clear();
         unlit.Dispose();
         water.Dispose();
     }
