@@ -42,7 +42,7 @@ public static class Program
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The same rasterizer threads as the game asks for, so the two compare.
-        RasterizerThreads.LeaveOneCoreFree();
+        RasterizerThreads.Configure();
         if (options.Screenshot != null) Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, "bare frame");
         Raylib.SetTargetFPS(0);

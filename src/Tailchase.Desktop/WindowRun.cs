@@ -30,7 +30,7 @@ public static class WindowRun
         // A screenshot run renders into a hidden window of exactly the asked size.
         if (screenshot) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        RasterizerThreads.LeaveOneCoreFree();
+        RasterizerThreads.Configure();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -136,6 +136,7 @@ public static class WindowRun
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
 
             if (last || DesktopExit.Requested) break;
+            renderer.PrepareNextFrame();
             pacer.Wait(Time.TargetFrameRate);
         }
         host.Quit();

@@ -125,6 +125,20 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         ui.Draw(world);
     }
 
+    /// <summary>
+    /// Call after the frame is presented, before waiting for the next one. A software rasterizer asks the
+    /// window system about the window's buffer the first time it is drawn to after a swap (a round trip
+    /// to the display server): a one-pixel clear here makes that happen while the program waits anyway,
+    /// not before the next frame's scenery. The pixel is cleared again with the whole window.
+    /// </summary>
+    public void PrepareNextFrame()
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
     /// <summary>Once a frame, before any batch or batch member is collected: members taken, poses written and uploaded.</summary>
     private void PrepareBatches(World world, int width, int height)
     {
