@@ -33,9 +33,9 @@ public static class Program
             Console.Error.WriteLine(error ?? "usage: bare-frame [--frames N] [--window WxH] [--report FILE] [--screenshot FILE]");
             return options == null ? 2 : 0;
         }
-        if (!Display.Available())
+        if (Display.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine("bare-frame: no display (run it under xvfb-run)");
+            Console.Error.WriteLine(noDisplay);
             return 1;
         }
         int frames = options.Frames ?? DefaultFrames;
@@ -71,7 +71,7 @@ public static class Program
         var shadow = new Tailchase.Engine.Rendering.Material("shadow", ShaderKind.Unlit) { Transparent = true };
         var quads = InterfaceQuads(options.Width, options.Height);
 
-        var recorder = new FrameRecorder(frames);
+        var recorder = new FrameRecorder();
         var pacer = new FramePacer();
         var clock = Stopwatch.StartNew();
         var fog = SkyPainter.ToRaylib(settings.FogColor);

@@ -4,6 +4,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.Data;
 using Tailchase.Engine.Host;
 using Tailchase.Engine.Maths;
+using Tailchase.Game;
 
 namespace Tailchase.Benchmarks;
 
@@ -27,7 +28,7 @@ internal sealed class BenchMap
         World.Scenes.Load(0);
         var rng = new Rng(seed);
 
-        var island = new SceneObject("island") { Layer = Layers.Ground };
+        var island = new SceneObject("island") { Layer = GameLayers.Ground };
         island.AddComponent<DiskCollider>().Radius = 20;
 
         var footprints = new List<Vector3>();
@@ -74,7 +75,7 @@ internal sealed class BenchMap
         for (int i = 0; i < 20; i++)
         {
             var p = Sample(rng, 1);
-            var o = new SceneObject("character " + i) { Layer = Layers.Player };
+            var o = new SceneObject("character " + i) { Layer = GameLayers.Player };
             o.Transform.Position = new Vector3(p.X, 0, p.Y);
             o.AddComponent<CapsuleCollider>().Radius = Radius;
             o.AddComponent<Body>();
@@ -106,7 +107,7 @@ internal sealed class BenchMap
 
     private static void Box(string name, Vector3 centre, Vector3 size, string tag)
     {
-        var o = new SceneObject(name) { Layer = Layers.Ground, Tag = tag };
+        var o = new SceneObject(name) { Layer = GameLayers.Ground, Tag = tag };
         o.Transform.Position = centre;
         o.Transform.LocalScale = size;
         o.AddComponent<BoxCollider>();

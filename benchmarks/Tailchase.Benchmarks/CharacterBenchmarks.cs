@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Krill;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Data;
@@ -11,6 +10,7 @@ using Tailchase.Game.Arena;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Content.Arena;
 using Tailchase.Game.Content.Characters;
+using Tailchase.Game;
 
 namespace Tailchase.Benchmarks;
 
@@ -45,7 +45,6 @@ public class CharacterBenchmarks
         host = new HeadlessHost(world);
         world.Scenes.Register(0, "bench", () => { });
         world.Scenes.Load(0);
-        StaticState.Use(world);
         IslandBuilder.Create();
         MapLoader.Load("map0");
         steering = new Rng(9);
@@ -70,7 +69,7 @@ public class CharacterBenchmarks
     }
 
     private static Vector3 Ground(Vector3 p) =>
-        Physics.Raycast(new Vector3(p.X, 100, p.Z), -Vector3.UnitY, out var hit, 200, 1 << Layers.Ground) ? hit.Point : p;
+        Physics.Raycast(new Vector3(p.X, 100, p.Z), -Vector3.UnitY, out var hit, 200, 1 << GameLayers.Ground) ? hit.Point : p;
 
     private void DealSides()
     {

@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Timing;
+using Tailchase.Game;
 
 namespace Tailchase.Benchmarks;
 
@@ -14,8 +15,8 @@ namespace Tailchase.Benchmarks;
 public class PhysicsBenchmarks
 {
     private const int Cases = 256;
-    private const int Ground = 1 << Layers.Ground;
-    private const int NotSpotIgnored = ~(1 << Layers.SpotIgnored);
+    private const int Ground = 1 << GameLayers.Ground;
+    private const int NotSpotIgnored = ~(1 << GameLayers.SpotIgnored);
 
     private BenchMap map = null!;
     private readonly Vector3[] tops = new Vector3[Cases];
@@ -116,7 +117,7 @@ public class PhysicsBenchmarks
         {
             var target = probes[i] + new Vector3(0, 0.27f, 0);
             var d = target - cameras[i];
-            n += Physics.RaycastAll(cameras[i], d, d.Length() - 0.01f, Ground | (1 << Layers.SpotIgnored), hits);
+            n += Physics.RaycastAll(cameras[i], d, d.Length() - 0.01f, Ground | (1 << GameLayers.SpotIgnored), hits);
         }
         return n;
     }

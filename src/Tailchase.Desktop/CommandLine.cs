@@ -13,22 +13,29 @@ public sealed class CommandLine
     public const int DefaultScreenshotFrames = 120;
     public const int MinWindowSide = 100;
 
+    /// <summary>The largest side a window may ask for (beyond it the graphics stack gives up).</summary>
+    public const int MaxWindowSide = 16384;
+
     public const string Usage =
         """
         usage: tailchase [options]
 
           --data-dir DIR      keep the saved progress in DIR
           --seed N            seed the random source (a match replays from its seed)
-          --window WxH        window size in pixels (each side at least 100; default 540x1170)
+          --window WxH        window size in pixels (each side 100 to 16384; default 540x1170)
           --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
           --debug             debug configuration: capture page, debug keys, restart button
           --headless          run without a window, frames of exactly 1/60 s as fast as possible
           --autoplay          press start automatically and let the bot driver play
+          --no-ads            play without ads (rewarded buttons show their offline look)
           --matches N         stop after N matches
           --frames N          stop after N frames
           --screenshot FILE   render --frames N frames (default 120), save the last one as PNG, exit
+          --every K           with --screenshot, also save every K-th frame as FILE-NNNNN.png
           --report FILE       write a JSON summary of the run at exit
           --help              show this text
+
+        exit status: 0 done, 1 could not run, 2 bad command line, 3 progress could not be saved
         """;
 
     public string? DataDir { get; private init; }
@@ -43,12 +50,18 @@ public sealed class CommandLine
     public bool Headless { get; private init; }
     public bool Autoplay { get; private init; }
 
+    /// <summary>--no-ads: an ad network that never has an ad.</summary>
+    public bool NoAds { get; private init; }
+
     /// <summary>Matches to play before stopping; null for no limit.</summary>
     public int? Matches { get; private init; }
 
     /// <summary>Frames to run before stopping; null for no limit (screenshots default to 120).</summary>
     public int? Frames { get; private init; }
     public string? Screenshot { get; private init; }
+
+    /// <summary>With a screenshot, every this many frames one more picture is saved beside it; null for only the last.</summary>
+    public int? Every { get; private init; }
     public string? Report { get; private init; }
     public bool Help { get; private init; }
 
@@ -60,9 +73,9 @@ public sealed class CommandLine
     {
         error = null;
         string? dataDir = null, screenshot = null, report = null;
-        int? seed = null, matches = null, frames = null;
+        int? seed = null, matches = null, frames = null, every = null;
         int width = DefaultWidth, height = DefaultHeight;
-        bool windowGiven = false, fullscreen = false, debug = false, headless = false, autoplay = false, help = false;
+        bool windowGiven = false, fullscreen = false, debug = false, headless = false, autoplay = false, noAds = false, help = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -93,18 +106,20 @@ public sealed class CommandLine
                     break;
                 case "--matches":
                 case "--frames":
+                case "--every":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                     {
                         error = $"{a} needs a positive whole number, not '{value}'";
                         return null;
                     }
                     if (a == "--matches") matches = n;
+                    else if (a == "--every") every = n;
                     else frames = n;
                     break;
                 case "--window":
                     if (!TryParseSize(value!, out width, out height))
                     {
-                        error = $"--window needs WIDTHxHEIGHT with each side at least {MinWindowSide}, not '{value}'";
+                        error = $"--window needs WIDTHxHEIGHT with each side from {MinWindowSide} to {MaxWindowSide}, not '{value}'";
                         return null;
                     }
                     windowGiven = true;
@@ -113,6 +128,7 @@ public sealed class CommandLine
                 case "--debug": debug = true; break;
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
+                case "--no-ads": noAds = true; break;
                 case "--help":
                 case "-h":
                     help = true;
@@ -121,6 +137,12 @@ public sealed class CommandLine
                     error = $"unknown option '{a}'";
                     return null;
             }
+        }
+
+        if (every != null && screenshot == null)
+        {
+            error = "--every needs --screenshot";
+            return null;
         }
 
         if (headless && screenshot != null)
@@ -140,16 +162,26 @@ public sealed class CommandLine
             Debug = debug,
             Headless = headless,
             Autoplay = autoplay,
+            NoAds = noAds,
             Matches = matches,
             Frames = frames,
             Screenshot = screenshot,
+            Every = every,
             Report = report,
             Help = help,
         };
     }
 
     private static bool TakesValue(string option) => option is "--data-dir" or "--seed" or "--window" or "--matches"
-        or "--frames" or "--screenshot" or "--report";
+        or "--frames" or "--every" or "--screenshot" or "--report";
+
+    /// <summary>Where the picture of frame <paramref name="frame"/> goes beside <paramref name="screenshot"/>: "shot.png" to "shot-00600.png".</summary>
+    public static string EveryPath(string screenshot, int frame)
+    {
+        string ext = Path.GetExtension(screenshot);
+        string stem = ext.Length > 0 ? screenshot[..^ext.Length] : screenshot;
+        return stem + "-" + frame.ToString("D5", CultureInfo.InvariantCulture) + (ext.Length > 0 ? ext : ".png");
+    }
 
     private static bool TryParseSize(string text, out int width, out int height)
     {
@@ -160,6 +192,6 @@ public sealed class CommandLine
         var h = text.AsSpan(x + 1);
         if (!int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
         if (!int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
-        return width >= MinWindowSide && height >= MinWindowSide;
+        return width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
     }
 }

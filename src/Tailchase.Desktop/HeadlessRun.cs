@@ -21,7 +21,8 @@ public static class HeadlessRun
         Startup.Boot(world, options, seed);
 
         int? limit = options.FrameLimit;
-        var recorder = new FrameRecorder(limit ?? 60 * 60);
+        var recorder = new FrameRecorder();
+        var memory = new MemoryCheckpoints();
         using var stop = new StopSignal();
         var wall = Stopwatch.StartNew();
         while (true)
@@ -32,6 +33,7 @@ public static class HeadlessRun
             long t1 = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
+            memory.Observe(DesktopExit.MatchesFinished);
 
             if (limit is int n && recorder.Frames >= n) break;
             if (DesktopExit.Requested || stop.Requested) break;
@@ -39,7 +41,9 @@ public static class HeadlessRun
         host.Quit();
         wall.Stop();
 
+        memory.Finish(DesktopExit.MatchesFinished);
         report.FillFrom(recorder);
+        report.Memory = memory.Taken;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
         return DesktopExit.Requested ? DesktopExit.ExitCode : 0;

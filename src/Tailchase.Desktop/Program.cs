@@ -1,3 +1,5 @@
+using Krill;
+using Tailchase.Engine.Files;
 using Tailchase.Engine.Logging;
 using Tailchase.Game;
 
@@ -5,12 +7,21 @@ namespace Tailchase.Desktop;
 
 /// <summary>
 /// The executable: reads the command line, then runs the game either in a window or headless, and
-/// writes the run report. Exit status: 0 done, 1 could not run (no display, unwritable data folder,
-/// a failed screenshot or report), 2 bad command line.
+/// writes the run report. Exit status: 0 done, 1 could not run (no display, a data folder that cannot be
+/// written or is in use, a failed screenshot or report), 2 bad command line, 3 the run went on but its
+/// progress could not always be saved.
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public const int ProgressNotSaved = 3;
+
+    public static int Main(string[] args)
+    {
+        // Whatever escapes on any thread: one line for the player, the details in the log.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            Fatal(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()), Console.Error);
+        return Run(args, Console.Out, Console.Error);
+    }
 
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -26,18 +37,25 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (Startup.OutputProblem(options) is { } clash)
+        {
+            stderr.WriteLine($"tailchase: {clash}");
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
 
         // Opening a window without a display kills the process inside the native library, so ask first.
-        if (!options.Headless && !Display.Available())
+        if (!options.Headless && Display.Problem() is { } noDisplay)
         {
-            stderr.WriteLine(Display.MissingMessage);
+            stderr.WriteLine(noDisplay);
             return 1;
         }
 
         Log.OpenDefaultFile();
+        FolderLock? folderLock = null;
         try
         {
-            var prefs = Startup.OpenPrefs(options, stderr);
+            var prefs = Startup.OpenPrefs(options, stderr, out folderLock);
             if (prefs == null) return 1;
             int seed = Startup.ChooseSeed(options);
             var report = new RunReport { Seed = seed, Width = options.Width, Height = options.Height };
@@ -46,6 +64,15 @@ public static class Program
                 ? HeadlessRun.Run(options, prefs, seed, report)
                 : WindowRun.Run(options, prefs, seed, report, stderr);
 
+            report.SaveFailures = Data.SaveFailures;
+            report.UnsavedBecause = Data.SaveProblem?.Reason;
+            if (Data.SaveFailures > 0)
+            {
+                string state = Data.SaveProblem is { } p ? $"progress is not saved ({p.Reason})" : "the last save went through";
+                stderr.WriteLine($"tailchase: {Data.SaveFailures} saves failed in {prefs.Folder}; {state}");
+                if (status == 0) status = ProgressNotSaved;
+            }
+            report.LogLinesDropped = Log.DroppedLines;
             report.ExitCode = status;
             report.MatchesFinished = DesktopExit.MatchesFinished;
             foreach (var (key, value) in DesktopExit.ReportFigures) report.Extra[key] = value;
@@ -54,15 +81,28 @@ public static class Program
         }
         catch (Exception e)
         {
-            // Say what stopped the game in one line, with the details in the log, and never exit as if all went well.
-            Log.Error($"stopped by an error: {e}");
-            stderr.WriteLine($"tailchase: stopped by an error: {e.Message}");
-            return 1;
+            return Fatal(e, stderr);
         }
         finally
         {
             Log.CloseFile();
+            folderLock?.Dispose();
         }
+    }
+
+    // Never exit as if all went well, and keep the stack trace out of the terminal.
+    internal static int Fatal(Exception e, TextWriter stderr)
+    {
+        Log.Write(LogLevel.Error, $"stopped by an error: {e}", console: false);
+        try
+        {
+            string where = Log.FilePath is { } log ? $" (details in {log})" : "";
+            stderr.WriteLine($"tailchase: stopped by an error: {e.Message}{where}");
+        }
+        catch (IOException)
+        {
+        }
+        return 1;
     }
 
     private static bool WriteReport(RunReport report, string path, TextWriter stderr)

@@ -42,6 +42,18 @@ public sealed class RunReport
     public int MatchesFinished { get; set; }
     public int ExitCode { get; set; }
 
+    /// <summary>Flushes of the saved progress (and the start-up write check) that failed.</summary>
+    public int SaveFailures { get; set; }
+
+    /// <summary>Why the progress could not be saved when the run ended, or null when it was saved.</summary>
+    public string? UnsavedBecause { get; set; }
+
+    /// <summary>Log lines the log file could not take (a full disk under the log folder).</summary>
+    public int LogLinesDropped { get; set; }
+
+    /// <summary>Memory after 1, 10, 100 ... matches and at the end.</summary>
+    public IReadOnlyList<MemoryCheckpoints.Checkpoint> Memory { get; set; } = Array.Empty<MemoryCheckpoints.Checkpoint>();
+
     [JsonExtensionData]
     public Dictionary<string, object> Extra { get; } = new();
 

@@ -1,5 +1,6 @@
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Data;
+using Tailchase.Engine.Files;
 using Tailchase.Engine.Logging;
 using Tailchase.Game;
 using Tailchase.Game.Content;
@@ -10,24 +11,64 @@ namespace Tailchase.Desktop;
 /// <summary>The start-up steps both run modes share.</summary>
 public static class Startup
 {
-    /// <summary>Opens the preference store in the data folder; null (after saying why) when the folder cannot be written.</summary>
-    public static FilePrefStore? OpenPrefs(CommandLine options, TextWriter stderr)
+    /// <summary>
+    /// Takes the data folder for this run and opens the preference store in it; null (after saying why) when
+    /// another running game holds the folder or the folder cannot be written. A full disk does not stop
+    /// the start: the game says so in the window and keeps trying to save. <paramref name="folderLock"/> is
+    /// held until the program ends.
+    /// </summary>
+    public static FilePrefStore? OpenPrefs(CommandLine options, TextWriter stderr, out FolderLock? folderLock)
     {
+        folderLock = null;
         string dir = FilePrefStore.DefaultDirectory(options.DataDir);
         try
         {
+            dir = Path.GetFullPath(dir);
             Directory.CreateDirectory(dir);
-            // The store only writes when progress is saved; find out now rather than lose the first save.
-            string probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return new FilePrefStore(dir);
+            folderLock = FolderLock.TryTake(dir, out bool heldElsewhere, out string? problem);
+            if (heldElsewhere)
+            {
+                stderr.WriteLine($"tailchase: the data folder {dir} is in use by another running game; close it first or choose another folder with --data-dir DIR");
+                return null;
+            }
+            if (folderLock == null) Log.Warning($"the data folder {dir} cannot be locked ({problem}); another game started on it would not be stopped");
+            else AtomicFile.RemoveLeftovers(Path.Combine(dir, FilePrefStore.FileName));
+
+            var store = new FilePrefStore(dir);
+            try
+            {
+                store.CheckWritable();
+            }
+            catch (IOException e) when (WriteFailure.IsOutOfSpace(e))
+            {
+                Log.Warning($"the data folder {dir} has no room left ({e.Message}); playing on, progress is saved once there is room");
+            }
+            return store;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            folderLock?.Dispose();
+            folderLock = null;
             stderr.WriteLine($"tailchase: the data folder {dir} cannot be written ({e.Message}); choose another with --data-dir DIR");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Why a file the run writes (--report, --screenshot) must not be written: it is the saved progress.
+    /// Null when every such path is fine.
+    /// </summary>
+    public static string? OutputProblem(CommandLine options)
+    {
+        string store = Path.Combine(FilePrefStore.DefaultDirectory(options.DataDir), FilePrefStore.FileName);
+        string storeTarget = AtomicFile.WriteTarget(store);
+        foreach (var (option, path) in new[] { ("--report", options.Report), ("--screenshot", options.Screenshot) })
+        {
+            if (path == null) continue;
+            if (FileEntry.Same(path, store) || FileEntry.Same(path, storeTarget))
+                return $"{option} {path} is the saved progress ({store}); choose another file";
+        }
+        return null;
     }
 
     /// <summary>--seed, else one from the clock, logged so the run can be replayed.</summary>
@@ -48,6 +89,8 @@ public static class Startup
             Debug = options.Debug,
             Autoplay = options.Autoplay,
             Headless = options.Headless,
+            NoAds = options.NoAds,
+            DataDir = FilePrefStore.DefaultDirectory(options.DataDir),
             Seed = seed,
         };
         GameOptions.Current = gameOptions;

@@ -76,7 +76,8 @@ public static class WindowRun
         Startup.Boot(world, options, seed);
 
         int? limit = options.FrameLimit;
-        var recorder = new FrameRecorder(limit ?? 60 * 60);
+        var recorder = new FrameRecorder();
+        var memory = new MemoryCheckpoints();
         var input = new WindowInput();
         var pacer = new FramePacer();
         using var stop = new StopSignal();
@@ -117,11 +118,13 @@ public static class WindowRun
             host.Frame(dt);
             sound?.Update(muted: paused);
             bool last = limit is int n && recorder.Frames + 1 >= n;
-            if (last && options.Screenshot != null)
+            int frameNumber = recorder.Frames + 1;
+            bool extra = !last && options.Every is int every && frameNumber % every == 0;
+            if ((last || extra) && options.Screenshot != null)
             {
                 try
                 {
-                    Screenshot.Save(options.Screenshot);
+                    Screenshot.Save(last ? options.Screenshot : CommandLine.EveryPath(options.Screenshot, frameNumber));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
@@ -134,6 +137,7 @@ public static class WindowRun
             long end = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
+            memory.Observe(DesktopExit.MatchesFinished);
 
             if (last || DesktopExit.Requested) break;
             renderer.PrepareNextFrame();
@@ -144,7 +148,9 @@ public static class WindowRun
 
         report.Width = Screen.Width;
         report.Height = Screen.Height;
+        memory.Finish(DesktopExit.MatchesFinished);
         report.FillFrom(recorder);
+        report.Memory = memory.Taken;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);
         if (status != 0) return status;

@@ -1,3 +1,5 @@
+using Tailchase.Engine.Core;
+
 namespace Tailchase.Game;
 
 /// <summary>
@@ -7,16 +9,21 @@ namespace Tailchase.Game;
 public static class DesktopExit
 {
     /// <summary>Matches to play before the program stops; 0 for no limit. Set by the program from --matches.</summary>
+    [ProcessWide("one program run: set and read by the program around its frames")]
     public static int MatchLimit { get; set; }
 
     /// <summary>Matches finished so far in this run.</summary>
+    [ProcessWide("one program run: set and read by the program around its frames")]
     public static int MatchesFinished { get; private set; }
 
+    [ProcessWide("one program run: set and read by the program around its frames")]
     public static bool Requested { get; private set; }
 
+    [ProcessWide("one program run: set and read by the program around its frames")]
     public static int ExitCode { get; private set; }
 
     /// <summary>Extra figures for the run report ("wins", "catches", ...), written beside the frame figures.</summary>
+    [ProcessWide("one program run: set and read by the program around its frames")]
     public static Dictionary<string, object> ReportFigures { get; } = new();
 
     /// <summary>Asks the program to stop after the current frame. The first request's code wins.</summary>

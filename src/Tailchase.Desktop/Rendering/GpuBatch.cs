@@ -12,7 +12,7 @@ namespace Tailchase.Desktop.Rendering;
 public sealed class GpuBatch : IDisposable
 {
     // Where UploadMesh keeps each buffer in the native mesh's buffer ids.
-    private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3, IndexBuffer = 6;
+    private const int PositionBuffer = 0, TexCoordBuffer = 1, NormalBuffer = 2, ColorBuffer = 3, TangentBuffer = 4, IndexBuffer = 6;
 
     // The library's frame negates z; the batch writes straight into it.
     private static readonly Matrix4x4 ToLibrary = Matrix4x4.CreateScale(1, 1, -1);
@@ -25,7 +25,7 @@ public sealed class GpuBatch : IDisposable
 
     private NativeMesh mesh;
     private bool allocated;
-    private bool pendingLayout, pendingSurface, fresh;
+    private bool pendingLayout, pendingSurface, pendingEffect, fresh;
     // Shared by every batch: surfaces are written one at a time on the drawing thread, and a character made anew
     // (a caught mouse) would otherwise allocate its own.
     private static Tailchase.Engine.Maths.Color[] colorScratch = Array.Empty<Tailchase.Engine.Maths.Color>();
@@ -55,9 +55,10 @@ public sealed class GpuBatch : IDisposable
     {
         Pending = false;
         if (Source.TryPredictBounds(PoseSlack, out var expected, out float reach) && !seen(expected, reach)) return;
-        Source.Refresh(out bool layoutChanged, out bool surfaceChanged);
+        Source.Refresh(out bool layoutChanged, out bool surfaceChanged, out bool effectChanged);
         pendingLayout |= layoutChanged;
         pendingSurface |= surfaceChanged;
+        pendingEffect |= effectChanged;
         var c = Source.BoundsCenter;
         BoundsCenter = c;
         BoundsRadius = Source.BoundsRadius;
@@ -79,10 +80,13 @@ public sealed class GpuBatch : IDisposable
             mesh.AllocNormals();
             mesh.AllocColors();
             mesh.AllocTexCoords();
+            // The figure's effect values (fade, shine, outline) ride in the tangent slot.
+            mesh.AllocTangents();
             mesh.AllocIndices();
         }
         if (fresh || pendingLayout) Source.WriteIndices(mesh.IndicesAs<ushort>(), flipWinding: true);
         if (fresh || pendingSurface) WriteSurface(vertexCount);
+        if (fresh || pendingEffect) Source.WriteEffects(mesh.TangentsAs<Vector4>());
         Pending = true;
     }
 
@@ -106,9 +110,9 @@ public sealed class GpuBatch : IDisposable
         }
         else
         {
-            UpdateBuffers(pendingLayout, pendingSurface);
+            UpdateBuffers(pendingLayout, pendingSurface, pendingEffect);
         }
-        pendingLayout = pendingSurface = false;
+        pendingLayout = pendingSurface = pendingEffect = false;
         Pending = false;
     }
 
@@ -127,7 +131,7 @@ public sealed class GpuBatch : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private unsafe void UpdateBuffers(bool layoutChanged, bool surfaceChanged)
+    private unsafe void UpdateBuffers(bool layoutChanged, bool surfaceChanged, bool effectChanged)
     {
         int n = mesh.VertexCount;
         Raylib.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, n * 3 * sizeof(float), 0);
@@ -137,6 +141,7 @@ public sealed class GpuBatch : IDisposable
             Raylib.UpdateMeshBuffer(mesh, ColorBuffer, mesh.Colors, n * 4, 0);
             Raylib.UpdateMeshBuffer(mesh, TexCoordBuffer, mesh.TexCoords, n * 2 * sizeof(float), 0);
         }
+        if (effectChanged) Raylib.UpdateMeshBuffer(mesh, TangentBuffer, mesh.Tangents, n * 4 * sizeof(float), 0);
         if (layoutChanged) Raylib.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, mesh.TriangleCount * 3 * sizeof(ushort), 0);
     }
 

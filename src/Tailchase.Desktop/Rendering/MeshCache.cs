@@ -5,8 +5,9 @@ namespace Tailchase.Desktop.Rendering;
 /// <summary>Uploaded meshes by game mesh; meshes nobody has drawn for a while are released.</summary>
 public sealed class MeshCache : IDisposable
 {
-    // About ten seconds at 60 frames a second: long enough that a mesh hidden for a moment is not uploaded twice.
-    public const int ReleaseAfterFrames = 600;
+    // About a minute at 60 frames a second: long enough that a mesh shown now and then in a match (a slam's
+    // crack, an ice storm, the key) is not uploaded again each time it shows.
+    public const int ReleaseAfterFrames = 3600;
 
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> releaseScratch = new();

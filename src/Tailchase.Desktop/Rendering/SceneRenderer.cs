@@ -170,7 +170,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
                 gpu = new GpuBatch(b);
                 batches.Add(b, gpu);
             }
-            batchLayer = b.SceneObject.Layer;
+            batchLayer = b.MemberLayer;
             gpu.Update(seenByAnyCamera);
             gpu.LastUsedFrame = frame;
             if (!gpu.Pending) continue;
@@ -192,10 +192,15 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         posing.Clear();
     }
 
+    /// <summary>A batch not drawn for this long gives its buffers back (its figure is gone for good, or a long while).</summary>
+    public const int BatchReleaseAfterFrames = 3600;
+
     private void ReleaseUnusedBatches()
     {
+        // Pooled figures (pads, bots) rest idle for a few seconds between uses: their buffers are kept, so taking
+        // one out again builds nothing; a destroyed one, or one idle for a minute, lets them go.
         foreach (var (b, gpu) in batches)
-            if (gpu.LastUsedFrame != frame) releaseScratch.Add(b);
+            if (gpu.LastUsedFrame != frame && (b.IsDestroyed || frame - gpu.LastUsedFrame > BatchReleaseAfterFrames)) releaseScratch.Add(b);
         foreach (var b in releaseScratch)
         {
             batches[b].Dispose();
@@ -346,7 +351,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         int mask = camera.CullingMask;
         foreach (var gpu in liveBatches)
         {
-            int batchLayer = gpu.Source.SceneObject.Layer;
+            int batchLayer = gpu.Source.MemberLayer;
             if ((uint)batchLayer < 32 && (mask & (1 << batchLayer)) == 0) continue;
             if (!frustum.MayContain(gpu.BoundsCenter, gpu.BoundsRadius)) continue;
             posed.Add(new DrawItem { Batch = gpu, Model = Matrix4x4.Identity, Center = gpu.BoundsCenter });

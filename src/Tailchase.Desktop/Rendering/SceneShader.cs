@@ -7,7 +7,7 @@ namespace Tailchase.Desktop.Rendering;
 public sealed class SceneShader : IDisposable
 {
     private readonly int tint, sunDir, sunColor, ambient, viewPos, fogColor, fogDensity;
-    private readonly int pattern, patternScale, glossiness, deepColor, time, waveHeight;
+    private readonly int pattern, patternScale, glossiness, deepColor, time, waveHeight, outlineEnabled;
     private Raylib_cs.Material material;
 
     /// <param name="shade">The fixed value of the shader's "shade" switch, when it has one (1 lit, 0 unlit).</param>
@@ -30,6 +30,7 @@ public sealed class SceneShader : IDisposable
         deepColor = Location("deepColor");
         time = Location("time");
         waveHeight = Location("waveHeight");
+        outlineEnabled = Location("outlineEnabled");
         Set(shader, Location("shade"), shade);
     }
 
@@ -48,7 +49,13 @@ public sealed class SceneShader : IDisposable
         Set(s, fogColor, Rgb(settings.FogColor));
         Set(s, fogDensity, settings.Fog ? settings.FogDensity : 0f);
         Set(s, time, seconds);
+        Set(s, outlineEnabled, GlobalShaderValues.GetFloat(OUTLINE_ENABLED, 1f));
     }
+
+    /// <summary>The global switch of the outline invisible characters keep (off while the player plays a cat).</summary>
+    public const string OUTLINE_ENABLED = "_OutlineEnabled";
+
+    public const string ON_COLOR = "_OnColor";
 
     /// <summary>
     /// How a lit material is shaded: a procedural texture gets its pattern and any highlight per pixel and
@@ -68,6 +75,8 @@ public sealed class SceneShader : IDisposable
     {
         var s = material.Shader;
         var c = m.Color;
+        // A glow's colour is its "_OnColor" (the pads' auras), over the material's own colour.
+        if (m.HasColor(ON_COLOR)) c *= m.GetColor(ON_COLOR);
         float alpha = transparent ? c.A * m.GetFloat("_Alpha", 1f) : 1f;
         Set(s, tint, new Vector4(c.R, c.G, c.B, alpha));
         // The per-pixel shader picks its pattern by value; each pattern program has its own built in.

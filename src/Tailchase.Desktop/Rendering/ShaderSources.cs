@@ -296,12 +296,14 @@ public static class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragLook;
         out float fragFog;
+        flat out vec4 fragEffect;
 
         """ + VertexFog +
         """
@@ -313,6 +315,8 @@ public static class ShaderSources
             fragNormal = vertexNormal;
             fragColor = vertexColor;
             fragLook = vertexTexCoord;
+            // The whole figure's fade, shine and outline size (the same on every vertex).
+            fragEffect = vertexTangent;
             fragFog = fogKeep(vertexPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -326,16 +330,42 @@ public static class ShaderSources
         in vec4 fragColor;
         in vec2 fragLook;
         in float fragFog;
+        flat in vec4 fragEffect;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
+        uniform float time;
+        uniform float outlineEnabled;
         out vec4 finalColor;
+
+        // A 4 x 4 ordered threshold in [0, 1): a fading figure drops its pixels in this pattern.
+        float screenDoor(vec2 p)
+        {
+            ivec2 q = ivec2(mod(p, 4.0));
+            int i = q.x + q.y * 4;
+            const float m[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+            return (m[i] + 0.5) / 16.0;
+        }
 
         void main()
         {
             vec3 base = fragColor.rgb;
+            float fade = fragEffect.x;
+            float rim = 0.0;
+            bool edge = false;
+            if (fade > 0.0 || fragEffect.y > 0.0)
+            {
+                rim = 1.0 - abs(dot(normalize(fragNormal), normalize(viewPos - fragWorld)));
+            }
+            if (fade > 0.0)
+            {
+                // Invisible: the body thins out to nothing but its outline, which only a mouse's eye keeps.
+                float band = clamp(fragEffect.z * 4.0, 0.0, 0.8);
+                edge = outlineEnabled > 0.5 && rim > 1.0 - band;
+                if (!edge && screenDoor(gl_FragCoord.xy) < fade) discard;
+            }
             vec3 color = base;
             if (fragLook.y < 0.5)
             {
@@ -351,6 +381,15 @@ public static class ShaderSources
                     vec3 h = normalize(l + v);
                     color += sunColor * pow(max(dot(n, h), 0.0), 4.0 + 60.0 * gloss) * gloss * 0.35;
                 }
+            }
+            if (edge) color = mix(color, vec3(1.0), 0.55 * fade);
+            float shine = fragEffect.y;
+            if (shine > 0.0)
+            {
+                // The star's shine: a flickering gold glaze and a bright rim.
+                float flicker = 0.5 + 0.5 * sin(time * 14.0 + fragWorld.y * 9.0);
+                vec3 gold = vec3(1.0, 0.86, 0.25);
+                color = mix(color, gold, shine * (0.4 + 0.3 * flicker)) + shine * pow(rim, 2.0) * vec3(1.0, 0.8, 0.3);
             }
             finalColor = vec4(mix(fogColor, color, fragFog), 1.0);
         }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tailchase.Engine.Files;
 using Tailchase.Engine.Logging;
 using Tailchase.Engine.UI;
 
@@ -10,19 +11,25 @@ namespace Tailchase.Desktop.Ui;
 /// </summary>
 internal sealed class FontAtlas : IFontMetrics, IDisposable
 {
+    /// <summary>The largest font file read; the game's fonts are well under a megabyte.</summary>
+    public const long MaxFileBytes = 32 * 1024 * 1024;
+
     private readonly Dictionary<int, int> glyphIndex = new();
     private readonly int fallback;
 
     public FontAtlas(string path, int bakeSize, int[] codepoints, float lineHeight)
     {
-        // Icon glyphs wider than the bake size make the loader warn once per glyph; they pack fine.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Font = Raylib.LoadFontEx(path, bakeSize, codepoints, codepoints.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Loaded = Font.GlyphCount > 0 && Font.Texture.Id != 0;
+        if (Read(path) is { } bytes)
+        {
+            // Icon glyphs wider than the bake size make the loader warn once per glyph; they pack fine.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Font = Raylib.LoadFontFromMemory(".ttf", bytes, bakeSize, codepoints, codepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Loaded = Font.GlyphCount > 0 && Font.Texture.Id != 0;
+            if (!Loaded) Log.Error($"(UI) font '{path}' did not load; using the built-in font");
+        }
         if (!Loaded)
         {
-            Log.Error($"(UI) font '{path}' did not load; using the built-in font");
             Font = Raylib.GetFontDefault();
         }
         else
@@ -48,6 +55,22 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
             var r = RecAt(h);
             Ascent = (g.OffsetY + r.Height) / BaseSize;
         }
+    }
+
+    // The bytes of a font the native loader can take, or null (with the reason in the log).
+    private static byte[]? Read(string path)
+    {
+        try
+        {
+            byte[] bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
+            if (FontCheck.Problem(bytes) is not { } damage) return bytes;
+            Log.Error($"(UI) font '{path}' is damaged ({damage}); using the built-in font");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"(UI) font '{path}' cannot be read ({e.Message}); using the built-in font");
+        }
+        return null;
     }
 
     public Font Font { get; }

@@ -6,6 +6,7 @@ namespace Tailchase.Engine.Core;
 /// <summary>Which hooks a component class overrides, found once per class by reflection.</summary>
 internal sealed class ComponentKind
 {
+    [ProcessWide("a cache of what reflection finds on a class, the same in every world")]
     private static readonly Dictionary<Type, ComponentKind> Cache = new();
 
     public bool Update, Late, Physics, Start, Contact, TriggerEnter, TriggerStay, TriggerExit, RootMotion, HandPose, Pause, Quit, AnimationEvent;

@@ -37,6 +37,7 @@ public sealed class SceneObject
     private int layer;
 
     /// <summary>Counts layer changes of any object, so layer summaries kept elsewhere know when to look again.</summary>
+    [ProcessWide("a stamp that only grows: a change in any world makes every layer summary look again")]
     internal static int LayerChanges { get; private set; }
     public Transform Transform { get; }
     internal World World { get; }

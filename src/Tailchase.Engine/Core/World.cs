@@ -47,6 +47,7 @@ public sealed class World
     }
 
     /// <summary>The running world.</summary>
+    [ProcessWide("the running world itself: made current by its host")]
     public static World? Current { get; private set; }
 
     public IPrefStore Prefs { get; }
@@ -58,6 +59,17 @@ public sealed class World
     public UiSystem Ui { get; }
     public RenderRegistry Render { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>The values behind <see cref="GlobalShaderValues"/>.</summary>
+    internal Dictionary<string, float> ShaderFloats { get; } = new();
+
+    /// <summary>The picker behind <see cref="ColorPicker.Shared"/>, built on first use.</summary>
+    internal ColorPicker? ColorPicker { get; set; }
+
+    /// <summary>Who hears <see cref="Button.AnyClicked"/> in this world.</summary>
+    internal event Action? AnyButtonClicked;
+
+    internal void RaiseAnyButtonClicked() => AnyButtonClicked?.Invoke();
 
     internal RoutineRunner Routines { get; }
     internal DelayedCallRunner DelayedCalls { get; }
@@ -117,7 +129,9 @@ public sealed class World
             Physics.Step(Time.FixedDeltaTime);
             RunHooks(physicsHooks, HookKind.Physics);
         }
-        if (steps == MaxPhysicsStepsPerFrame && physicsAccumulator > Time.FixedDeltaTime) physicsAccumulator = 0;
+        // After a stall the steps still owed are dropped (with the same tolerance the loop uses), so the next frame
+        // does not run a fourth step to catch up.
+        if (steps == MaxPhysicsStepsPerFrame && physicsAccumulator >= Time.FixedDeltaTime - 1e-6) physicsAccumulator = 0;
         LastPhysicsSteps = steps;
         Time.DeltaTime = dt;
 

@@ -1,28 +1,42 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using Tailchase.Engine.Files;
 using Tailchase.Engine.Logging;
 
 namespace Tailchase.Engine.Data;
 
 /// <summary>
-/// The preference store in one JSON file. Saving writes a temporary file, flushes it to disk and renames
-/// it over the old one, so a crash never leaves a half-written store. A file that cannot be read is kept
-/// aside under a name containing ".corrupt", reported once, and play goes on with defaults.
+/// The preference store in one JSON file. Saving replaces the file all at once (<see cref="AtomicFile"/>),
+/// so a crash never leaves a half-written store and a failed save leaves the last good one as it was.
+/// A store that cannot be used (damaged, not a plain file, larger than <see cref="MaxFileBytes"/>) is
+/// kept aside under a name containing ".corrupt", reported once, and play goes on with defaults.
+/// A store that is a symbolic link stays one: saves replace the file it points at.
 /// </summary>
 public sealed class FilePrefStore : MemoryPrefStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A real store is a few kilobytes; anything this big was not written by the game.</summary>
+    public const long MaxFileBytes = BoundedFile.SmallFileCap;
+
+    /// <summary>Bytes the write check puts on the disk beyond the store's own size.</summary>
+    public const int WriteCheckMargin = 4096;
+
     public FilePrefStore(string directory)
     {
         Directory.CreateDirectory(directory);
-        FilePath = Path.Combine(directory, FileName);
+        Folder = Path.GetFullPath(directory);
+        FilePath = Path.Combine(Folder, FileName);
         Load();
     }
 
     public string FilePath { get; }
 
-    /// <summary>Where the corrupt file was moved, when the last load found one.</summary>
+    /// <summary>The data folder.</summary>
+    public override string? Folder { get; }
+
+    /// <summary>Where the unusable store was moved, when the last load found one.</summary>
     public string? CorruptCopy { get; private set; }
 
     /// <summary>--data-dir, else $XDG_DATA_HOME/tailchase, else ~/.local/share/tailchase.</summary>
@@ -36,30 +50,52 @@ public sealed class FilePrefStore : MemoryPrefStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            bytes = BoundedFile.ReadAllBytes(FilePath, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepAside(e.Message);
+            return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(BoundedFile.Decode(bytes));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
             ReadSection(root, "ints", e => new Value(e.GetInt32()));
             ReadSection(root, "floats", e => new Value(ReadFloat(e)));
             ReadSection(root, "texts", e => new Value(e.GetString() ?? throw new FormatException("a text is null")));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or KeyNotFoundException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
         {
-            Values.Clear();
-            CorruptCopy = FilePath + $".corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
-            try
-            {
-                File.Move(FilePath, CorruptCopy, overwrite: true);
-            }
-            catch (IOException)
-            {
-                CorruptCopy = null;
-            }
-            Log.Warning($"preference store {FilePath} could not be read ({e.Message}); kept aside as {CorruptCopy ?? "(could not move)"}; playing with defaults");
+            KeepAside(e.Message);
         }
+    }
+
+    // What could not be read is moved out of the way, never deleted: the next save must not overwrite it.
+    private void KeepAside(string why)
+    {
+        Values.Clear();
+        string target = AtomicFile.WriteTarget(FilePath);
+        string copy = target + $".corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
+        try
+        {
+            if (FileEntry.Stat(target, followLinks: false).Kind == EntryKind.Folder) Directory.Move(target, copy);
+            else File.Move(target, copy, overwrite: true);
+            CorruptCopy = copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CorruptCopy = null;
+        }
+        Log.Warning($"preference store {FilePath} could not be read ({why}); kept aside as {CorruptCopy ?? "(could not move)"}; playing with defaults");
     }
 
     private static float ReadFloat(JsonElement e)
@@ -67,7 +103,10 @@ public sealed class FilePrefStore : MemoryPrefStore
         // Non-finite floats are written as text, since JSON has no literal for them.
         if (e.ValueKind == JsonValueKind.String)
             return float.Parse(e.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture);
-        return e.GetSingle();
+        float f = e.GetSingle();
+        // A number beyond the float range would read as an infinity; the store never writes one, so it is damage.
+        if (!float.IsFinite(f)) throw new FormatException($"the float {e.GetRawText()} is out of range");
+        return f;
     }
 
     private void ReadSection(JsonElement root, string name, Func<JsonElement, Value> read)
@@ -77,28 +116,52 @@ public sealed class FilePrefStore : MemoryPrefStore
         foreach (var p in section.EnumerateObject()) Values[p.Name] = read(p.Value);
     }
 
+    /// <summary>Writes the store; on failure throws, and the file on disk is the last good store, untouched.</summary>
     public override void Save()
     {
-        string temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            WriteSection(w, "ints", Kind.Int, (x, k, v) => x.WriteNumber(k, v.Int));
+            WriteSection(w, "floats", Kind.Float, (x, k, v) =>
             {
-                w.WriteStartObject();
-                w.WriteNumber("version", 1);
-                WriteSection(w, "ints", Kind.Int, (x, k, v) => x.WriteNumber(k, v.Int));
-                WriteSection(w, "floats", Kind.Float, (x, k, v) =>
-                {
-                    if (float.IsFinite(v.Float)) x.WriteNumber(k, v.Float);
-                    else x.WriteString(k, v.Float.ToString("R", CultureInfo.InvariantCulture));
-                });
-                WriteSection(w, "texts", Kind.Text, (x, k, v) => x.WriteString(k, v.Text));
-                w.WriteEndObject();
-            }
+                if (float.IsFinite(v.Float)) x.WriteNumber(k, v.Float);
+                else x.WriteString(k, v.Float.ToString("R", CultureInfo.InvariantCulture));
+            });
+            WriteSection(w, "texts", Kind.Text, (x, k, v) => x.WriteString(k, v.Text));
+            w.WriteEndObject();
+        }
+        AtomicFile.Write(FilePath, buffer.WrittenSpan);
+        SaveCount++;
+    }
+
+    /// <summary>
+    /// Puts real bytes on the disk where the store is saved (as many as a save needs, and a margin), flushes
+    /// them and frees them: a full disk or a folder that takes no files shows now, not at the first save.
+    /// </summary>
+    public override void CheckWritable()
+    {
+        string target = AtomicFile.WriteTarget(FilePath);
+        string probe = Path.Combine(Path.GetDirectoryName(target) ?? Folder!, $".write-check-{Environment.ProcessId}");
+        long storeBytes = FileEntry.Stat(target) is { Kind: EntryKind.File } e ? e.Size : 0;
+        try
+        {
+            using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+            stream.Write(new byte[Math.Min(storeBytes, MaxFileBytes) + WriteCheckMargin]);
             stream.Flush(flushToDisk: true);
         }
-        File.Move(temp, FilePath, overwrite: true);
-        SaveCount++;
+        finally
+        {
+            try
+            {
+                File.Delete(probe);
+            }
+            catch (Exception x) when (x is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     private void WriteSection(Utf8JsonWriter w, string name, Kind kind, Action<Utf8JsonWriter, string, Value> write)

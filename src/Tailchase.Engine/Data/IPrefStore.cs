@@ -18,8 +18,14 @@ public interface IPrefStore
     void DeleteKey(string key);
     void DeleteAll();
 
-    /// <summary>Writes the values to lasting storage.</summary>
+    /// <summary>Writes the values to lasting storage; throws when they could not be written.</summary>
     void Save();
+
+    /// <summary>Where the values are kept on disk (for messages), or null for a store in memory.</summary>
+    string? Folder => null;
+
+    /// <summary>Throws when a save could not be written now (a full disk, a folder that takes no files).</summary>
+    void CheckWritable() { }
 
     /// <summary>Number of completed writes to lasting storage.</summary>
     int SaveCount { get; }

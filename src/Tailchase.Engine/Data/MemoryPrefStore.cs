@@ -38,4 +38,8 @@ public class MemoryPrefStore : IPrefStore
     public void DeleteAll() => Values.Clear();
 
     public virtual void Save() => SaveCount++;
+
+    public virtual string? Folder => null;
+
+    public virtual void CheckWritable() { }
 }

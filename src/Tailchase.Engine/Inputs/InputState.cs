@@ -92,6 +92,7 @@ public sealed class InputState
 public static class Input
 {
     private static InputState State => World.Current?.Input ?? Empty;
+    [ProcessWide("never written: what input reads as while no world runs")]
     private static readonly InputState Empty = new();
 
     public static bool GetKey(Key k) => State.GetKey(k);
@@ -104,7 +105,10 @@ public static class Input
 /// <summary>The window's size in pixels, set by the host.</summary>
 public static class Screen
 {
+    [ProcessWide("the one window of the program")]
     public static int Width { get; set; } = 540;
+    [ProcessWide("the one window of the program")]
     public static int Height { get; set; } = 1170;
+    [ProcessWide("the one window of the program")]
     public static bool FullScreen { get; set; }
 }

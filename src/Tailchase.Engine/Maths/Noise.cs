@@ -1,8 +1,11 @@
+using Tailchase.Engine.Core;
+
 namespace Tailchase.Engine.Maths;
 
 /// <summary>Two-dimensional gradient noise with values in [0, 1].</summary>
 public static class Noise
 {
+    [ProcessWide("a constant table")]
     private static readonly byte[] Perm = BuildPermutation();
 
     private static byte[] BuildPermutation()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tailchase.Engine.Core;
 
 namespace Tailchase.Engine.Maths;
 
@@ -62,6 +63,7 @@ public sealed class Rng
 /// <summary>The game's one random source, reachable from anywhere; the host seeds it.</summary>
 public static class Rand
 {
+    [ProcessWide("the running world's source: World.MakeCurrent hands it over (a test may swap it)")]
     public static Rng Source { get; set; } = new(1);
 
     public static float Value => Source.Value;

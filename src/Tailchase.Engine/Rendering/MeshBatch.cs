@@ -11,9 +11,13 @@ namespace Tailchase.Engine.Rendering;
 /// <see cref="MeshRenderer.Batched"/> so the backend leaves them out of its own list; it then writes their
 /// vertices moved by each member's current transform, with each one's material colour, gloss and light
 /// switch baked in. Members it does not take draw as usual. A renderer belongs to at most one batch.
+/// The whole figure may also wear one material's effect values ("_Invisible", "_Shine", "_OutlineSize",
+/// see <see cref="EffectSource"/>), so a character fades or shines as one piece.
 /// </summary>
 public sealed class MeshBatch : Component
 {
+    public const string INVISIBLE = "_Invisible", SHINE = "_Shine", OUTLINE_SIZE = "_OutlineSize";
+
     /// <summary>What 16-bit indices can reach; members past it are left to draw on their own.</summary>
     public const int MaxVertices = 65535;
 
@@ -44,6 +48,21 @@ public sealed class MeshBatch : Component
     /// <summary>The renderers this batch may draw, in drawing order.</summary>
     public IReadOnlyList<MeshRenderer> Members => members;
 
+    /// <summary>
+    /// The layer the members must be on to be taken; unset, the batch object's own. A character moves its
+    /// body (the batch's object) to another collision layer while invisible; its figure stays where it was.
+    /// </summary>
+    public int? FixedLayer { get; set; }
+
+    /// <summary>The layer of the figure this batch draws.</summary>
+    public int MemberLayer => FixedLayer ?? SceneObject.Layer;
+
+    /// <summary>The material whose effect values the whole batch wears; none leaves every value at 0.</summary>
+    public Material? EffectSource { get; set; }
+
+    /// <summary>The effect values as of the last <see cref="Refresh"/>: fade, shine and outline size.</summary>
+    public Vector4 Effect { get; private set; }
+
     /// <summary>Vertices and indices of the members taken by the last <see cref="Refresh"/>.</summary>
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -65,13 +84,21 @@ public sealed class MeshBatch : Component
     /// their meshes differ from the last call (indices must be written again); <paramref name="surfaceChanged"/>
     /// when a colour, gloss or light switch changed (or the layout did).
     /// </summary>
-    public void Refresh(out bool layoutChanged, out bool surfaceChanged)
+    public void Refresh(out bool layoutChanged, out bool surfaceChanged) => Refresh(out layoutChanged, out surfaceChanged, out _);
+
+    /// <summary>As <see cref="Refresh(out bool, out bool)"/>; <paramref name="effectChanged"/> when the effect values changed.</summary>
+    public void Refresh(out bool layoutChanged, out bool surfaceChanged, out bool effectChanged)
     {
+        var source = EffectSource;
+        var effect = source == null ? Vector4.Zero
+            : new Vector4(source.GetFloat(INVISIBLE), source.GetFloat(SHINE), source.GetFloat(OUTLINE_SIZE), 0);
+        effectChanged = effect != Effect;
+        Effect = effect;
         layoutChanged = false;
         surfaceChanged = false;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        int layer = SceneObject.Layer;
+        int layer = MemberLayer;
         int k = 0, vertices = 0, indices = 0;
         foreach (var r in members)
         {
@@ -131,7 +158,7 @@ public sealed class MeshBatch : Component
             for (int i = k; i < slotCount; i++) slots[i] = default;
             slotCount = k;
         }
-        if (layoutChanged) surfaceChanged = true;
+        if (layoutChanged) surfaceChanged = effectChanged = true;
         VertexCount = vertices;
         IndexCount = indices;
         BoundsCenter = k == 0 ? Vector3.Zero : (min + max) * 0.5f;
@@ -249,6 +276,9 @@ public sealed class MeshBatch : Component
             }
         }
     }
+
+    /// <summary>The batch's effect values for every vertex (fade, shine, outline size, 0).</summary>
+    public void WriteEffects(Span<Vector4> effects) => effects.Slice(0, VertexCount).Fill(Effect);
 
     protected internal override void OnEnable() => SceneObject.World.Render.Add(this);
 

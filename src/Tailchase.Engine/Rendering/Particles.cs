@@ -184,7 +184,8 @@ public sealed class Particles : Component
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages and moves particles, then emits what the cycle owes.</summary>
     public void Simulate(float dt)
     {
-        if (dt <= 0) return;
+        // An idle system (nothing alive, nothing to emit) has nothing to move: most of them, most of the time.
+        if (dt <= 0 || (AliveCount == 0 && !emitting)) return;
         float damping = Drag > 0 ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         var fall = new Vector3(0, -Gravity * GravityModifier * dt, 0);
         for (int i = 0; i < AliveCount;)

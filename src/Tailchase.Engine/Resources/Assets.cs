@@ -1,3 +1,6 @@
+using Tailchase.Engine.Core;
+using Tailchase.Engine.Files;
+
 namespace Tailchase.Engine.Resources;
 
 /// <summary>
@@ -7,6 +10,7 @@ namespace Tailchase.Engine.Resources;
 /// </summary>
 public static class Assets
 {
+    [ProcessWide("the installation's assets folder, found once")]
     private static string? root;
 
     public static string Root
@@ -19,11 +23,24 @@ public static class Assets
 
     public static bool Exists(string relative) => File.Exists(PathOf(relative));
 
-    /// <summary>The text of an asset file, or null when it does not exist.</summary>
-    public static string? ReadText(string relative)
+    /// <summary>
+    /// The text of an asset file, or null when it does not exist. Throws an <see cref="IOException"/> when
+    /// it cannot be read, is not a plain file or is larger than <paramref name="maxBytes"/>.
+    /// </summary>
+    public static string? ReadText(string relative, long maxBytes = BoundedFile.SmallFileCap)
     {
-        string p = PathOf(relative);
-        return File.Exists(p) ? File.ReadAllText(p) : null;
+        try
+        {
+            return BoundedFile.ReadAllText(PathOf(relative), maxBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
     }
 
     private static string FindRoot()

@@ -20,6 +20,7 @@ internal sealed class DelayedCallRunner
         public bool Removed;
     }
 
+    [ProcessWide("a cache of what reflection finds on a class, the same in every world")]
     private static readonly Dictionary<(Type, string), Action<Component>> Methods = new();
 
     private readonly World world;
@@ -117,6 +118,7 @@ internal sealed class DelayedCallRunner
         anyRemoved = true;
     }
 
+    [ProcessWide("a constant")]
     private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Tailchase.Engine.Core;
+
 namespace Tailchase.Engine.Routines;
 
 /// <summary>
@@ -8,9 +10,11 @@ namespace Tailchase.Engine.Routines;
 public abstract class Wait
 {
     /// <summary>Resume on the next frame.</summary>
+    [ProcessWide("a wait is a description without state, yielded again and again")]
     public static readonly Wait NextFrame = new WaitNextFrame();
 
     /// <summary>Resume after the current frame has been drawn.</summary>
+    [ProcessWide("a wait is a description without state, yielded again and again")]
     public static readonly Wait EndOfFrame = new WaitEndOfFrame();
 
     /// <summary>Resume once this many seconds of game time have passed.</summary>

@@ -1,3 +1,5 @@
+using Tailchase.Engine.Core;
+
 namespace Tailchase.Engine.Sounds;
 
 /// <summary>
@@ -10,7 +12,9 @@ public static class Audio
     // More requests than this in one frame are a loop gone wrong, not a sound anybody can hear.
     private const int MaxRequestsPerFrame = 32;
 
+    [ProcessWide("the listener of the one audio device; the host drains the requests every frame")]
     private static readonly List<SoundRequest> Requests = new(MaxRequestsPerFrame);
+    [ProcessWide("the listener of the one audio device; the host drains the requests every frame")]
     private static float volume = 1f;
 
     /// <summary>Listener volume, 0 (silent) to 1.</summary>
@@ -21,6 +25,7 @@ public static class Audio
     }
 
     /// <summary>An audio device is open; set by the host at start-up.</summary>
+    [ProcessWide("the listener of the one audio device; the host drains the requests every frame")]
     public static bool IsSupported { get; set; }
 
     /// <summary>Asks the host to play a sound now; nothing happens without a device or while the volume is 0.</summary>

@@ -1,3 +1,5 @@
+using Tailchase.Engine.Core;
+
 namespace Tailchase.Engine.Timing;
 
 /// <summary>
@@ -13,21 +15,27 @@ public static class Time
     public const float MaxDeltaTime = 1f / 3f;
 
     /// <summary>Seconds of the current frame (the physics step while physics hooks run).</summary>
+    [ProcessWide("the running world's clock: World.MakeCurrent resets it, each frame advances it")]
     public static float DeltaTime { get; internal set; }
 
     /// <summary>Game time in seconds since the world started.</summary>
+    [ProcessWide("the running world's clock: World.MakeCurrent resets it, each frame advances it")]
     public static float Now { get; internal set; }
 
     /// <summary>Unscaled seconds since the program started, from the host clock.</summary>
     public static float RealTime => (float)(Clock?.RealSeconds ?? 0);
 
+    [ProcessWide("the running world's clock: World.MakeCurrent resets it, each frame advances it")]
     public static int FrameCount { get; internal set; }
 
     /// <summary>Frames per second the host is asked to hold.</summary>
+    [ProcessWide("asked of the one window by the game, read by the host")]
     public static int TargetFrameRate { get; set; } = 60;
 
+    [ProcessWide("asked of the one window by the game, read by the host")]
     public static bool VSync { get; set; }
 
+    [ProcessWide("the host's clock, set once by the host (a test may hand a manual one)")]
     public static IClock? Clock { get; set; }
 
     /// <summary>The local date and time (missions, offers, rating pace).</summary>

@@ -15,6 +15,7 @@ public sealed class ColorPicker : Component
 {
     public const int CanvasSortOrder = 1000;
 
+    [ProcessWide("a constant table")]
     private static readonly Color[] HueStops =
     {
         new(1, 0, 0), new(1, 1, 0), new(0, 1, 0), new(0, 1, 1), new(0, 0, 1), new(1, 0, 1), new(1, 0, 0),
@@ -31,8 +32,6 @@ public sealed class ColorPicker : Component
     private bool syncing;
     private float h, s, v;
 
-    private static ColorPicker? shared;
-
     /// <summary>The colour shown now.</summary>
     public Color Color { get; private set; } = Color.White;
 
@@ -42,7 +41,15 @@ public sealed class ColorPicker : Component
     public bool IsOpen { get; private set; }
 
     /// <summary>The picker of the running world, built on first use.</summary>
-    public static ColorPicker Shared => shared != null && Alive(shared) && shared.SceneObject.World == World.Current ? shared : shared = Build();
+    public static ColorPicker Shared
+    {
+        get
+        {
+            var world = World.Current ?? throw new InvalidOperationException("no world is running to show the colour picker");
+            var shared = world.ColorPicker;
+            return shared != null && Alive(shared) ? shared : world.ColorPicker = Build();
+        }
+    }
 
     /// <summary>Shows the picker with a colour and listeners for live changes, select, cancel and delete.</summary>
     public static ColorPicker Open(Color color, Action<Color>? onChanged, Action<Color, string>? onSelected, Action? onCancelled, Action? onDeleted)

@@ -3,9 +3,8 @@ using System.Collections.Frozen;
 namespace Tailchase.Engine.UI;
 
 /// <summary>
-/// Friendly icon names. Most are glyphs of the shipped icon font (assets/fonts/fontawesome-webfont.ttf); the few the
-/// font lacks (crown, skull, ...) are pictures the backend draws from shapes, listed in
-/// <see cref="DrawnSprites"/>. An icon name may name either kind.
+/// Friendly names of the glyphs of the shipped icon font (assets/fonts/fontawesome-webfont.ttf). A name the
+/// font lacks is a picture the backend draws from shapes (the game names those).
 /// </summary>
 public static class IconTable
 {
@@ -79,26 +78,10 @@ public static class IconTable
         ["paw"] = 0xF1B0,
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
-    /// <summary>Pictures the backend draws from shapes, for what the icon font does not have.</summary>
-    public static readonly FrozenSet<string> DrawnSprites = new[]
-    {
-        "crown",      // a three-pointed crown with jewels
-        "skull",      // a skull with eye holes
-        "shine",      // twelve soft rays from the centre (turn it for spinning shines)
-        "cat",        // a cat head with pointed ears
-        "mouse",      // a mouse head with round ears
-        "arrow",      // a solid triangle pointing up (edge arrows; turn it)
-        "ring",       // a thick circle outline
-        "gem-drawn",  // a faceted gem in the image colour
-    }.ToFrozenSet(StringComparer.Ordinal);
-
     /// <summary>The icon font code point of a name, or false when the name is a drawn picture or unknown.</summary>
     public static bool TryGetGlyph(string? name, out int codepoint)
     {
         codepoint = 0;
         return name != null && Glyphs.TryGetValue(name, out codepoint);
     }
-
-    /// <summary>Whether the name can be shown at all (a glyph or a drawn picture).</summary>
-    public static bool IsKnown(string? name) => name != null && (Glyphs.ContainsKey(name) || DrawnSprites.Contains(name));
 }

@@ -16,7 +16,7 @@ public sealed class Image : Graphic
     /// <summary>Icon name (see <see cref="IconTable"/>) when <see cref="Shape"/> is <see cref="ImageShape.Icon"/>.</summary>
     public string? Icon { get; set; }
 
-    /// <summary>Picture name (see <see cref="IconTable.DrawnSprites"/>) when <see cref="Shape"/> is <see cref="ImageShape.Sprite"/>.</summary>
+    /// <summary>Picture name (one the backend draws) when <see cref="Shape"/> is <see cref="ImageShape.Sprite"/>.</summary>
     public string? Sprite { get; set; }
 
     /// <summary>0..1 share of the image drawn, along <see cref="Fill"/>; values outside are clamped.</summary>

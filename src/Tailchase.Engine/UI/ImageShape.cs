@@ -10,6 +10,6 @@ public enum ImageShape
     /// <summary>A glyph of the icon font (or a drawn picture), named by <see cref="Image.Icon"/>; see <see cref="IconTable"/>.</summary>
     Icon,
 
-    /// <summary>A picture drawn by the backend, named by <see cref="Image.Sprite"/>; see <see cref="IconTable.DrawnSprites"/>.</summary>
+    /// <summary>A picture drawn by the backend, named by <see cref="Image.Sprite"/>.</summary>
     Sprite,
 }

@@ -2,6 +2,7 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Menu;
 
 namespace Tailchase.Game.Content;
 

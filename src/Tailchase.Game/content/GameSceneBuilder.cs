@@ -1,5 +1,6 @@
 using Tailchase.Engine.Core;
 using Tailchase.Game.Content.Hud;
+using Tailchase.Game.Content.Pickups;
 using Tailchase.Game.Content.Players;
 using Tailchase.Game.Content.Stage;
 
@@ -13,12 +14,15 @@ public static class GameSceneBuilder
         SkyBuilder.Apply(World.Current!.Render.Settings);
         ThemeBuilder.Build();
         ArenaBuilder.Build();
+        CollectibleTemplates.RegisterAll(World.Current!);
         GameCameraBuilder.Build();
         var canvas = CanvasBuilder.Build();
         FlowBuilder.Build(canvas);
         HudBuilder.Build(canvas);
         MenuBuilder.Build(canvas);
+        ServicesBuilder.Build(canvas);
         PlayerBuilder.Build(canvas);
+        NoticeBuilder.Build();
         SoundBuilder.Build();
     }
 }

@@ -14,21 +14,33 @@ public sealed class Animatronic : Essential<Animatronic>
     // Ends are compared with a little slack so a whole number of frames lands exactly on the end.
     private const float EndSlack = 1e-5f;
 
-    internal static readonly List<Value> positiveGoing = new();
-    internal static readonly List<Value> negativeGoing = new();
-    internal static readonly List<Value> finishedPositive = new();
-    internal static readonly List<Value> finishedNegative = new();
-    private static readonly List<Value> snapshot = new();
-
-    static Animatronic()
+    private sealed class Running : IRestartable
     {
-        StaticState.OnNewWorld(Forget);
-        // Every animated object was destroyed; what still runs would animate nothing.
-        StaticState.OnRestart(Forget);
+        public readonly List<Value> positiveGoing = new();
+        public readonly List<Value> negativeGoing = new();
+        public readonly List<Value> finishedPositive = new();
+        public readonly List<Value> finishedNegative = new();
+        public readonly List<Value> snapshot = new();
+
+        public int Count => positiveGoing.Count + negativeGoing.Count;
+
+        // Every animated object was destroyed; what still runs would animate nothing. Values of idle pooled
+        // objects survive and must be able to start again.
+        public void Restarted()
+        {
+            foreach (var v in positiveGoing) v.state = Idle;
+            foreach (var v in negativeGoing) v.state = Idle;
+            positiveGoing.Clear();
+            negativeGoing.Clear();
+            finishedPositive.Clear();
+            finishedNegative.Clear();
+        }
     }
 
+    private static Running running => PerWorld<Running>.Value;
+
     /// <summary>Values running now, both ways.</summary>
-    public static int RunningCount => positiveGoing.Count + negativeGoing.Count;
+    public static int RunningCount => running.Count;
 
     /// <summary>The shaped value of parameter <paramref name="x"/>.</summary>
     public static float Shape(LerpType type, float x)
@@ -56,17 +68,18 @@ public sealed class Animatronic : Essential<Animatronic>
     protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
-        StepAll(positiveGoing, Forward, finishedPositive, dt);
-        if (RunningCount == 0)
+        var all = running;
+        StepAll(all.positiveGoing, Forward, all.finishedPositive, all.snapshot, dt);
+        if (all.Count == 0)
         {
             Enabled = false;
             return;
         }
-        StepAll(negativeGoing, Backward, finishedNegative, dt);
-        if (RunningCount == 0) Enabled = false;
+        StepAll(all.negativeGoing, Backward, all.finishedNegative, all.snapshot, dt);
+        if (all.Count == 0) Enabled = false;
     }
 
-    private static void StepAll(List<Value> running, int direction, List<Value> finished, float dt)
+    private static void StepAll(List<Value> running, int direction, List<Value> finished, List<Value> snapshot, float dt)
     {
         // Callbacks may start or stop values, so walk a copy and skip what changed direction meanwhile.
         snapshot.Clear();
@@ -86,33 +99,24 @@ public sealed class Animatronic : Essential<Animatronic>
         snapshot.Clear();
     }
 
-    private static void Forget()
-    {
-        foreach (var v in positiveGoing) v.state = Idle;
-        foreach (var v in negativeGoing) v.state = Idle;
-        positiveGoing.Clear();
-        negativeGoing.Clear();
-        finishedPositive.Clear();
-        finishedNegative.Clear();
-    }
-
     private static void Run(Value v, int direction)
     {
-        StaticState.EnsureCurrentWorld();
         if (v.state == direction) return;
-        if (v.state == Forward) positiveGoing.Remove(v);
-        else if (v.state == Backward) negativeGoing.Remove(v);
+        var all = running;
+        if (v.state == Forward) all.positiveGoing.Remove(v);
+        else if (v.state == Backward) all.negativeGoing.Remove(v);
         v.state = direction;
-        (direction == Forward ? positiveGoing : negativeGoing).Add(v);
-        if (RunningCount == 1) SwitchOn();
+        (direction == Forward ? all.positiveGoing : all.negativeGoing).Add(v);
+        if (all.Count == 1) SwitchOn();
     }
 
     private static void Halt(Value v)
     {
-        if (v.state == Forward) positiveGoing.Remove(v);
-        else if (v.state == Backward) negativeGoing.Remove(v);
+        var all = running;
+        if (v.state == Forward) all.positiveGoing.Remove(v);
+        else if (v.state == Backward) all.negativeGoing.Remove(v);
         v.state = Idle;
-        if (RunningCount == 0 && i is { } driver) driver.Enabled = false;
+        if (all.Count == 0 && i is { } driver) driver.Enabled = false;
     }
 
     private static void SwitchOn()

@@ -14,17 +14,18 @@ public abstract class CustomEvents : Component, IPriority
         EveryoneHere = 1,
     }
 
-    /// <summary>One chain per custom event.</summary>
-    internal static readonly Dictionary<CustomEvent, PriorityChain<CustomEvents>> customNeurons = new();
-
-    static CustomEvents()
+    private sealed class Chains
     {
-        foreach (var e in Enum.GetValues<CustomEvent>()) customNeurons[e] = new PriorityChain<CustomEvents>();
-        StaticState.OnNewWorld(static () =>
+        public readonly Dictionary<CustomEvent, PriorityChain<CustomEvents>> byEvent = new();
+
+        public Chains()
         {
-            foreach (var e in Enum.GetValues<CustomEvent>()) customNeurons[e] = new PriorityChain<CustomEvents>();
-        });
+            foreach (var e in Enum.GetValues<CustomEvent>()) byEvent[e] = new PriorityChain<CustomEvents>();
+        }
     }
+
+    /// <summary>One chain per custom event.</summary>
+    internal static Dictionary<CustomEvent, PriorityChain<CustomEvents>> customNeurons => PerWorld<Chains>.Value.byEvent;
 
     /// <summary>Lower values hear every event earlier; read once, when the component registers.</summary>
     public virtual int GetPriority() => 0;
@@ -36,14 +37,12 @@ public abstract class CustomEvents : Component, IPriority
 
     public static void WaitingForPlayers(float time)
     {
-        StaticState.EnsureCurrentWorld();
         for (var l = customNeurons[CustomEvent.WaitingForPlayers].first; l != null; l = l.next)
             if (!l.removed) l.item.OnWaitingForPlayers(time);
     }
 
     public static void EveryoneHere()
     {
-        StaticState.EnsureCurrentWorld();
         for (var l = customNeurons[CustomEvent.EveryoneHere].first; l != null; l = l.next)
             if (!l.removed) l.item.OnEveryoneHere();
     }

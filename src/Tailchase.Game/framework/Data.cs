@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tailchase.Engine.Data;
+using Tailchase.Engine.Files;
 using Tailchase.Engine.Logging;
+using Tailchase.Engine.Timing;
 
 namespace Krill;
 
@@ -10,30 +12,80 @@ namespace Krill;
 /// exponent key. Writes only mark the store dirty; the flush happens at most once a frame, after all
 /// per-frame updates, and only in frames with writes. A stored long or double that does not parse is
 /// treated as corrupt: it is reported once and the default is returned.
+/// A flush that fails keeps the values dirty and is tried again after a pause that doubles each time
+/// (<see cref="FIRST_RETRY_SECONDS"/> up to <see cref="LONGEST_RETRY_SECONDS"/>); each cause is logged once,
+/// and <see cref="SaveProblemChanged"/> tells the interface, which shows a notice until a flush succeeds.
 /// </summary>
 public sealed class Data : Essential<Data>
 {
     public const string EXPONENT_KEY_FORMAT = "{0}_e";
 
-    /// <summary>A write happened since the last flush.</summary>
-    public static bool needsSave { get; private set; }
+    public const float FIRST_RETRY_SECONDS = 1f;
+    public const float LONGEST_RETRY_SECONDS = 32f;
 
-    private static readonly HashSet<string> ReportedCorrupt = new();
-
-    static Data()
+    private sealed class Writes
     {
-        StaticState.OnNewWorld(static () =>
-        {
-            needsSave = false;
-            ReportedCorrupt.Clear();
-        });
+        public bool needsSave;
+        public SaveProblem? saveProblem;
+        public int saveFailures;
+        public Action? saveProblemChanged;
+        public readonly HashSet<string> reportedCorrupt = new();
+        public readonly HashSet<string> reportedSaveCauses = new();
+        public float retryDelay;
+        public float nextAttemptAt;
+    }
+
+    private static Writes writes => PerWorld<Writes>.Value;
+
+    /// <summary>A write happened since the last flush.</summary>
+    public static bool needsSave
+    {
+        get => writes.needsSave;
+        private set => writes.needsSave = value;
+    }
+
+    /// <summary>Why the store cannot be saved, or null while saving works.</summary>
+    public static SaveProblem? SaveProblem
+    {
+        get => writes.saveProblem;
+        private set => writes.saveProblem = value;
+    }
+
+    /// <summary>Flushes (and the start-up write check) that failed in this run.</summary>
+    public static int SaveFailures
+    {
+        get => writes.saveFailures;
+        private set => writes.saveFailures = value;
+    }
+
+    /// <summary>Raised when <see cref="SaveProblem"/> appears, changes or clears.</summary>
+    public static event Action? SaveProblemChanged
+    {
+        add => writes.saveProblemChanged += value;
+        remove => writes.saveProblemChanged -= value;
     }
 
     private static IPrefStore Store => Prefs.Store;
 
+    // A disk that is already full shows at once, not after the first match.
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        try
+        {
+            Store.CheckWritable();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving the unchanged store is what is retried: once it lands, the notice goes.
+            needsSave = true;
+            Failed(e);
+        }
+    }
+
     protected override void OnLateUpdate()
     {
-        if (needsSave) Save();
+        if (needsSave && Time.RealTime >= writes.nextAttemptAt) Save();
     }
 
     // Writes made after this frame's flush (a pause or quit hook, a late hook behind ours) must not be lost.
@@ -90,6 +142,19 @@ public sealed class Data : Essential<Data>
 
     public static int LoadInt(string key, int defaultValue) => Store.GetInt(key, defaultValue);
 
+    /// <summary>
+    /// <see cref="LoadInt"/> brought into [<paramref name="min"/>, <paramref name="max"/>]: a stored value
+    /// outside (an edited or damaged store) is played as the nearest end, with one warning per key.
+    /// </summary>
+    public static int LoadIntInRange(string key, int defaultValue, int min, int max)
+    {
+        int stored = Store.GetInt(key, defaultValue);
+        int value = Math.Clamp(stored, min, max);
+        if (value != stored && writes.reportedCorrupt.Add(key))
+            Log.Warning($"stored value \"{key}\" = {stored} is outside {min}..{max}; playing {value}");
+        return value;
+    }
+
     public static float LoadFloat(string key, float defaultValue) => Store.GetFloat(key, defaultValue);
 
     public static string LoadString(string key, string defaultValue) => Store.GetString(key, defaultValue);
@@ -125,21 +190,54 @@ public sealed class Data : Essential<Data>
 
     // ---- the store ---------------------------------------------------------------------------------
 
-    /// <summary>Flushes the store now.</summary>
+    /// <summary>Flushes the store now; when that fails the values stay dirty and the flush is tried again later.</summary>
     public static void Save()
     {
-        Store.Save();
+        try
+        {
+            Store.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed(e);
+            return;
+        }
         needsSave = false;
+        if (SaveProblem != null) Recovered();
     }
 
     /// <summary>Deletes every key; the deletion reaches the disk with the next flush.</summary>
     public static void Reset() => Store.DeleteAll();
 
+    private static void Failed(Exception e)
+    {
+        SaveFailures++;
+        writes.retryDelay = writes.retryDelay <= 0 ? FIRST_RETRY_SECONDS : Math.Min(writes.retryDelay * 2, LONGEST_RETRY_SECONDS);
+        writes.nextAttemptAt = Time.RealTime + writes.retryDelay;
+        string reason = WriteFailure.Describe(e);
+        string? folder = Store.Folder;
+        if (writes.reportedSaveCauses.Add(reason))
+            Log.Warning($"progress cannot be saved in {folder ?? "the store"}: {reason} ({e.Message}); trying again, less and less often");
+        if (SaveProblem?.Reason == reason) return;
+        SaveProblem = new SaveProblem(reason, folder);
+        writes.saveProblemChanged?.Invoke();
+    }
+
+    private static void Recovered()
+    {
+        Log.Info($"progress saved again in {Store.Folder ?? "the store"} ({SaveFailures} failed saves in this run)");
+        SaveProblem = null;
+        writes.reportedSaveCauses.Clear();
+        writes.retryDelay = 0;
+        writes.nextAttemptAt = 0;
+        writes.saveProblemChanged?.Invoke();
+    }
+
     private static string ExponentKey(string key) => string.Format(EXPONENT_KEY_FORMAT, key);
 
     private static void ReportCorrupt(string key, string text, string what)
     {
-        if (ReportedCorrupt.Add(key))
+        if (writes.reportedCorrupt.Add(key))
             Log.Warning($"stored value \"{key}\" = \"{text}\" is not {what}; using the default");
     }
 }

@@ -14,8 +14,13 @@ public sealed class Device : Essential<Device>
     public const int FPS = 60;
     public const string SOUND_KEY = "soundOn";
 
-    private static float? volume;
-    private static bool soundOn = true;
+    private sealed class Sound
+    {
+        public float? volume;
+        public bool soundOn = true;
+    }
+
+    private static Sound sound => PerWorld<Sound>.Value;
 
     public float accelerometerUpdateInterval = 1f / 60f;
     public float lowPassKernelWidthInSeconds = 1f;
@@ -23,48 +28,36 @@ public sealed class Device : Essential<Device>
     private float lowPassFilterFactor;
     private Vector3 lowPassValue;
 
-    static Device()
-    {
-        StaticState.OnNewWorld(static () =>
-        {
-            volume = null;
-            soundOn = true;
-        });
-    }
-
-    public static bool IsSoundOn()
-    {
-        StaticState.EnsureCurrentWorld();
-        return soundOn;
-    }
+    public static bool IsSoundOn() => sound.soundOn;
 
     public static bool IsAudioSupported() => Audio.IsSupported;
 
     /// <summary>Toggles the sound, stores the switch and mutes or restores the listener.</summary>
     public static void SwitchSound()
     {
-        StaticState.EnsureCurrentWorld();
-        if (soundOn)
+        var s = sound;
+        if (s.soundOn)
         {
-            soundOn = false;
+            s.soundOn = false;
             Data.SaveBool(SOUND_KEY, false);
             Audio.Volume = 0;
         }
         else
         {
-            soundOn = true;
+            s.soundOn = true;
             Data.SaveBool(SOUND_KEY, true);
-            Audio.Volume = volume ?? 1f;
+            Audio.Volume = s.volume ?? 1f;
         }
     }
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        soundOn = Data.LoadBool(SOUND_KEY, true);
+        var s = sound;
+        s.soundOn = Data.LoadBool(SOUND_KEY, true);
         // Remembered once per run: after a restart with the sound off the listener already reads 0.
-        volume ??= Audio.Volume;
-        if (!soundOn) Audio.Volume = 0;
+        s.volume ??= Audio.Volume;
+        if (!s.soundOn) Audio.Volume = 0;
         Time.VSync = false;
         Time.TargetFrameRate = FPS;
     }

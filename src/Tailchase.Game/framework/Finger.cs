@@ -12,20 +12,20 @@ public sealed class Finger : Essential<Finger>
     public const string CANVAS_NAME = "Canvas";
     public const string PAGE_NAME = "FingerPage";
 
-    internal static bool pressing;
-
-    static Finger()
+    // A restart destroys the touch surface under a held finger.
+    private sealed class Press
     {
-        StaticState.OnNewWorld(static () => pressing = false);
-        StaticState.OnRestart(static () => pressing = false);
+        public bool pressing;
+    }
+
+    internal static bool pressing
+    {
+        get => PerSession<Press>.Value.pressing;
+        set => PerSession<Press>.Value.pressing = value;
     }
 
     /// <summary>A finger is down on the touch surface.</summary>
-    public static bool IsPressing()
-    {
-        StaticState.EnsureCurrentWorld();
-        return pressing;
-    }
+    public static bool IsPressing() => pressing;
 
     protected override void OnInitialize() => CreateTouchSurface();
 

@@ -24,7 +24,16 @@ public sealed class FingerPage : Neuron, IPointerDownHandler, IPointerUpHandler,
     public const float ORTHOGRAPHIC_HALF_HEIGHT = 5f;
 
     /// <summary>Whether the thumb tracker follows the finger; the capture page's switch drives it.</summary>
-    public static Func<bool>? ThumbTrackingSource;
+    public static Func<bool>? ThumbTrackingSource
+    {
+        get => PerWorld<Sources>.Value.thumbTracking;
+        set => PerWorld<Sources>.Value.thumbTracking = value;
+    }
+
+    private sealed class Sources
+    {
+        public Func<bool>? thumbTracking;
+    }
 
     public float INVERSE_SCREEN_WIDTH;
     public float INVERSE_SCREEN_HEIGHT;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tailchase.Engine.Core;
 
 namespace Krill;
 
@@ -8,6 +9,7 @@ namespace Krill;
 /// </summary>
 internal sealed class HubHandlers
 {
+    [ProcessWide("a cache of what reflection finds on a class, the same in every world")]
     private static readonly Dictionary<Type, HubHandlers> Cache = new();
 
     /// <summary>Bit <c>1 &lt;&lt; (int)event</c> set for each overridden handler.</summary>

@@ -3,7 +3,6 @@ using Tailchase.Engine.Data;
 using Tailchase.Engine.Logging;
 using Tailchase.Engine.Routines;
 using Tailchase.Engine.Timing;
-using Tailchase.Game.Flow;
 
 namespace Krill;
 
@@ -20,59 +19,46 @@ public static class KrillSetup
     /// <summary>Not the game's own key: kept across the debug reset.</summary>
     public const string COHORT_KEY = "Pelican_Cohort";
 
-    // The boot order matters: later essentials use earlier ones (Device reads Data).
-    private static readonly (Type Type, Action Setup)[] Essentials =
+    /// <summary>The framework's own essentials in boot order; a game adds its own with <see cref="UseEssentials"/>.</summary>
+    [ProcessWide("a constant table")]
+    public static readonly (Type Type, Action Setup)[] FrameworkEssentials =
     {
         (typeof(Smooth), Smooth.Setup),
-        (typeof(ABTest), ABTest.Setup),
         (typeof(Animatronic), Animatronic.Setup),
         (typeof(Data), Data.Setup),
         (typeof(Device), Device.Setup),
         (typeof(Finger), Finger.Setup),
     };
 
-    private static bool setupComplete;
-    private static bool initializationComplete;
-    private static bool appStarted;
+    // The boot order matters: later essentials use earlier ones (Device reads Data).
+    [ProcessWide("set once by the game at start-up")]
+    private static (Type Type, Action Setup)[] Essentials = FrameworkEssentials;
 
-    static KrillSetup()
+    private sealed class Boot
     {
-        StaticState.OnNewWorld(static () =>
-        {
-            setupComplete = false;
-            initializationComplete = false;
-            appStarted = false;
-        });
+        public bool setupComplete;
+        public bool initializationComplete;
+        public bool appStarted;
     }
+
+    private static Boot State => PerWorld<Boot>.Value;
+
+    /// <summary>Boots these essentials, in this order, from now on.</summary>
+    public static void UseEssentials(params (Type Type, Action Setup)[] essentials) => Essentials = essentials;
 
     /// <summary>The essential classes in boot order.</summary>
     public static IReadOnlyList<Type> EssentialClasses => Array.ConvertAll(Essentials, e => e.Type);
 
-    public static bool IsSetupComplete
-    {
-        get
-        {
-            StaticState.EnsureCurrentWorld();
-            return setupComplete;
-        }
-    }
+    public static bool IsSetupComplete => State.setupComplete;
 
-    public static bool IsInitializationComplete
-    {
-        get
-        {
-            StaticState.EnsureCurrentWorld();
-            return initializationComplete;
-        }
-    }
+    public static bool IsInitializationComplete => State.initializationComplete;
 
     public static int CountEssentials() => Essentials.Length;
 
     /// <summary>Creates the essentials, one per step; ends at once when already done or no world runs.</summary>
     public static IEnumerator<Wait?> Setup()
     {
-        StaticState.EnsureCurrentWorld();
-        if (setupComplete || World.Current == null) yield break;
+        if (State.setupComplete || World.Current == null) yield break;
 
         Time.TargetFrameRate = Device.FPS;
 
@@ -83,7 +69,7 @@ public static class KrillSetup
             string cohort = store.GetString(COHORT_KEY, "");
             store.DeleteAll();
             store.SetString(COHORT_KEY, cohort);
-            store.Save();
+            Data.Save();
         }
 
         foreach (var (type, setup) in Essentials)
@@ -98,30 +84,30 @@ public static class KrillSetup
             }
             yield return null;
         }
-        setupComplete = true;
+        State.setupComplete = true;
     }
 
     /// <summary>Broadcasts <see cref="Neuron.Initialize"/> once per boot; does nothing while the splash scene is active.</summary>
     public static void LaunchGame()
     {
-        StaticState.EnsureCurrentWorld();
+        var boot = State;
         var active = World.Current?.Scenes.Active;
-        if (active == null || active.BuildNumber == SPLASH_SCENE || initializationComplete) return;
+        if (active == null || active.BuildNumber == SPLASH_SCENE || boot.initializationComplete) return;
         // Set first, so a listener that launches again cannot cause a second broadcast.
-        initializationComplete = true;
+        boot.initializationComplete = true;
         Neuron.Initialize();
     }
 
     /// <summary>Destroys every active object (survivors included; idle pooled objects stay) and loads the splash scene.</summary>
     public static void RestartGame()
     {
-        StaticState.EnsureCurrentWorld();
-        setupComplete = false;
-        initializationComplete = false;
+        var boot = State;
+        boot.setupComplete = false;
+        boot.initializationComplete = false;
         var world = World.Current;
         if (world == null) return;
         world.DestroyActiveObjects();
-        StaticState.Restarted();
+        Restarts.Broadcast();
         world.Scenes.Load(SPLASH_SCENE);
     }
 
@@ -131,9 +117,9 @@ public static class KrillSetup
     /// </summary>
     public static void SceneLoaded(int buildNumber)
     {
-        StaticState.EnsureCurrentWorld();
-        if (appStarted) return;
-        appStarted = true;
+        var boot = State;
+        if (boot.appStarted) return;
+        boot.appStarted = true;
         if (buildNumber == SPLASH_SCENE) return;
         new SceneObject("SYSTEM_OBJECT Boot").AddComponent<BootWithoutSplash>();
     }

@@ -6,13 +6,14 @@ namespace Krill;
 /// </summary>
 public abstract class Multiton<T> : Neuron where T : Multiton<T>
 {
-    private static readonly Dictionary<string, T> instances = new();
-
-    static Multiton()
+    private sealed class Instances : IRestartable
     {
-        StaticState.OnNewWorld(static () => instances.Clear());
-        StaticState.OnRestart(static () => PruneDestroyed());
+        public readonly Dictionary<string, T> byName = new();
+
+        public void Restarted() => PruneDestroyed(byName);
     }
+
+    private static Dictionary<string, T> instances => PerWorld<Instances>.Value.byName;
 
     /// <summary>The name this instance is registered under (hides the object's name on purpose).</summary>
     public abstract new string Name { get; }
@@ -20,22 +21,13 @@ public abstract class Multiton<T> : Neuron where T : Multiton<T>
     /// <summary>The instance registered under <paramref name="name"/>; throws <see cref="KeyNotFoundException"/> when absent.</summary>
     public static T Get(string name)
     {
-        StaticState.EnsureCurrentWorld();
         if (instances.TryGetValue(name, out var t)) return t;
         throw new KeyNotFoundException($"no {typeof(T).Name} is registered under the name \"{name}\"");
     }
 
-    public static int GetCount()
-    {
-        StaticState.EnsureCurrentWorld();
-        return instances.Count;
-    }
+    public static int GetCount() => instances.Count;
 
-    public static IEnumerable<T> Enumerate()
-    {
-        StaticState.EnsureCurrentWorld();
-        return instances.Values;
-    }
+    public static IEnumerable<T> Enumerate() => instances.Values;
 
     protected override void OnCreate()
     {
@@ -43,7 +35,7 @@ public abstract class Multiton<T> : Neuron where T : Multiton<T>
         instances[Name] = (T)this;
     }
 
-    private static void PruneDestroyed()
+    private static void PruneDestroyed(Dictionary<string, T> instances)
     {
         List<string>? gone = null;
         foreach (var (name, t) in instances)

@@ -1,5 +1,4 @@
-using Tailchase.Game.Flow;
-using Tailchase.Game.Services;
+using Tailchase.Engine.Core;
 
 namespace Krill;
 
@@ -29,57 +28,56 @@ public abstract class Neuron : CustomEvents
     public const string EVENT_FORMATTER = "On{0}";
 
     /// <summary>Handler name to event.</summary>
+    [ProcessWide("a constant table, filled once from the event enums")]
     internal static readonly Dictionary<string, BaseEvent> baseEventNames = new();
+    [ProcessWide("a constant table, filled once from the event enums")]
     internal static readonly Dictionary<string, CustomEvent> customEventNames = new();
-    internal static readonly Dictionary<BaseEvent, PriorityChain<Neuron>> baseNeurons = new();
 
-    private static Level? currentLevel;
-    private static bool isPlaying;
+    private sealed class Hub
+    {
+        public readonly Dictionary<BaseEvent, PriorityChain<Neuron>> chains = new();
+        public Level? currentLevel;
+
+        public Hub()
+        {
+            foreach (var e in Enum.GetValues<BaseEvent>()) chains[e] = new PriorityChain<Neuron>();
+        }
+    }
+
+    // A restart can tear a match down halfway; nothing plays until the next one starts.
+    private sealed class Match
+    {
+        public bool isPlaying;
+    }
+
+    internal static Dictionary<BaseEvent, PriorityChain<Neuron>> baseNeurons => PerWorld<Hub>.Value.chains;
 
     static Neuron()
     {
         foreach (var e in Enum.GetValues<BaseEvent>())
-        {
             baseEventNames[string.Format(EVENT_FORMATTER, e)] = e;
-            baseNeurons[e] = new PriorityChain<Neuron>();
-        }
         foreach (var e in Enum.GetValues<CustomEvent>())
             customEventNames[string.Format(EVENT_FORMATTER, e)] = e;
-        StaticState.OnNewWorld(static () =>
-        {
-            foreach (var e in Enum.GetValues<BaseEvent>()) baseNeurons[e] = new PriorityChain<Neuron>();
-            currentLevel = null;
-            isPlaying = false;
-        });
-        // A restart can tear a match down halfway; nothing plays until the next one starts.
-        StaticState.OnRestart(static () => isPlaying = false);
     }
 
     /// <summary>The level last broadcast by <see cref="Refresh"/>; null before the first one.</summary>
-    public static Level? GetCurrentLevel()
-    {
-        StaticState.EnsureCurrentWorld();
-        return currentLevel;
-    }
+    public static Level? GetCurrentLevel() => PerWorld<Hub>.Value.currentLevel;
 
     /// <summary>True between <see cref="LevelStarted"/> and <see cref="LevelEnded"/>.</summary>
-    public static bool IsPlaying()
-    {
-        StaticState.EnsureCurrentWorld();
-        return isPlaying;
-    }
+    public static bool IsPlaying() => PerSession<Match>.Value.isPlaying;
 
     // ---- lifetime ----------------------------------------------------------------------------------
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        StaticState.EnsureCurrentWorld();
         var handlers = HubHandlers.Of(GetType());
-        for (int e = 0; e < baseNeurons.Count; e++)
-            if ((handlers.BaseEvents & (1 << e)) != 0) baseNeurons[(BaseEvent)e].Add(this);
-        for (int e = 0; e < customNeurons.Count; e++)
-            if ((handlers.CustomEvents & (1 << e)) != 0) customNeurons[(CustomEvent)e].Add(this);
+        var chains = baseNeurons;
+        for (int e = 0; e < chains.Count; e++)
+            if ((handlers.BaseEvents & (1 << e)) != 0) chains[(BaseEvent)e].Add(this);
+        var customChains = customNeurons;
+        for (int e = 0; e < customChains.Count; e++)
+            if ((handlers.CustomEvents & (1 << e)) != 0) customChains[(CustomEvent)e].Add(this);
     }
 
     protected override void OnDestroy()
@@ -115,11 +113,7 @@ public abstract class Neuron : CustomEvents
 
     // ---- broadcasts --------------------------------------------------------------------------------
 
-    private static PriorityChain<Neuron>.Link? Head(BaseEvent e)
-    {
-        StaticState.EnsureCurrentWorld();
-        return baseNeurons[e].first;
-    }
+    private static PriorityChain<Neuron>.Link? Head(BaseEvent e) => baseNeurons[e].first;
 
     public static void Initialize()
     {
@@ -160,7 +154,7 @@ public abstract class Neuron : CustomEvents
     public static void Refresh(Level level)
     {
         var head = Head(BaseEvent.Refresh);
-        currentLevel = level;
+        PerWorld<Hub>.Value.currentLevel = level;
         for (var l = head; l != null; l = l.next)
             if (!l.removed) l.item.OnRefresh(level);
     }
@@ -168,7 +162,7 @@ public abstract class Neuron : CustomEvents
     public static void LevelStarted()
     {
         var head = Head(BaseEvent.LevelStarted);
-        isPlaying = true;
+        PerSession<Match>.Value.isPlaying = true;
         for (var l = head; l != null; l = l.next)
             if (!l.removed) l.item.OnLevelStarted();
     }
@@ -176,9 +170,13 @@ public abstract class Neuron : CustomEvents
     public static void LevelEnded(bool win)
     {
         var head = Head(BaseEvent.LevelEnded);
-        isPlaying = false;
+        PerSession<Match>.Value.isPlaying = false;
         for (var l = head; l != null; l = l.next)
             if (!l.removed) l.item.OnLevelEnded(win);
-        if (win) Haptic.Vibrate(Vibration.Success);
+        if (win) WinFeedback?.Invoke();
     }
+
+    /// <summary>Played once after a won match has been announced to every listener (the game gives a haptic pulse).</summary>
+    [ProcessWide("set once by the game at start-up")]
+    public static Action? WinFeedback { get; set; }
 }

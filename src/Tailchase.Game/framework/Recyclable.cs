@@ -11,24 +11,16 @@ namespace Krill;
 /// </summary>
 public abstract class Recyclable<T> : Neuron, IRecyclable where T : Recyclable<T>
 {
-    private static readonly Pool<T> idle = new();
-
-    static Recyclable()
+    private sealed class Idle : IRestartable
     {
-        StaticState.OnNewWorld(static () => idle.Clear());
+        public readonly Pool<T> pool = new();
+
         // Idle objects under a destroyed parent were destroyed with it.
-        StaticState.OnRestart(static () => idle.RemoveWhere(static t => !Alive(t)));
+        public void Restarted() => pool.RemoveWhere(static t => !Alive(t));
     }
 
     /// <summary>The idle objects of class T.</summary>
-    public static Pool<T> pool
-    {
-        get
-        {
-            StaticState.EnsureCurrentWorld();
-            return idle;
-        }
-    }
+    public static Pool<T> pool => PerWorld<Idle>.Value.pool;
 
     /// <summary>The object is in use.</summary>
     public bool alive { get; private set; }
@@ -68,7 +60,7 @@ public abstract class Recyclable<T> : Neuron, IRecyclable where T : Recyclable<T
     {
         if (!alive) return;
         alive = false;
-        idle.Add((T)this);
+        pool.Add((T)this);
         OnDisabled();
     }
 

@@ -1,5 +1,5 @@
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Logging;
-using Tailchase.Game;
 
 namespace Krill;
 
@@ -7,17 +7,15 @@ namespace Krill;
 /// The framework settings asset "KrillSettings" (assets/settings/KrillSettings.json), loaded once and kept.
 /// Field defaults are those of a new asset; the shipped file supplies the real values. A missing or
 /// unreadable asset is reported and replaced by safe values (no debug, no reset), so a broken install
-/// never wipes the player's progress. The --debug option switches <see cref="debug"/> on.
+/// never wipes the player's progress. <see cref="DebugRequested"/> (the game's --debug option) switches <see cref="debug"/> on.
 /// </summary>
 public sealed class Settings
 {
     public const string RESOURCE_NAME = "KrillSettings";
 
-    private static Settings? instance;
-
-    static Settings()
+    private sealed class Loaded
     {
-        StaticState.OnNewWorld(static () => instance = null);
+        public Settings? instance;
     }
 
     public bool debug = true;
@@ -40,14 +38,18 @@ public sealed class Settings
     public List<string> resourceCurrencies = new();
     public List<string> resourceItemTypes = new();
 
+    /// <summary>Asked at the first load: true turns the debug switch on whatever the asset says.</summary>
+    [ProcessWide("set once by the game at start-up from its command line")]
+    public static Func<bool>? DebugRequested { get; set; }
+
     public static Settings Get()
     {
-        StaticState.EnsureCurrentWorld();
-        if (instance != null) return instance;
+        var state = PerWorld<Loaded>.Value;
+        if (state.instance != null) return state.instance;
         var loaded = SettingsAsset.Load<Settings>(RESOURCE_NAME) ?? new Settings { debug = false, resetOnStart = false };
-        if (GameOptions.Current.Debug) loaded.debug = true;
+        if (DebugRequested?.Invoke() == true) loaded.debug = true;
         Log.DebugEnabled = loaded.debug;
-        instance = loaded;
+        state.instance = loaded;
         return loaded;
     }
 }

@@ -6,11 +6,9 @@ namespace Krill;
 /// </summary>
 public abstract class Singleton<T> : Neuron where T : Singleton<T>
 {
-    private static T? instance;
-
-    static Singleton()
+    private sealed class Instance
     {
-        StaticState.OnNewWorld(static () => instance = null);
+        public T? value;
     }
 
     /// <summary>The current instance, or null when there is none (or it was destroyed).</summary>
@@ -18,7 +16,7 @@ public abstract class Singleton<T> : Neuron where T : Singleton<T>
     {
         get
         {
-            StaticState.EnsureCurrentWorld();
+            var instance = PerWorld<Instance>.Value.value;
             return Alive(instance) ? instance : null;
         }
     }
@@ -26,6 +24,6 @@ public abstract class Singleton<T> : Neuron where T : Singleton<T>
     protected override void OnCreate()
     {
         base.OnCreate();
-        instance = (T)this;
+        PerWorld<Instance>.Value.value = (T)this;
     }
 }

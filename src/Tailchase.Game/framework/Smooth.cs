@@ -9,27 +9,42 @@ namespace Krill;
 /// </summary>
 public sealed class Smooth : Essential<Smooth>
 {
-    internal static readonly List<Float> floats = new();
-    internal static readonly List<Float> toRemove = new();
-    private static readonly List<Float> snapshot = new();
-
-    static Smooth()
+    private sealed class Moving : IRestartable
     {
-        StaticState.OnNewWorld(Forget);
-        StaticState.OnRestart(Forget);
+        public readonly List<Float> floats = new();
+        public readonly List<Float> toRemove = new();
+        public readonly List<Float> snapshot = new();
+
+        // Floats of idle pooled objects survive and must be able to move again.
+        public void Restarted()
+        {
+            foreach (var f in floats)
+            {
+                f.registered = false;
+                f.marked = false;
+            }
+            floats.Clear();
+            toRemove.Clear();
+        }
     }
 
-    public static int MovingCount => floats.Count;
+    private static Moving moving => PerWorld<Moving>.Value;
+
+    public static int MovingCount => moving.floats.Count;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        Enabled = floats.Count > 0;
+        Enabled = MovingCount > 0;
     }
 
     protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
+        var m = moving;
+        var floats = m.floats;
+        var toRemove = m.toRemove;
+        var snapshot = m.snapshot;
         snapshot.Clear();
         snapshot.AddRange(floats);
         foreach (var f in snapshot)
@@ -47,23 +62,12 @@ public sealed class Smooth : Essential<Smooth>
         if (floats.Count == 0) Enabled = false;
     }
 
-    private static void Forget()
-    {
-        foreach (var f in floats)
-        {
-            f.registered = false;
-            f.marked = false;
-        }
-        floats.Clear();
-        toRemove.Clear();
-    }
-
     private static void Register(Float f)
     {
-        StaticState.EnsureCurrentWorld();
         f.marked = false;
         if (f.registered) return;
         f.registered = true;
+        var floats = moving.floats;
         floats.Add(f);
         if (floats.Count == 1 && i is { } driver) driver.Enabled = true;
     }
@@ -111,7 +115,7 @@ public sealed class Smooth : Essential<Smooth>
                 if (!marked)
                 {
                     marked = true;
-                    toRemove.Add(this);
+                    moving.toRemove.Add(this);
                 }
             }
             else

@@ -5,11 +5,9 @@ public sealed class SorrelSettings
 {
     public const string RESOURCE_NAME = "SorrelSettings";
 
-    private static SorrelSettings? instance;
-
-    static SorrelSettings()
+    private sealed class Loaded
     {
-        StaticState.OnNewWorld(static () => instance = null);
+        public SorrelSettings? instance;
     }
 
     public bool debug = true;
@@ -17,7 +15,7 @@ public sealed class SorrelSettings
     /// <summary>Loads on the first call; a missing or unreadable asset is reported and read as debug off.</summary>
     public static SorrelSettings Get()
     {
-        StaticState.EnsureCurrentWorld();
-        return instance ??= SettingsAsset.Load<SorrelSettings>(RESOURCE_NAME) ?? new SorrelSettings { debug = false };
+        var loaded = PerWorld<Loaded>.Value;
+        return loaded.instance ??= SettingsAsset.Load<SorrelSettings>(RESOURCE_NAME) ?? new SorrelSettings { debug = false };
     }
 }

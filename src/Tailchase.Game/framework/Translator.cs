@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Logging;
 using Tailchase.Engine.Resources;
 
@@ -21,11 +22,16 @@ public static class Translator
     public const string RESOURCE_FILE = "language.xml";
     private const string Prefix = "(KRILL - TRANSLATOR) ";
 
+    [ProcessWide("the assets' translation table for the system language, read once by the process")]
     private static readonly Dictionary<string, string> traductions = new();
+    [ProcessWide("the assets' translation table for the system language, read once by the process")]
     private static bool loaded;
+    [ProcessWide("the assets' translation table for the system language, read once by the process")]
     private static bool hasTranslations;
+    [ProcessWide("the assets' translation table for the system language, read once by the process")]
     private static string? language;
 
+    [ProcessWide("a constant table")]
     private static readonly Dictionary<string, string> LanguageNames = new()
     {
         ["en"] = "english", ["fr"] = "french", ["de"] = "german", ["es"] = "spanish", ["it"] = "italian",

@@ -17,6 +17,9 @@ public static class Utility
     }
 
     /// <summary>Value of one hexadecimal digit.</summary>
+    /// <summary>a + b, held at the ends of the int range instead of wrapping round (stored counters never turn negative).</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     public static int HexToInt(char c)
     {
         if (c >= 'a' && c <= 'f') return c - 'a' + 10;

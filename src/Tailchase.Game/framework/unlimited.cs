@@ -1,6 +1,7 @@
 #pragma warning disable CS8981 // the amount type keeps its established lower-case name
 
 using System.Globalization;
+using Tailchase.Engine.Core;
 
 namespace Krill;
 
@@ -10,6 +11,7 @@ public readonly struct unlimited : IEquatable<unlimited>
     public const string LETTERS = "ABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
     /// <summary>Suffixes of the exponents 0 to 8; beyond, letter pairs AA, AB, ...</summary>
+    [ProcessWide("a constant table")]
     public static readonly string[] _CURRENCY_SHORTERS = { "", "k", "m", "b", "t", "q", "Q", "u", "U" };
 
     public readonly float value;

@@ -1,4 +1,5 @@
 using Krill;
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Timing;
 
 namespace Tailchase.Game.Services;
@@ -14,30 +15,25 @@ public static class Haptic
     /// <summary>Shortest gap between two vibrations, seconds.</summary>
     public const float MIN_INTERVAL = 0.05f;
 
-    private static bool vibrationOn;
-    private static bool initialized;
-    private static float nextHapticAt;
-
-    static Haptic()
+    // The switch is read from the store by the first use in each run.
+    private sealed class Switched
     {
-        StaticState.OnNewWorld(static () =>
-        {
-            initialized = false;
-            vibrationOn = false;
-            nextHapticAt = 0;
-        });
+        public bool vibrationOn;
+        public bool initialized;
+        public float nextHapticAt;
     }
 
     /// <summary>The device haptics; a build without them plays nothing.</summary>
+    [ProcessWide("the device's haptics, chosen by the program (or a test) for the whole run")]
     public static IHaptics Service { get; set; } = new LoggedHaptics();
 
     public static void Vibrate(Vibration vibration, bool replaceIfNoHapticFeedbackSupported = false)
     {
-        EnsureInitialized();
-        if (vibration == Vibration.None || !vibrationOn) return;
+        var state = EnsureInitialized();
+        if (vibration == Vibration.None || !state.vibrationOn) return;
         float now = Time.Now;
-        if (now < nextHapticAt) return;
-        nextHapticAt = now + MIN_INTERVAL;
+        if (now < state.nextHapticAt) return;
+        state.nextHapticAt = now + MIN_INTERVAL;
         switch (vibration)
         {
             case Vibration.Micro: Service.Play(HapticPattern.Selection, replaceIfNoHapticFeedbackSupported); break;
@@ -54,34 +50,31 @@ public static class Haptic
     /// <summary>Toggles the switch and stores it at once; switching on gives a Warning vibration as feedback.</summary>
     public static void Switch()
     {
-        EnsureInitialized();
-        if (vibrationOn)
+        var state = EnsureInitialized();
+        if (state.vibrationOn)
         {
-            vibrationOn = false;
+            state.vibrationOn = false;
             Data.SaveInt(SAVE_KEY, 0);
             Data.Save();
         }
         else
         {
-            vibrationOn = true;
+            state.vibrationOn = true;
             Data.SaveInt(SAVE_KEY, 1);
             Data.Save();
             Vibrate(Vibration.Warning);
         }
     }
 
-    public static bool IsOn()
-    {
-        EnsureInitialized();
-        return vibrationOn;
-    }
+    public static bool IsOn() => EnsureInitialized().vibrationOn;
 
-    private static void EnsureInitialized()
+    private static Switched EnsureInitialized()
     {
-        StaticState.EnsureCurrentWorld();
-        if (initialized) return;
-        initialized = true;
+        var state = PerWorld<Switched>.Value;
+        if (state.initialized) return state;
+        state.initialized = true;
         Service.Initialize();
-        vibrationOn = Data.LoadInt(SAVE_KEY, 1) > 0;
+        state.vibrationOn = Data.LoadInt(SAVE_KEY, 1) > 0;
+        return state;
     }
 }

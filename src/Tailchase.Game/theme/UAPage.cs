@@ -6,7 +6,7 @@ using Tailchase.Game.Flow;
 namespace Tailchase.Game.Theme;
 
 /// <summary>
-/// The game-wide colour theme and display switches, in static fields that many parts of the game read,
+/// The game-wide colour theme and display switches, in statics that many parts of the game read (one set per world),
 /// and the component that applies the season's colours on every refresh. It hears every hub event
 /// first. Colours chosen by hand (the capture page sets the "IsSet" flags) win over the season's.
 /// The shared materials are supplied by the scene; the arena's renderers draw with them.
@@ -25,33 +25,121 @@ public sealed class UAPage : Singleton<UAPage>
     /// <summary>The pads' and the player's boost colour during a start with a bonus.</summary>
     public const string SUPER_BONUS_COLOR_HEX = "AC3DF9";
 
-    public static Color FLOOR_COLOR;
-    public static Color WATER_COLOR;
+    public static Color FLOOR_COLOR
+    {
+        get => theme.FLOOR_COLOR;
+        set => theme.FLOOR_COLOR = value;
+    }
+
+    public static Color WATER_COLOR
+    {
+        get => theme.WATER_COLOR;
+        set => theme.WATER_COLOR = value;
+    }
 
     /// <summary>Always derived from <see cref="WATER_COLOR"/>: each channel halved and lifted by a half.</summary>
-    public static Color WATER_SURFACE_COLOR;
+    public static Color WATER_SURFACE_COLOR
+    {
+        get => theme.WATER_SURFACE_COLOR;
+        set => theme.WATER_SURFACE_COLOR = value;
+    }
 
-    public static Color BLOCK_COLOR;
-    public static Color MOUSE_COLOR;
-    public static Color BONUS_COLOR;
-    public static Color CAT_COLOR;
+    public static Color BLOCK_COLOR
+    {
+        get => theme.BLOCK_COLOR;
+        set => theme.BLOCK_COLOR = value;
+    }
+
+    public static Color MOUSE_COLOR
+    {
+        get => theme.MOUSE_COLOR;
+        set => theme.MOUSE_COLOR = value;
+    }
+
+    public static Color BONUS_COLOR
+    {
+        get => theme.BONUS_COLOR;
+        set => theme.BONUS_COLOR = value;
+    }
+
+    public static Color CAT_COLOR
+    {
+        get => theme.CAT_COLOR;
+        set => theme.CAT_COLOR = value;
+    }
 
     /// <summary>The player's own colour; meaningful only while <see cref="meColorIsSet"/>.</summary>
-    public static Color ME_COLOR;
+    public static Color ME_COLOR
+    {
+        get => theme.ME_COLOR;
+        set => theme.ME_COLOR = value;
+    }
 
-    public static Color POSITION_CIRCLE_COLOR;
+    public static Color POSITION_CIRCLE_COLOR
+    {
+        get => theme.POSITION_CIRCLE_COLOR;
+        set => theme.POSITION_CIRCLE_COLOR = value;
+    }
 
-    public static bool blockColorIsSet;
-    public static bool waterColorIsSet;
-    public static bool meColorIsSet;
-    public static bool POSITION_CIRCLE_COLOR_IS_SET;
+    public static bool blockColorIsSet
+    {
+        get => theme.blockColorIsSet;
+        set => theme.blockColorIsSet = value;
+    }
 
-    public static bool SHOW_COUNTERS;
-    public static bool SHOW_KILL_FEED;
-    public static bool SHOW_WOW_AND_BANNER;
-    public static bool INVINCIBLE;
-    public static bool STARTS_AS_CAT;
-    public static bool THUMB_TRACKING;
+    public static bool waterColorIsSet
+    {
+        get => theme.waterColorIsSet;
+        set => theme.waterColorIsSet = value;
+    }
+
+    public static bool meColorIsSet
+    {
+        get => theme.meColorIsSet;
+        set => theme.meColorIsSet = value;
+    }
+
+    public static bool POSITION_CIRCLE_COLOR_IS_SET
+    {
+        get => theme.POSITION_CIRCLE_COLOR_IS_SET;
+        set => theme.POSITION_CIRCLE_COLOR_IS_SET = value;
+    }
+
+    public static bool SHOW_COUNTERS
+    {
+        get => theme.SHOW_COUNTERS;
+        set => theme.SHOW_COUNTERS = value;
+    }
+
+    public static bool SHOW_KILL_FEED
+    {
+        get => theme.SHOW_KILL_FEED;
+        set => theme.SHOW_KILL_FEED = value;
+    }
+
+    public static bool SHOW_WOW_AND_BANNER
+    {
+        get => theme.SHOW_WOW_AND_BANNER;
+        set => theme.SHOW_WOW_AND_BANNER = value;
+    }
+
+    public static bool INVINCIBLE
+    {
+        get => theme.INVINCIBLE;
+        set => theme.INVINCIBLE = value;
+    }
+
+    public static bool STARTS_AS_CAT
+    {
+        get => theme.STARTS_AS_CAT;
+        set => theme.STARTS_AS_CAT = value;
+    }
+
+    public static bool THUMB_TRACKING
+    {
+        get => theme.THUMB_TRACKING;
+        set => theme.THUMB_TRACKING = value;
+    }
 
     public Material? floor;
     public Material? water;
@@ -60,36 +148,31 @@ public sealed class UAPage : Singleton<UAPage>
     public Material? mouse;
     public Material? cat;
 
-    static UAPage()
+    // The theme lives in memory for one run of the game, starting as the normal game's.
+    private sealed class Theme
     {
-        ResetTheme();
-        // The theme lives in memory for one run of the game.
-        StaticState.OnNewWorld(ResetTheme);
+        public Color FLOOR_COLOR = Utility.HexToColor(FLOOR_COLOR_HEX);
+        public Color WATER_COLOR = Utility.HexToColor(WATER_COLOR_HEX);
+        public Color WATER_SURFACE_COLOR = SurfaceOf(Utility.HexToColor(WATER_COLOR_HEX));
+        public Color BLOCK_COLOR = Utility.HexToColor(BLOCK_COLOR_HEX);
+        public Color MOUSE_COLOR = Utility.HexToColor(MOUSE_COLOR_HEX);
+        public Color BONUS_COLOR = Utility.HexToColor(MOUSE_COLOR_HEX);
+        public Color CAT_COLOR = Utility.HexToColor(CAT_COLOR_HEX);
+        public Color ME_COLOR;
+        public Color POSITION_CIRCLE_COLOR = Utility.HexToColor(POSITION_CIRCLE_COLOR_HEX);
+        public bool blockColorIsSet;
+        public bool waterColorIsSet;
+        public bool meColorIsSet;
+        public bool POSITION_CIRCLE_COLOR_IS_SET;
+        public bool SHOW_COUNTERS = true;
+        public bool SHOW_KILL_FEED = true;
+        public bool SHOW_WOW_AND_BANNER = true;
+        public bool INVINCIBLE;
+        public bool STARTS_AS_CAT;
+        public bool THUMB_TRACKING;
     }
 
-    /// <summary>Every static field back to the normal game's value.</summary>
-    public static void ResetTheme()
-    {
-        FLOOR_COLOR = Utility.HexToColor(FLOOR_COLOR_HEX);
-        WATER_COLOR = Utility.HexToColor(WATER_COLOR_HEX);
-        WATER_SURFACE_COLOR = SurfaceOf(WATER_COLOR);
-        BLOCK_COLOR = Utility.HexToColor(BLOCK_COLOR_HEX);
-        MOUSE_COLOR = Utility.HexToColor(MOUSE_COLOR_HEX);
-        BONUS_COLOR = MOUSE_COLOR;
-        CAT_COLOR = Utility.HexToColor(CAT_COLOR_HEX);
-        ME_COLOR = default;
-        POSITION_CIRCLE_COLOR = Utility.HexToColor(POSITION_CIRCLE_COLOR_HEX);
-        blockColorIsSet = false;
-        waterColorIsSet = false;
-        meColorIsSet = false;
-        POSITION_CIRCLE_COLOR_IS_SET = false;
-        SHOW_COUNTERS = true;
-        SHOW_KILL_FEED = true;
-        SHOW_WOW_AND_BANNER = true;
-        INVINCIBLE = false;
-        STARTS_AS_CAT = false;
-        THUMB_TRACKING = false;
-    }
+    private static Theme theme => PerWorld<Theme>.Value;
 
     public override int GetPriority() => PRIORITY;
 
@@ -126,7 +209,7 @@ public sealed class UAPage : Singleton<UAPage>
     /// </summary>
     public static int ThemeIndex(int season)
     {
-        if (season == 0) return 0;
+        if (Tutorial.IsTutorial(season)) return 0;
         int n = Parameters.BLOCK_COLORS.Length;
         return ((season - 1) % n + n) % n;
     }

@@ -3,7 +3,6 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.Logging;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Arena.Scenery;
-using Tailchase.Game.Content.Arena;
 using Xunit;
 
 namespace Tailchase.Tests.Arena;

@@ -4,6 +4,7 @@ using Tailchase.Engine.Rendering;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Arena.Scenery;
 using Tailchase.Game.Content.Arena;
+using Tailchase.Game;
 using Tailchase.Tests.Engine;
 using Xunit;
 
@@ -140,7 +141,7 @@ public sealed class PieceMeshTests
         var map = MapLoader.Build(SampleMap());
         var slide = map.GetComponentInChildren<Slide>()!.SceneObject;
         Assert.Equal("Slide", slide.Tag);
-        Assert.Equal(Layers.Ground, slide.Layer);
+        Assert.Equal(GameLayers.Ground, slide.Layer);
         var box = slide.GetComponent<BoxCollider>()!;
         // The bar is (3, 0.48, 1) at y 0.72: in its unit box the collider runs from -1.5 (the ground) to 0.5.
         Assert.True(Vector3.Distance(new Vector3(0, -0.5f, 0), box.Center) < 1e-5f, $"collider centre {box.Center}");

@@ -4,6 +4,7 @@ using Tailchase.Engine.Maths;
 using Tailchase.Engine.Rendering;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Arena.Scenery;
+using Tailchase.Game;
 using Xunit;
 
 namespace Tailchase.Tests.Arena;
@@ -12,7 +13,7 @@ namespace Tailchase.Tests.Arena;
 public sealed class PieceProbeTests
 {
     private const float CapsuleRadius = 0.23f;
-    private const int GroundMask = 1 << Layers.Ground;
+    private const int GroundMask = 1 << GameLayers.Ground;
 
     // Each piece stands 5 units east of the centre, facing a body that runs towards +x from x = 3.4.
     public static TheoryData<string, int> Cases()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Game.Arena;
+using Tailchase.Game;
 using Xunit;
 
 namespace Tailchase.Tests.Arena;
@@ -18,7 +19,7 @@ public sealed class SpotTestTests
             new MapPieceData(PieceKind.Climb, new Vector3(8, 1.2f, 0), new Vector3(2, 2.4f, 2)),
             new MapPieceData(PieceKind.Slide, new Vector3(-4, 0.72f, -6), new Vector3(3, 0.48f, 1)),
         }));
-        var ignored = new SceneObject("bush") { Layer = Layers.SpotIgnored };
+        var ignored = new SceneObject("bush") { Layer = GameLayers.SpotIgnored };
         ignored.Transform.Position = new Vector3(-8, 0.5f, 0);
         ignored.AddComponent<SphereCollider>().Radius = 0.6f;
         var prop = new SceneObject("crate");

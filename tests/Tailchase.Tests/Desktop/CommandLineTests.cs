@@ -57,6 +57,10 @@ public class CommandLineTests
     [InlineData("--window", "x500")]
     [InlineData("--window", "500x")]
     [InlineData("--window", "a00x500")]
+    [InlineData("--window", "16385x500")]
+    [InlineData("--window", "32768x32768")]
+    [InlineData("--window", "2147483647x2147483647")]
+    [InlineData("--window", "99999999999x500")]
     [InlineData("--data-dir")]
     [InlineData("--data-dir", "")]
     [InlineData("--report")]
@@ -73,6 +77,15 @@ public class CommandLineTests
         Assert.Contains(error!, stderr.ToString());
         Assert.Contains("usage: tailchase", stderr.ToString());
         Assert.Equal("", stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("100x100", 100, 100)]
+    [InlineData("16384x16384", 16384, 16384)]
+    public void Window_sides_from_100_to_16384_are_taken(string size, int width, int height)
+    {
+        var o = CommandLine.Parse(new[] { "--window", size }, out _)!;
+        Assert.Equal((width, height), (o.Width, o.Height));
     }
 
     [Fact]

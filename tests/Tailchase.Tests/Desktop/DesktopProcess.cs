@@ -18,7 +18,14 @@ public static class DesktopProcess
     }
 
     /// <summary>Runs the program; with <paramref name="window"/> under xvfb-run when there is no display.</summary>
-    public static Result Run(IEnumerable<string> args, bool window = false, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool window = false, IDictionary<string, string?>? env = null, int timeoutSeconds = 120, string? dll = null)
+    {
+        using var running = Start(args, window, env, dll);
+        return running.Finish(timeoutSeconds);
+    }
+
+    /// <summary>Starts the program and returns at once; <see cref="Running.Finish"/> waits for it.</summary>
+    public static Running Start(IEnumerable<string> args, bool window = false, IDictionary<string, string?>? env = null, string? dll = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && !HasDisplay())
@@ -30,7 +37,7 @@ public static class DesktopProcess
         {
             psi.FileName = "dotnet";
         }
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(dll ?? Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
 
         // Keep the program's log out of the user's home.
@@ -41,16 +48,50 @@ public static class DesktopProcess
                 if (v == null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
             }
+        return new Running(Process.Start(psi)!, string.Join(' ', psi.ArgumentList));
+    }
 
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+    /// <summary>A started program, its output collected as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Task<string> stdout, stderr;
+        private readonly string command;
+
+        internal Running(Process process, string command)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"tailchase {string.Join(' ', args)} did not finish in {timeoutSeconds} s");
+            Process = process;
+            this.command = command;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public Process Process { get; }
+
+        /// <summary>Sends a signal ("TERM", "INT", "KILL") to the program.</summary>
+        public void Signal(string name)
+        {
+            int number = name switch { "INT" => 2, "KILL" => 9, "TERM" => 15, _ => throw new ArgumentException(name) };
+            if (kill(Process.Id, number) != 0) throw new InvalidOperationException($"SIG{name} could not be sent");
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc.so.6")]
+        private static extern int kill(int pid, int signal);
+
+        public Result Finish(int timeoutSeconds = 120)
+        {
+            if (!Process.WaitForExit(timeoutSeconds * 1000))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"tailchase {command} did not finish in {timeoutSeconds} s");
+            }
+            return new Result(Process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
     }
 
     private static bool HasDisplay() =>

@@ -14,7 +14,7 @@ public class FrameFiguresTests
     [InlineData(0.99, 9.91)]
     public void Quantiles_interpolate_between_ranks_of_the_frames_after_the_warm_up(double p, double expectedMs)
     {
-        var r = new FrameRecorder(8);
+        var r = new FrameRecorder();
         // The warm-up frames are slow and allocate; they must not show in the steady-state figures.
         for (int i = 0; i < FrameRecorder.WarmupFrames; i++) r.Add(1.0, 1_000_000);
         foreach (int ms in new[] { 7, 3, 10, 1, 9, 2, 8, 4, 6, 5 }) r.Add(ms / 1000.0, 100);
@@ -26,9 +26,25 @@ public class FrameFiguresTests
     }
 
     [Fact]
+    public void Once_the_game_marks_match_frames_only_those_make_the_figures()
+    {
+        var r = new FrameRecorder();
+        // The first match and the menus: slow, allocating and unmarked; then a measured match and its result page.
+        for (int i = 0; i < 3 * FrameRecorder.WarmupFrames; i++) r.Add(0.050, 1_000_000);
+        foreach (int ms in new[] { 3, 1, 2 }) r.Add(ms / 1000.0, 40, measured: true);
+        r.Add(0.050, 1_000_000);
+
+        Assert.True(r.UsesMarkedFrames);
+        Assert.Equal(3, r.MeasuredFrames);
+        Assert.Equal(2.0, r.WorkMsQuantile(0.5), 6);
+        Assert.Equal(3.0, r.WorkMsQuantile(1), 6);
+        Assert.Equal(40, r.AllocatedBytesPerFrame);
+    }
+
+    [Fact]
     public void A_run_shorter_than_the_warm_up_uses_every_frame_and_has_no_allocation_figure()
     {
-        var r = new FrameRecorder(1);
+        var r = new FrameRecorder();
         r.Add(0.002, 50);
         r.Add(0.004, 50);
         Assert.Equal(3.0, r.WorkMsQuantile(0.5), 6);

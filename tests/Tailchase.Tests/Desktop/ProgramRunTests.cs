@@ -35,6 +35,28 @@ public sealed class ProgramRunTests : IDisposable
     }
 
     [Fact]
+    public void An_unattended_run_reports_its_analytics_events_and_keeps_them_in_the_data_folder()
+    {
+        string report = Path.Combine(dir, "run.json");
+        string data = Path.Combine(dir, "data");
+        var r = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--matches", "2", "--seed", "3", "--data-dir", data, "--report", report });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var events = doc.RootElement.GetProperty("analyticsEvents");
+        Assert.Equal(2, events.GetProperty("Progression:Start").GetInt32());
+        Assert.True(events.GetProperty("Ads:Interstitial:Shown").GetInt32() >= 1);
+        // Every earlier figure is still there.
+        Assert.Equal(2, doc.RootElement.GetProperty("matches").GetInt32());
+        var files = Directory.GetFiles(Path.Combine(data, "tracking"));
+        Assert.Single(files);
+        // Written before the program ended, the quit's marker included.
+        var lines = File.ReadAllLines(files[0]);
+        Assert.Contains("LstVnt:", lines[^1]);
+        Assert.Equal(events.EnumerateObject().Sum(p => p.Value.GetInt32()), lines.Length);
+    }
+
+    [Fact]
     public void Without_a_display_the_window_is_not_opened_and_the_reason_is_given()
     {
         var r = DesktopProcess.Run(new[] { "--frames", "5", "--data-dir", Path.Combine(dir, "data") },

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tailchase.Engine.Animation;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Routines;
@@ -12,10 +13,17 @@ public class CoreTests
     {
         public static readonly List<string> Log = new();
         public string Id = "";
+        public bool StartInUpdate;
         protected internal override void OnCreate() => Log.Add($"{Id}:create");
         protected internal override void OnEnable() => Log.Add($"{Id}:enable");
         protected internal override void OnStart() => Log.Add($"{Id}:start");
-        protected internal override void OnUpdate() => Log.Add($"{Id}:update");
+        protected internal override void OnUpdate()
+        {
+            Log.Add($"{Id}:update");
+            if (!StartInUpdate) return;
+            StartInUpdate = false;
+            StartRoutine(Steps());
+        }
         protected internal override void OnLateUpdate() => Log.Add($"{Id}:late");
         protected internal override void OnPhysicsStep() => Log.Add($"{Id}:physics");
         protected internal override void OnDisable() => Log.Add($"{Id}:disable");
@@ -32,6 +40,11 @@ public class CoreTests
         }
     }
 
+    private sealed class AnimationProbe : IAnimated
+    {
+        public void Animate(float dt) => Recorder.Log.Add(":animate");
+    }
+
     [Fact]
     public void A_frame_runs_its_hooks_in_the_fixed_order()
     {
@@ -39,18 +52,56 @@ public class CoreTests
         Recorder.Log.Clear();
         var o = new SceneObject("r");
         var r = o.AddComponent<Recorder>();
+        f.World.Animation.Add(new AnimationProbe());
         Assert.Equal(new[] { ":create", ":enable" }, Recorder.Log);
         r.Invoke(nameof(Recorder.Ping), 0);
         Recorder.Log.Clear();
 
         // A new component starts before its first per-frame call, so its first physics step is next frame.
         f.Host.Step();
-        Assert.Equal(new[] { ":start", ":update", ":ping", ":late" }, Recorder.Log);
+        Assert.Equal(new[] { ":start", ":update", ":ping", ":animate", ":late" }, Recorder.Log);
 
         Recorder.Log.Clear();
         r.StartRoutine(r.Steps());
         f.Host.Step();
-        Assert.Equal(new[] { ":routine0", ":physics", ":update", ":routine1", ":late", ":routine2" }, Recorder.Log);
+        Assert.Equal(new[] { ":routine0", ":physics", ":update", ":routine1", ":animate", ":late", ":routine2" }, Recorder.Log);
+
+        // A routine started during this frame's updates has yielded this frame: it goes on next frame.
+        Recorder.Log.Clear();
+        r.StartInUpdate = true;
+        f.Host.Step();
+        Assert.Equal(new[] { ":physics", ":update", ":routine0", ":animate", ":late" }, Recorder.Log);
+        Recorder.Log.Clear();
+        f.Host.Step();
+        Assert.Equal(new[] { ":physics", ":update", ":routine1", ":animate", ":late", ":routine2" }, Recorder.Log);
+    }
+
+    // A frame of dt runs whole physics steps of 1/60 s, at most three; after a stall the rest is dropped, so
+    // the next plain frame runs one step and the game does not race to catch up.
+    [Theory]
+    [InlineData(0.5f, 0)]
+    [InlineData(1f, 1)]
+    [InlineData(2f, 2)]
+    [InlineData(3f, 3)]
+    [InlineData(4f, 3)]
+    [InlineData(15f, 3)]
+    [InlineData(300f, 3)]
+    public void A_frame_runs_at_most_three_physics_steps_and_a_stall_drops_the_rest(float frames, int steps)
+    {
+        var f = new EngineFixture();
+        new SceneObject("r").AddComponent<Recorder>();
+        f.Host.Step();
+        int Steps(float dt)
+        {
+            Recorder.Log.Clear();
+            f.Host.ManualClock.Advance(dt);
+            f.Host.Frame(dt);
+            return Recorder.Log.Count(l => l == ":physics");
+        }
+
+        Assert.Equal(steps, Steps(frames / 60f));
+        Assert.Equal(1, Steps(1f / 60f));
+        Assert.Equal(1, Steps(1f / 60f));
     }
 
     [Fact]
@@ -137,10 +188,13 @@ public class CoreTests
         var r = new SceneObject("r").AddComponent<Recorder>();
         r.Invoke(nameof(Recorder.Ping), 0.1f);
         r.Invoke(nameof(Recorder.Ping), 0.3f);
+        r.Invoke(nameof(Recorder.Ping), 0.4f);
         Recorder.Log.Clear();
         f.Host.RunSeconds(0.2f);
         Assert.Single(Recorder.Log, ":ping");
+        // Both calls still pending go.
         r.CancelInvoke(nameof(Recorder.Ping));
+        Assert.False(r.IsInvoking(nameof(Recorder.Ping)));
         f.Host.RunSeconds(0.3f);
         Assert.Single(Recorder.Log, ":ping");
     }
@@ -206,7 +260,7 @@ public class CoreTests
     }
 
     [Fact]
-    public void A_nested_routine_runs_to_its_end_before_the_outer_goes_on()
+    public void A_nested_routine_runs_to_its_end_before_the_outer_goes_on_and_stops_with_it()
     {
         var f = new EngineFixture();
         var order = new List<string>();
@@ -228,6 +282,14 @@ public class CoreTests
         Assert.Equal(new[] { "outer start", "inner start" }, order);
         f.Host.RunSeconds(0.2f);
         Assert.Equal(new[] { "outer start", "inner start", "inner end", "outer end" }, order);
+
+        // Stopping the outer routine stops the one it waits on too.
+        order.Clear();
+        var outer = r.StartRoutine(Outer());
+        f.Host.RunSeconds(0.2f);
+        r.StopRoutine(outer);
+        f.Host.RunSeconds(0.5f);
+        Assert.Equal(new[] { "outer start", "inner start" }, order);
     }
 
     [Theory]

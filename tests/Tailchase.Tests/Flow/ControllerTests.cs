@@ -48,6 +48,7 @@ public class ControllerTests
     [InlineData(1, 3, 2, 1)]
     [InlineData(4, 2, 4, 3)]
     [InlineData(9, 3, 10, 1)]
+    [InlineData(Controller.MAX_SEASON, 3, Controller.MAX_SEASON, 1)]
     public void A_win_advances_one_phase_and_is_stored(int season, int phase, int nextSeason, int nextPhase)
     {
         var prefs = Progress(season, phase);

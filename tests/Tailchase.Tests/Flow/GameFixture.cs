@@ -19,12 +19,12 @@ namespace Tailchase.Tests.Flow;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(IPrefStore? prefs = null, int startScene = KrillSetup.GAME_SCENE, bool debug = false, int seed = 7, bool autoplay = false)
+    public GameFixture(IPrefStore? prefs = null, int startScene = KrillSetup.GAME_SCENE, bool debug = false, int seed = 7, bool autoplay = false, bool noAds = false)
     {
         Log.ConsoleLevel = LogLevel.Error;
         World = new World(prefs ?? new MemoryPrefStore(), seed) { StrictErrors = true };
         Host = new HeadlessHost(World);
-        GameSetup.Install(World, new GameOptions { Headless = true, Seed = seed, Debug = debug, Autoplay = autoplay });
+        GameSetup.Install(World, new GameOptions { Headless = true, Seed = seed, Debug = debug, Autoplay = autoplay, NoAds = noAds });
         var listener = new SceneObject("journal");
         listener.SurviveSceneChanges();
         Journal = listener.AddComponent<HubListener>();
@@ -48,9 +48,10 @@ public sealed class GameFixture : IDisposable
         return rt.SceneObject.GetComponentInParent<Canvas>()!.UnitsToPixels(centre);
     }
 
-    /// <summary>Runs until the start button has popped in and stands at full size.</summary>
+    /// <summary>Runs until the start button has popped in, stands at full size and takes presses.</summary>
+    // After a match the hidden button keeps its full size until it pops in again: the group tells.
     public bool WaitForStartButton(float maxSeconds = 3) =>
-        Host.RunUntil(() => StartButton.i is { } b && !b.showAnim.IsRunning && b.Transform.LocalScale.X == 1, maxSeconds);
+        Host.RunUntil(() => StartButton.i is { } b && !b.showAnim.IsRunning && b.Transform.LocalScale.X == 1 && b.canvasGroup is { Interactable: true }, maxSeconds);
 
     public void PressStart()
     {

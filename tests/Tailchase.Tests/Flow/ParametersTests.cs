@@ -48,7 +48,7 @@ public class ParametersTests
             Parameters.IN_GAME_CAMERA_ANGLE = 3;
             Parameters.JOYSTICK_ENABLED = Parameters.JOYSTICK_STICK = true;
             Parameters.SUPER_BONUS = true;
-            var level = new Level(2, 1);
+            var level = Controller.NewLevel(2, 1);
             Assert.Equal((13, 4, 9), (level.playerCount, level.startCatCount, level.startMouseCount));
         }
 

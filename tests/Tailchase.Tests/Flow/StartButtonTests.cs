@@ -117,8 +117,13 @@ public class StartButtonTests : IDisposable
         ChooseSideButton.chosenMouse = false;
 
         Assert.True(g.Host.RunUntil(Controller.InGame, 1.5f));
-        Assert.InRange(Time.Now, StartButton.SHOW_DELAY + StartButton.AUTOPLAY_PRESS_DELAY, StartButton.SHOW_DELAY + StartButton.AUTOPLAY_PRESS_DELAY + 0.1f);
+        // The seeded player takes either the plain start or, now and then, the start with a bonus (free the first time).
+        float plain = StartButton.SHOW_DELAY + StartButton.AUTOPLAY_PRESS_DELAY;
+        float bonus = StartWithBonusButton.SHOW_DELAY + StartWithBonusButton.AUTOPLAY_PRESS_DELAY;
+        Assert.True(Time.Now is var t && (Near(t, plain) || Near(t, bonus)), $"started at {Time.Now} s");
         Assert.Single(g.Events, e => e == ":WaitingForPlayers");
         Assert.Equal(chooseSide, ChooseSideButton.chosenMouse);
     }
+
+    private static bool Near(float t, float moment) => t >= moment && t <= moment + 0.1f;
 }

@@ -16,6 +16,9 @@ public class BootTests
         while (setup.MoveNext()) { }
     }
 
+    // The game's essentials in boot order (analytics joins them, third, once the game has its own).
+    private static readonly string[] BootOrder = { "Smooth", "ABTest", "MyAnalytics", "Animatronic", "Data", "Device", "Finger" };
+
     [Fact]
     public void The_essentials_come_up_one_per_step_in_boot_order_and_survive_scene_changes()
     {
@@ -25,7 +28,7 @@ public class BootTests
         while (setup.MoveNext())
             created.Add(f.World.Objects.Last(o => o.Name.StartsWith("SYSTEM_OBJECT ")).Name);
 
-        Assert.Equal(new[] { "Smooth", "ABTest", "Animatronic", "Data", "Device", "Finger" }.Select(n => "SYSTEM_OBJECT " + n), created);
+        Assert.Equal(BootOrder.Select(n => "SYSTEM_OBJECT " + n), created);
         Assert.True(KrillSetup.IsSetupComplete);
 
         f.World.Scenes.Load(2);
@@ -35,16 +38,17 @@ public class BootTests
     }
 
     [Fact]
-    public void The_essential_list_names_every_essential_class_of_the_game()
+    public void The_essential_list_names_every_essential_class_of_the_game_in_boot_order()
     {
-        var game = typeof(Controller).Assembly;
-        var found = game.GetTypes()
-            .Where(t => !t.IsAbstract && IsEssential(t))
-            .OrderBy(t => t.Name)
-            .ToArray();
+        // The game hands the framework its list when it is set up.
+        using var f = new KrillFixture();
+        Assert.Equal(BootOrder, KrillSetup.EssentialClasses.Select(t => t.Name));
+        Assert.Equal(BootOrder.Length, KrillSetup.CountEssentials());
 
-        Assert.Equal(found, KrillSetup.EssentialClasses.OrderBy(t => t.Name));
-        Assert.Equal(found.Length, KrillSetup.CountEssentials());
+        // No class of the game is an essential the boot would never create.
+        var game = typeof(Controller).Assembly;
+        var found = game.GetTypes().Where(t => !t.IsAbstract && IsEssential(t)).Select(t => t.Name);
+        Assert.Equal(BootOrder.OrderBy(n => n, StringComparer.Ordinal), found.OrderBy(n => n, StringComparer.Ordinal));
     }
 
     private static bool IsEssential(Type t)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Krill;
 using Tailchase.Engine.Logging;
 using Xunit;
@@ -6,6 +7,23 @@ namespace Tailchase.Tests.Framework;
 
 public class DataTests
 {
+    /// <summary>A player's culture that writes numbers unlike the store does, for the length of a test.</summary>
+    private sealed class OddCulture : IDisposable
+    {
+        private readonly CultureInfo before = CultureInfo.CurrentCulture;
+
+        public OddCulture()
+        {
+            var odd = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            odd.NumberFormat.NumberDecimalSeparator = ",";
+            odd.NumberFormat.NegativeSign = "~";
+            odd.NumberFormat.PositiveSign = "#";
+            CultureInfo.CurrentCulture = odd;
+        }
+
+        public void Dispose() => CultureInfo.CurrentCulture = before;
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
@@ -37,6 +55,7 @@ public class DataTests
     public void A_long_is_stored_as_its_decimal_digits(long value, string stored)
     {
         using var f = new KrillFixture();
+        using var culture = new OddCulture();
         Data.SaveLong("l", value);
         Assert.Equal(stored, f.Prefs.GetString("l"));
         Assert.Equal(value, Data.LoadLong("l", 42));
@@ -51,6 +70,7 @@ public class DataTests
     public void A_double_is_stored_as_the_shortest_text_that_reads_back_exactly(double value, string stored)
     {
         using var f = new KrillFixture();
+        using var culture = new OddCulture();
         Data.SaveDouble("d", value);
         Assert.Equal(stored, f.Prefs.GetString("d"));
         Assert.Equal(value, Data.LoadDouble("d", 42));
@@ -163,6 +183,38 @@ public class DataTests
 
         f.Host.RunFrames(5);
         Assert.Equal(before + 1, f.Prefs.SaveCount);
+    }
+
+    [Theory]
+    [InlineData("bool")]
+    [InlineData("int")]
+    [InlineData("long")]
+    [InlineData("float")]
+    [InlineData("double")]
+    [InlineData("string")]
+    [InlineData("unlimited")]
+    public void Every_kind_of_write_is_flushed_at_the_end_of_its_frame(string kind)
+    {
+        using var f = new KrillFixture();
+        Data.Setup();
+        f.Host.Step();
+        int before = f.Prefs.SaveCount;
+
+        switch (kind)
+        {
+            case "bool": Data.SaveBool("k", true); break;
+            case "int": Data.SaveInt("k", 3); break;
+            case "long": Data.SaveLong("k", 3L); break;
+            case "float": Data.SaveFloat("k", 3f); break;
+            case "double": Data.SaveDouble("k", 3.0); break;
+            case "string": Data.SaveString("k", "three"); break;
+            case "unlimited": Data.SaveUnlimited("k", new unlimited(3, 1)); break;
+        }
+        Assert.True(Data.needsSave);
+        f.Host.Step();
+
+        Assert.Equal(before + 1, f.Prefs.SaveCount);
+        Assert.False(Data.needsSave);
     }
 
     [Theory]

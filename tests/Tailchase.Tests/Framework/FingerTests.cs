@@ -70,6 +70,25 @@ public class FingerTests
         Assert.Single(listener.Journal, j => j.StartsWith(":Release"));
     }
 
+    // A swipe is a move of more than 5 % of the screen, measured as a length in screen fractions (x of the
+    // width, y of the height), from where the press began.
+    [Theory]
+    [InlineData(0.049f, 0f, null)]
+    [InlineData(0.051f, 0f, ":Swipe(0.05,0)")]
+    [InlineData(0f, -0.049f, null)]
+    [InlineData(0f, -0.051f, ":Swipe(0,-0.05)")]
+    [InlineData(0.035f, 0.035f, null)]
+    [InlineData(0.037f, 0.037f, ":Swipe(0.04,0.04)")]
+    public void A_swipe_takes_a_move_of_more_than_five_percent_of_the_screen(float x, float y, string? swipe)
+    {
+        var (f, listener, _) = Surface();
+        using var _f = f;
+        var from = new Vector2(100, 600);
+        f.Host.Drag(from, from + new Vector2(x * Screen.Width, y * Screen.Height));
+
+        Assert.Equal(swipe == null ? Array.Empty<string>() : new[] { swipe }, listener.Journal.Where(j => j.Contains("Swipe")));
+    }
+
     [Fact]
     public void Pausing_the_app_with_a_finger_down_releases_it_once()
     {

@@ -119,8 +119,25 @@ public class HubTests
         Assert.DoesNotContain(silent, Neuron.baseNeurons[Neuron.BaseEvent.Tap]);
     }
 
-    [Fact]
-    public void Listeners_that_destroy_themselves_or_a_later_one_do_not_stop_the_rest()
+    // The base events and the lobby's own events keep their listeners in separate chains.
+    private static void Raise(string e)
+    {
+        switch (e)
+        {
+            case "LevelStarted": Neuron.LevelStarted(); break;
+            case "Tap(0,0)": Neuron.Tap(Vector2.Zero); break;
+            case "WaitingForPlayers": CustomEvents.WaitingForPlayers(1); break;
+            case "EveryoneHere": CustomEvents.EveryoneHere(); break;
+            default: throw new ArgumentException(e);
+        }
+    }
+
+    [Theory]
+    [InlineData("LevelStarted")]
+    [InlineData("Tap(0,0)")]
+    [InlineData("WaitingForPlayers")]
+    [InlineData("EveryoneHere")]
+    public void Listeners_that_destroy_themselves_or_a_later_one_do_not_stop_the_rest(string e)
     {
         using var f = new KrillFixture();
         var journal = new List<string>();
@@ -135,12 +152,12 @@ public class HubTests
         listeners[0].During = _ => SceneObject.Destroy(listeners[0].SceneObject);
         listeners[1].During = _ => SceneObject.Destroy(listeners[2].SceneObject);
 
-        Neuron.LevelStarted();
+        Raise(e);
 
-        Assert.Equal(new[] { "a:LevelStarted", "b:LevelStarted", "d:LevelStarted" }, journal);
+        Assert.Equal(new[] { "a:" + e, "b:" + e, "d:" + e }, journal);
         journal.Clear();
-        Neuron.LevelStarted();
-        Assert.Equal(new[] { "b:LevelStarted", "d:LevelStarted" }, journal);
+        Raise(e);
+        Assert.Equal(new[] { "b:" + e, "d:" + e }, journal);
     }
 
     [Fact]
@@ -217,7 +234,7 @@ public class HubTests
         var spy = HapticSpy.Install();
         Assert.Null(Neuron.GetCurrentLevel());
 
-        var level = new Level(3, 2);
+        var level = Controller.NewLevel(3, 2);
         Neuron.Refresh(level);
         Assert.Same(level, Neuron.GetCurrentLevel());
 
@@ -251,12 +268,13 @@ public class HubTests
         using (var first = new KrillFixture())
         {
             first.Add<HubListener>();
-            Neuron.Refresh(new Level(1, 1));
+            Neuron.Refresh(Controller.NewLevel(1, 1));
             Neuron.LevelStarted();
         }
 
         using var second = new KrillFixture();
         Assert.All(Neuron.baseNeurons.Values, c => Assert.Equal(0, c.Count));
+        Assert.All(CustomEvents.customNeurons.Values, c => Assert.Equal(0, c.Count));
         Assert.Null(Neuron.GetCurrentLevel());
         Assert.False(Neuron.IsPlaying());
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Data;
 using Tailchase.Engine.Host;
@@ -7,13 +6,14 @@ using Tailchase.Engine.Logging;
 using Tailchase.Engine.Rendering;
 using Tailchase.Engine.UI;
 using Tailchase.Game;
+using Tailchase.Game.Content;
 using Tailchase.Game.Services;
 
 namespace Tailchase.Tests.Framework;
 
 /// <summary>
 /// A fresh headless world for framework tests, active in a plain scene (number 1, so the boot does not
-/// take it for the splash), with errors surfacing as exceptions and the framework's statics cleared.
+/// take it for the splash), with errors surfacing as exceptions; being new, it starts every per-world state afresh.
 /// </summary>
 public sealed class KrillFixture : IDisposable
 {
@@ -22,10 +22,9 @@ public sealed class KrillFixture : IDisposable
     public KrillFixture(IPrefStore? prefs = null, int seed = 1)
     {
         Log.ConsoleLevel = LogLevel.Error;
-        GameOptions.Current = new GameOptions { Headless = true, Seed = seed };
+        GameSetup.Configure(new GameOptions { Headless = true, Seed = seed });
         World = new World(prefs ?? new MemoryPrefStore(), seed) { StrictErrors = true };
         Host = new HeadlessHost(World);
-        StaticState.Use(World);
         World.Scenes.Register(TestScene, "test", () => { });
         World.Scenes.Register(2, "other", () => { });
         World.Scenes.Load(TestScene);

@@ -51,7 +51,30 @@ public class MatchClockTests
         Assert.InRange(chrono.GetTime(), 45f, 45f + 2 * Frame);
         Assert.Equal("00:00.00", chrono.text.Value);
         Assert.Equal(0f, InGameChrono.GetCountdown());
-        Assert.StartsWith(":LevelEnded(", m.Events[^1]);
+
+        // The player's mouse was never caught: 20 stars and first place on the sealed board, so the match is
+        // won and the next phase is stored.
+        Assert.Equal(":LevelEnded(True)", m.Events[^1]);
+        var me = LeaderboardUI.i!.GetMySlot()!;
+        Assert.Equal((20, 1, true), (me.GetStars(), me.GetRank(), me.HasWon()));
+        Assert.Equal((1, 2), (Controller.GetSeason(), Controller.GetPhase()));
+        Assert.Equal(2, m.Game.World.Prefs.GetInt(Controller.LEVEL_STEP_SAVE_ID));
+    }
+
+    [Fact]
+    public void A_budget_above_60_also_announces_60_seconds_left()
+    {
+        using var m = new MatchFixture();
+        InGameChrono.SetStartCountdown(61);
+        m.StartMatch();
+        Assert.Equal("01:01.00", InGameChrono.i!.text!.Value);
+
+        var seen = m.RecordAnnouncements(() => !Neuron.IsPlaying(), 50);
+        Assert.Equal(new[] { "60 SEC LEFT!", "30 SEC LEFT!", "10", "9", "8", "7", "6", "5", "4", "3", "2", "1" }, seen.Select(s => s.text));
+        // One clock unit in, then the usual ones.
+        Assert.InRange(seen[0].at, 0.75f - Frame, 0.75f + 2 * Frame);
+        Assert.InRange(seen[1].at, 23.25f - Frame, 23.25f + 2 * Frame);
+        Assert.InRange(InGameChrono.i.GetTime(), 45.75f, 45.75f + 2 * Frame);
     }
 
     [Fact]
@@ -176,17 +199,24 @@ public class MatchClockTests
         int mice = CatMouseCharacter.GetMouseCount();
         Assert.Equal(Neuron.GetCurrentLevel()!.startMouseCount, mice);
 
-        // Every mouse but one, then the last: the clock stops on that catch.
-        while (CatMouseCharacter.GetMouseCount() > 1) CatMouseCharacter.IterMouses()[0].Catched(cat);
+        // Every mouse but the player's, then the player's: the clock stops on that catch.
+        var player = MyInput.GetCharacter()!;
+        while (CatMouseCharacter.GetMouseCount() > 1)
+        {
+            var mice0 = CatMouseCharacter.IterMouses();
+            (mice0[0] == player ? mice0[1] : mice0[0]).Catched(cat);
+        }
         Assert.True(InGameChrono.i!.IsRunning);
-        CatMouseCharacter.IterMouses()[0].Catched(cat);
+        player.Catched(cat);
 
         Assert.False(InGameChrono.i.IsRunning);
         Assert.Equal("00:00.00", InGameChrono.i.text!.Value);
         Assert.Equal(0f, InGameChrono.GetCountdown());
         Assert.InRange(InGameChrono.i.GetTime(), 3f - Frame, 3f + Frame);
         m.Host.Step();
-        Assert.Equal($":LevelEnded({me.HasWon()})", m.Events[^1]);
+        // Caught last, the player's mouse is worth 15: second behind the cat that made every catch, inside the top 10.
+        Assert.Equal(":LevelEnded(True)", m.Events[^1]);
+        Assert.Equal((15, 2, true), (me.GetStars(), me.GetRank(), me.HasWon()));
 
         // Sealed: a place for everyone, the last mouse caught worth 15, every catch counted once.
         Assert.All(board.playerSlots, r => Assert.InRange(r.GetRank(), 1, board.playerSlots.Count));
@@ -201,7 +231,7 @@ public class MatchClockTests
     }
 
     [Fact]
-    public void In_season_0_the_clock_neither_shows_nor_runs()
+    public void In_season_0_the_clock_neither_shows_nor_runs_and_the_last_catch_ends_nothing()
     {
         using var m = new MatchFixture(season: 0);
         m.Host.RunSeconds(1);
@@ -210,8 +240,16 @@ public class MatchClockTests
         Assert.False(chrono.IsRunning);
         Assert.Equal(-1f, InGameChrono.GetCountdown());
         Assert.Equal(0f, chrono.panelGroup!.Alpha);
+
+        // Nor does the last catch end the match there (a cat the tutorial sets on the player): it goes on to its own end.
+        var cat = Bot.Get().myCharacter!;
+        cat.SetSide(Side.Cat);
+        Assert.Equal(1, CatMouseCharacter.GetMouseCount());
+        MyInput.GetCharacter()!.Catched(cat);
+        Assert.Equal(0, CatMouseCharacter.GetMouseCount());
         m.Host.RunSeconds(50);
         Assert.True(Neuron.IsPlaying());
+        Assert.DoesNotContain(m.Events, e => e.StartsWith(":LevelEnded(", StringComparison.Ordinal));
         Assert.Equal(0f, chrono.GetTime());
     }
 }

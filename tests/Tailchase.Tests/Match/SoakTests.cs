@@ -63,15 +63,29 @@ public class SoakTests
 
         Assert.NotNull(early);
         var late = PoolSizes(g.World);
-        Assert.Equal(early.Keys, late.Keys);
+        Assert.All(early.Keys, name => Assert.Contains(name, late.Keys));
+        // The only pools that may appear later are those of pad kinds whose first season came after the warm-up.
+        Assert.All(late.Keys.Where(name => !early.ContainsKey(name)), name => Assert.Contains(name, Parameters.PAD_TYPES));
         // A pool only grows to meet a busier moment than any before (the lobby's arrival bursts vary from
         // match to match), never past what one match can have out at once: one per participant.
         foreach (var (name, size) in late)
-            Assert.True(size == early[name] || (size > early[name] && size <= Parameters.TOTAL_PLAYERS), $"{name}: {early[name]} after {WarmMatches} matches, {size} after {Matches}");
+        {
+            if (!early.TryGetValue(name, out int before)) continue;
+            Assert.True(size == before || (size > before && size <= Parameters.TOTAL_PLAYERS), $"{name}: {before} after {WarmMatches} matches, {size} after {Matches}");
+        }
         Assert.Equal(early["CountdownText"], late["CountdownText"]);
         Assert.Equal(early["ChangeChrono"], late["ChangeChrono"]);
         Assert.Equal(objectsEarly, UnpooledObjects(g.World));
         Assert.Equal(Matches, MatchReport.Wins + MatchReport.Losses);
         Assert.All(MatchReport.Results, r => Assert.InRange(r.DurationSeconds, 0, 45.05));
+        // Each pad kind is used from the season that brings it, and never before.
+        var kinds = Parameters.PAD_KINDS;
+        int lastSeason = MatchReport.Results[^1].Season;
+        foreach (var kind in kinds)
+        {
+            Assert.All(MatchReport.Results, r => Assert.True(r.Season >= kind.StartAtSeason || r.PadsUsed[kind.Kind] == 0, $"{kind.Kind} used in season {r.Season}"));
+            if (lastSeason > kind.StartAtSeason)
+                Assert.Contains(MatchReport.Results, r => r.Season >= kind.StartAtSeason && r.PadsUsed[kind.Kind] > 0);
+        }
     }
 }

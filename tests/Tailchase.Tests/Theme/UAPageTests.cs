@@ -4,7 +4,6 @@ using Tailchase.Engine.Maths;
 using Tailchase.Engine.Rendering;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Arena.Scenery;
-using Tailchase.Game.Content.Arena;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Theme;
 using Tailchase.Tests.Engine;
@@ -19,7 +18,6 @@ public class UAPageTests
         public Scene()
         {
             Engine = new EngineFixture();
-            StaticState.Use(Engine.World);
             var o = new SceneObject("UAPage");
             Page = o.AddComponent<UAPage>();
             Page.floor = new Material("floor");
@@ -37,7 +35,7 @@ public class UAPageTests
         public WallClimb Wall { get; }
         public Climb Block { get; }
 
-        public void Refresh(int season) => Neuron.Refresh(new Level(season, 1));
+        public void Refresh(int season) => Neuron.Refresh(Controller.NewLevel(season, 1));
     }
 
     private static Color Hex(string hex) => Utility.HexToColor(hex);

@@ -211,6 +211,10 @@ public class HudTests
         { false, 0, new[] { ("M1", false, 0), ("M2", false, 0), ("M3", false, 0) }, new[] { "Me", "M1", "M2" } },
         // Under someone else, each later surviving mouse goes above an earlier one.
         { true, 0, new[] { ("C15", true, 15), ("M1", false, 0), ("M2", false, 0) }, new[] { "C15", "Me", "M2" } },
+        // A cat tied with the player or with an earlier cat stays below it, even under someone else.
+        { true, 12, new[] { ("C15", true, 15), ("A12", true, 12), ("B12", true, 12) }, new[] { "C15", "Me", "A12" } },
+        // A cat can tie a surviving player mouse but never pass it.
+        { false, 0, new[] { ("C9", true, 9), ("C20", true, 20) }, new[] { "Me", "C20", "C9" } },
     };
 
     [Theory]
@@ -278,7 +282,13 @@ public class HudTests
         Assert.Equal(cats, gauge.popI);
         for (int k = 0; k < 15; k++) gauge.Step(Frame, mice - 1, cats + 1);
         Assert.True(gauge.dots[cats].Transform.LocalScale.X > 1.3f);
-        Assert.True(gauge.image!.Color.G < 0.7f);
+        // A red flash: the white background loses green and blue alike and keeps its red and alpha.
+        float a = Jauge.PopAmount(gauge.popT);
+        Assert.InRange(a, 0.45f, 0.5f);
+        var flash = gauge.image!.Color;
+        Assert.Equal((1f, 1f), (flash.R, flash.A));
+        Assert.Equal(1 - a, flash.G, 4);
+        Assert.Equal(1 - a, flash.B, 4);
         Assert.Equal(UAPage.CAT_COLOR, gauge.dots[cats].Color);
         Assert.Equal(UAPage.MOUSE_COLOR, gauge.dots[cats + 1].Color);
 
@@ -299,14 +309,17 @@ public class HudTests
     public void The_gauge_flash_rises_to_half_and_back(float t, float amount) =>
         Assert.Equal(amount, Jauge.PopAmount(t), 4);
 
-    [Fact]
-    public void With_the_counter_switch_off_the_gauge_never_shows()
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void The_gauge_never_shows_with_the_counter_switch_off_nor_in_the_tutorial(int season, bool counters)
     {
-        using var m = new MatchFixture();
-        UAPage.SHOW_COUNTERS = false;
+        using var m = new MatchFixture(season: season);
+        UAPage.SHOW_COUNTERS = counters;
         try
         {
-            m.StartMatch();
+            if (season > 0) m.StartMatch();
+            else Assert.True(m.Host.RunUntil(Neuron.IsPlaying, 2));
             m.Host.RunSeconds(1);
             Assert.Equal(0f, Jauge.i!.canvasGroup!.Alpha);
             Assert.False(Jauge.i.IsStepping);

@@ -33,6 +33,8 @@ public class LeaderboardTests
     [InlineData(0, 0, 15, "1<size=22>st</size>")]
     [InlineData(1, 0, 12, "2<size=22>nd</size>")]
     [InlineData(5, 0, 7, "6<size=22>th</size>")]
+    [InlineData(11, 0, 1, "12<size=22>th</size>")]
+    [InlineData(12, 0, 0, "13<size=22>th</size>")]
     [InlineData(15, 0, 0, "16<size=22>th</size>")]
     [InlineData(-1, 3, 15, "")]
     [InlineData(17, 5, 20, "18<size=22>th</size>")]
@@ -66,16 +68,20 @@ public class LeaderboardTests
     public void A_catch_is_worth_5_or_for_the_players_cat_the_catch_order_stars_from_6_up(bool byPlayer, int mousesLeft, int points) =>
         Assert.Equal(points, LeaderboardUI.KillPoints(byPlayer, mousesLeft));
 
-    [Fact]
-    public void The_players_own_stars_pop_up_when_caught_and_when_catching()
+    // Caught past the end of the stars table (12 mice left and more) is worth nothing and pops nothing up.
+    [Theory]
+    [InlineData(2, "+10      !")]
+    [InlineData(11, "+1      !")]
+    [InlineData(12, null)]
+    public void The_players_own_stars_pop_up_when_caught_and_when_catching(int mousesLeft, string? caughtPopUp)
     {
         using var m = new MatchFixture();
         var board = Rows(false, ("Ann", true), ("Bob", false));
         var notifier = InGameStarNotifier.i!;
 
-        board.PlayerCatched("Me", 2);
-        Assert.Equal("+10      !", notifier.text!.Value);
-        Assert.True(notifier.text.Enabled);
+        board.PlayerCatched("Me", mousesLeft);
+        Assert.Equal(caughtPopUp != null, notifier.text!.Enabled);
+        if (caughtPopUp != null) Assert.Equal(caughtPopUp, notifier.text.Value);
 
         board.AddKill("Me", 0);
         Assert.Equal("+15      !", notifier.text.Value);
@@ -158,6 +164,13 @@ public class LeaderboardTests
 
         board.Seal(2);
 
+        // Equal stars keep the names in order.
+        Assert.Equal(new[] { "Qualified", "Bob", "Cid", "Disqualified", "Ann", "Me" }, Listed(board));
+    }
+
+    /// <summary>The active rows and headers of the list, top to bottom.</summary>
+    private static List<string> Listed(LeaderboardUI board)
+    {
         var order = new List<string>();
         var content = board.content!.Transform;
         for (int k = 0; k < content.ChildCount; k++)
@@ -166,8 +179,30 @@ public class LeaderboardTests
             if (!o.ActiveSelf) continue;
             order.Add(o.GetComponent<LeaderboardPlayer>()?.GetName() ?? o.Name);
         }
-        // Equal stars keep the names in order.
-        Assert.Equal(new[] { "Qualified", "Bob", "Cid", "Disqualified", "Ann", "Me" }, order);
+        return order;
+    }
+
+    [Fact]
+    public void Tied_rows_list_mice_before_cats_then_the_player_then_the_earlier_caught_before_names()
+    {
+        using var m = new MatchFixture();
+        var board = Rows(false, ("Abe", true), ("Zed", false), ("Cid", false), ("Yan", false));
+        // 20 each: Zed survives; Abe, a cat from the start, makes four catches.
+        for (int k = 0; k < 4; k++) board.AddKill("Abe", 10);
+        // 10 each: the player caught third from last, Yan caught 13th from last with two catches, Cid 8th with one.
+        board.PlayerCatched("Me", 2);
+        board.PlayerCatched("Yan", 12);
+        board.AddKill("Yan", 11);
+        board.AddKill("Yan", 10);
+        board.PlayerCatched("Cid", 7);
+        board.AddKill("Cid", 6);
+
+        board.Seal(10);
+
+        var rows = Listed(board).Where(n => board.GetSlot(n) != null).ToList();
+        Assert.Equal(new[] { "Zed", "Abe", "Me", "Yan", "Cid" }, rows);
+        Assert.Equal(new[] { 20, 20, 10, 10, 10 }, rows.Select(n => board.GetSlot(n)!.GetStars()));
+        Assert.Equal(new[] { 1, 1, 3, 3, 3 }, rows.Select(n => board.GetSlot(n)!.GetRank()));
     }
 
     [Theory]

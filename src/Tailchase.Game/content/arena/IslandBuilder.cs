@@ -2,6 +2,7 @@ using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
 
 namespace Tailchase.Game.Content.Arena;
 
@@ -28,6 +29,7 @@ public static class IslandBuilder
     // The beach beyond the rim, in world units for an island of radius 20: how far out each ring lies
     // and how deep it is. The first stretch curves down from the flat top like the edge of a dome; the
     // water line (-0.05) crosses it a little under a unit beyond the rim; then the sea floor falls away.
+    [ProcessWide("a constant table")]
     private static readonly (float Out, float Depth)[] Beach =
     {
         (0f, 0f), (0.4f, -0.01f), (0.8f, -0.045f), (1.2f, -0.1f), (1.6f, -0.18f), (2.0f, -0.28f),
@@ -138,7 +140,7 @@ public static class IslandBuilder
     /// </summary>
     public static SceneObject Create(float radius = RADIUS, Transform? parent = null)
     {
-        var o = new SceneObject("Plaja", parent) { Layer = Layers.Ground };
+        var o = new SceneObject("Plaja", parent) { Layer = GameLayers.Ground };
         o.Transform.LocalScale = ScaleFor(radius);
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = BuildPlajaMesh(radius);

@@ -1,5 +1,6 @@
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
+using Tailchase.Game.Arena;
 
 namespace Tailchase.Game.Content.Arena;
 

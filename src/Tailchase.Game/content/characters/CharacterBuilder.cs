@@ -59,6 +59,8 @@ public static class CharacterBuilder
         rig.Seal();
         // The pieces draw as one mesh: twenty characters of thirty-odd pieces each would be hundreds of draws.
         var batch = root.AddComponent<MeshBatch>();
+        // The figure stays on the player layer whatever layer the body is moved to.
+        batch.FixedLayer = GameLayers.Player;
         foreach (var group in new[] { bodyGroup, mouseHead, catHead })
         {
             foreach (var r in group.Tinted) batch.Add(r);
@@ -86,7 +88,7 @@ public static class CharacterBuilder
         character.catHeadRenderer = catHead;
 
         root.AddComponent<CharacterParts>().rig = rig;
-        root.SetLayerRecursively(Layers.Player);
+        root.SetLayerRecursively(GameLayers.Player);
         return root;
     }
 

@@ -1,3 +1,4 @@
+using Krill;
 using Tailchase.Engine.Rendering;
 
 namespace Tailchase.Game.Content.Characters;
@@ -9,7 +10,11 @@ namespace Tailchase.Game.Content.Characters;
 /// </summary>
 public static class CharacterMeshes
 {
-    private static readonly Dictionary<string, Mesh> Cache = new();
+    // Meshes belong to the world that drew them.
+    private sealed class Built
+    {
+        public readonly Dictionary<string, Mesh> meshes = new();
+    }
 
     // The figures stand a few dozen pixels tall at the game camera: these counts keep the outlines round
     // there, and every vertex is processed each frame for each of twenty characters.
@@ -48,12 +53,13 @@ public static class CharacterMeshes
 
     private static Mesh Cached(string key, Func<Mesh> build)
     {
-        lock (Cache)
+        var cache = PerWorld<Built>.Value.meshes;
+        lock (cache)
         {
-            if (!Cache.TryGetValue(key, out var m))
+            if (!cache.TryGetValue(key, out var m))
             {
                 m = build();
-                Cache[key] = m;
+                cache[key] = m;
             }
             return m;
         }

@@ -6,6 +6,7 @@ using Tailchase.Game.Flow;
 using Tailchase.Game.Services.Reports;
 using Tailchase.Game.Theme;
 using Tailchase.Game.Ui.Hud;
+using Tailchase.Game.Ui.Menu;
 using Tailchase.Game.Ui.Widgets;
 
 namespace Tailchase.Game.Content.Hud;
@@ -107,6 +108,8 @@ public static class HudBuilder
         HudStyle.Icon(icon, "clock", HudStyle.Gold);
         var textRt = HudStyle.Element(panel.Transform, "Time", HudStyle.LeftMiddle, HudStyle.LeftMiddle, new Vector2(195, 2), new Vector2(330, 110));
         var text = HudStyle.Label(textRt, "01:00.00", 66, HudStyle.Ink, 0, TextAlign.Left);
+        // Before the clock: in the menu its announcements are made ready first, as they always were.
+        panel.SceneObject.AddComponent<ClockAnnouncer>();
         var chrono = panel.SceneObject.AddComponent<InGameChrono>();
         chrono.text = text;
         chrono.panelGroup = group;

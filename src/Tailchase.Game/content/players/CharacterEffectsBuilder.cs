@@ -21,11 +21,10 @@ public static class CharacterEffectsBuilder
     public const float STAR_RING_RADIUS = 0.3f;
     public const int STAR_COUNT = 4;
 
-    private static Mesh? starMesh;
-
-    static CharacterEffectsBuilder()
+    // The star mesh belongs to the world that draws it.
+    private sealed class Built
     {
-        StaticState.OnNewWorld(static () => starMesh = null);
+        public Mesh? starMesh;
     }
 
     /// <summary>Dresses <paramref name="character"/> (made by <see cref="CharacterBuilder.Build"/> inside the same build).</summary>
@@ -38,6 +37,7 @@ public static class CharacterEffectsBuilder
         core.myName = Label(parts.NameAnchor ?? character.Transform, isMe);
         core.myHat = Hats(parts.HatAnchor ?? character.Transform, isMe);
         body.stunEffect = Stars(parts.Head ?? character.Transform, character.Transform);
+        PowerUpEffects.Dress(core);
     }
 
     private static HoverName Label(Transform anchor, bool isMe)
@@ -81,7 +81,7 @@ public static class CharacterEffectsBuilder
         var effect = o.AddComponent<StunEffect>();
         effect.anchor = head;
         effect.rotations.Add(ring.Transform);
-        starMesh ??= new EffectMeshBuilder().Star(0.12f, 0.055f, 0.05f, 5, Color.White).Build("stun star");
+        var starMesh = PerWorld<Built>.Value.starMesh ??= new EffectMeshBuilder().Star(0.12f, 0.055f, 0.05f, 5, Color.White).Build("stun star");
         for (int k = 0; k < STAR_COUNT; k++)
         {
             float a = MathF.Tau * k / STAR_COUNT;

@@ -7,17 +7,16 @@ namespace Tailchase.Game.Content.Players;
 /// <summary>The materials of the character effects.</summary>
 public static class EffectLooks
 {
-    private static Material? hat, star;
-
-    static EffectLooks()
+    // Materials belong to the world that draws with them.
+    private sealed class Made
     {
-        StaticState.OnNewWorld(static () => hat = star = null);
+        public Material? hat, star;
     }
 
     /// <summary>Hats carry their colours in their vertices.</summary>
-    public static Material Hat => hat ??= Lit("hat", Color.White, 0.3f);
+    public static Material Hat => PerWorld<Made>.Value.hat ??= Lit("hat", Color.White, 0.3f);
 
-    public static Material Star => star ??= Lit("stun star", Color.FromHex("FFD21F"), 0.6f);
+    public static Material Star => PerWorld<Made>.Value.star ??= Lit("stun star", Color.FromHex("FFD21F"), 0.6f);
 
     /// <summary>The ring under the player: flat colour, its own copy since the player's colour changes it.</summary>
     public static Material NewRing() => new("position ring", ShaderKind.Unlit) { Color = EffectColors.PositionCircleColor };

@@ -32,6 +32,7 @@ public static class PlayerBuilder
         // The game camera follows the player's character.
         var camera = SceneObject.Find(GameCameraBuilder.NAME)?.GetComponent<GameCamera>();
         if (camera != null) camera.followMe = character;
+        new SceneObject("ImpactEffects").AddComponent<ImpactEffects>();
         JoystickBuilder.Build(canvas);
         ArrowLayerBuilder.Build(canvas);
     }

@@ -17,6 +17,7 @@ public static class GameCameraBuilder
     /// <summary>Vertical field of view, degrees.</summary>
     public const float FIELD_OF_VIEW = 60f;
 
+    [ProcessWide("a constant table")]
     private static readonly Color[] Palette =
     {
         Utility.HexToColor("FF1C69"), Utility.HexToColor("FFD400"), Utility.HexToColor("00CDFF"),

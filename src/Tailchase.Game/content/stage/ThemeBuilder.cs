@@ -1,7 +1,6 @@
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
 using Tailchase.Game.Arena;
-using Tailchase.Game.Content.Arena;
 using Tailchase.Game.Theme;
 
 namespace Tailchase.Game.Content.Stage;

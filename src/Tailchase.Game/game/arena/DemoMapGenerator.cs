@@ -3,7 +3,6 @@ using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Logging;
 using Tailchase.Engine.Maths;
-using Tailchase.Game.Content.Arena;
 
 namespace Tailchase.Game.Arena;
 
@@ -14,7 +13,7 @@ namespace Tailchase.Game.Arena;
 /// </summary>
 public sealed class DemoMapGenerator : Component
 {
-    private const int GroundMask = 1 << Layers.Ground;
+    private const int GroundMask = 1 << GameLayers.Ground;
 
     // Bounds of the shared rejection counter at the end of each phase.
     private const int BlockRejections = 300;

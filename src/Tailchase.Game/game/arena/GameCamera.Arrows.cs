@@ -1,3 +1,4 @@
+using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Inputs;
 using Tailchase.Engine.Maths;
@@ -25,7 +26,16 @@ public sealed partial class GameCamera
     public float border;
 
     /// <summary>Whether a banner advertisement covers the bottom of the screen; none until advertisements exist.</summary>
-    public static Func<bool>? BannerShownSource;
+    public static Func<bool>? BannerShownSource
+    {
+        get => PerWorld<Sources>.Value.bannerShown;
+        set => PerWorld<Sources>.Value.bannerShown = value;
+    }
+
+    private sealed class Sources
+    {
+        public Func<bool>? bannerShown;
+    }
 
     private void UpdateArrows()
     {

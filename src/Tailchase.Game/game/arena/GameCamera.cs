@@ -49,7 +49,7 @@ public sealed partial class GameCamera : Singleton<GameCamera>
     public const float CONFETTI_DELAY = 2f, CONFETTI_INTERVAL = 0.3f;
 
     /// <summary>Scenery the see-through ray looks for.</summary>
-    public const int SEE_THROUGH_MASK = (1 << Layers.Ground) | (1 << Layers.SpotIgnored);
+    public const int SEE_THROUGH_MASK = (1 << GameLayers.Ground) | (1 << GameLayers.SpotIgnored);
 
     private static readonly Vector4 FullView = new(0, 0, 1, 1);
 
@@ -177,7 +177,7 @@ public sealed partial class GameCamera : Singleton<GameCamera>
     protected override void OnLevelEnded(bool win)
     {
         int season = GetCurrentLevel()?.season ?? Controller.GetSeason();
-        if (win && season > 0) PlayConfetti();
+        if (win && Tutorial.IsRealSeason(season)) PlayConfetti();
     }
 
     // ---- the update, after everything else has moved ---------------------------------------------------------

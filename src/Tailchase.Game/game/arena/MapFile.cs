@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tailchase.Engine.Files;
 using Tailchase.Engine.Logging;
 
 namespace Tailchase.Game.Arena;
@@ -18,6 +19,9 @@ namespace Tailchase.Game.Arena;
 /// </summary>
 public static class MapFile
 {
+    /// <summary>A prepared map is a few kilobytes; a larger file is refused unread.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>Reads a map file; null, with an error in the log naming the file, when it is missing or malformed.</summary>
     public static MapData? Load(string path)
     {
@@ -38,7 +42,7 @@ public static class MapFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

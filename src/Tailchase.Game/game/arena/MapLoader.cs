@@ -2,7 +2,6 @@ using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Logging;
 using Tailchase.Engine.Resources;
-using Tailchase.Game.Content.Arena;
 
 namespace Tailchase.Game.Arena;
 
@@ -65,7 +64,7 @@ public static class MapLoader
         SceneObject root;
         using (world.BuildScope())
         {
-            root = new SceneObject(data.Name, parent) { Layer = Layers.Ground };
+            root = new SceneObject(data.Name, parent) { Layer = GameLayers.Ground };
             for (int i = 0; i < data.Pieces.Count; i++) ArenaPieces.Build(data.Pieces[i], root.Transform);
             ArenaMeshes.Build(root.Transform);
         }

@@ -3,11 +3,9 @@ using Tailchase.Engine.Maths;
 using Tailchase.Engine.Timing;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Characters.Effects;
+using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Theme;
-using Tailchase.Game.Ui.Leaderboard;
-using Tailchase.Game.Ui.Menu;
-using Tailchase.Game.Ui.Widgets;
 
 namespace Tailchase.Game.Arena;
 
@@ -79,7 +77,7 @@ public sealed partial class MapManager
     protected override void OnWaitingForPlayers(float time)
     {
         var level = GetCurrentLevel();
-        if (level == null || level.season == 0) return;
+        if (level == null || level.IsTutorial) return;
 
         // 1. Arrival times; the first slot numbers are the cats.
         arrivalTimes.Clear();
@@ -110,7 +108,7 @@ public sealed partial class MapManager
         if (player != null)
         {
             player.SetSide(playerIsCat ? Side.Cat : Side.Mouse);
-            Jauge.i?.Illuminate(arrivalOrder[0], playerIsCat);
+            GameplayEvents.PlayerArrived.Raise(new PlayerArrived(arrivalOrder[0], playerIsCat, IsPlayer: true));
             var p = player.Transform.Position;
             spawnedAlready.Add(new Vector3(p.X, ARRIVAL_HEIGHT, p.Z));
         }
@@ -142,7 +140,7 @@ public sealed partial class MapManager
         }
         else if (Parameters.CHOOSE_SIDE)
         {
-            cat = !ChooseSideButton.chosenMouse;
+            cat = !Controller.ChosenMouse;
         }
         return cat;
     }
@@ -165,7 +163,7 @@ public sealed partial class MapManager
         if (nextArrival >= arrivalOrder.Count)
         {
             lobbyRunning = false;
-            LeaderboardUI.i?.Setup(bots);
+            GameplayEvents.LobbyFilled.Raise(new LobbyFilled(bots));
             spawnedAlready.Clear();
         }
     }
@@ -199,7 +197,7 @@ public sealed partial class MapManager
         float yaw = Rand.Range(0f, 360f) * Mathx.Deg2Rad;
         Bot.Place(character, spot, new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw)));
         character.SetSide(IsCatSlot(slot) ? Side.Cat : Side.Mouse);
-        Jauge.i?.Illuminate(slot, IsCatSlot(slot));
+        GameplayEvents.PlayerArrived.Raise(new PlayerArrived(slot, IsCatSlot(slot), IsPlayer: false));
         bots.Add(bot);
         Poof.Spawn(spot + POOF_OFFSET);
         spawnedAlready.Add(new Vector3(spot.X, ARRIVAL_HEIGHT, spot.Z));
@@ -225,9 +223,10 @@ public sealed partial class MapManager
     protected override void OnEveryoneHere()
     {
         var level = GetCurrentLevel();
-        if (level == null || level.season == 0) return;
+        if (level == null || level.IsTutorial) return;
         matchRunning = true;
         suicidalWillSpawn = Time.Now + SUICIDAL_DELAY + SUICIDAL_SPREAD * Rand.Value;
+        DecideKey();
     }
 
     protected override void OnLevelEnded(bool win) => matchRunning = false;
@@ -235,7 +234,9 @@ public sealed partial class MapManager
     protected override void OnUpdate()
     {
         if (lobbyRunning) SpawnArrivals();
-        if (matchRunning) CatchOffScreen();
+        if (!matchRunning) return;
+        StockArena();
+        CatchOffScreen();
     }
 
     /// <summary>From time to time a cat out of the camera's sight catches a mouse out of sight, so the match keeps moving.</summary>
@@ -249,6 +250,7 @@ public sealed partial class MapManager
         // Nobody out of sight: try again next frame.
         if (mouse == null || cat == null) return;
         mouse.Catched(cat);
+        GameplayEvents.OffScreenCatch.Raise(new OffScreenCatch(cat, mouse));
         suicidalWillSpawn = IsPlaying() && CatMouseCharacter.GetCatCount() < level.startCatCount + 15
             ? Time.Now + SUICIDAL_DELAY + SUICIDAL_SPREAD * Rand.Value
             : float.PositiveInfinity;

@@ -7,6 +7,8 @@ using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Timing;
 using Tailchase.Game.Characters.Effects;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Pickups;
+using Tailchase.Game.Progression;
 
 namespace Tailchase.Game.Arena;
 
@@ -40,7 +42,7 @@ public sealed partial class MapManager : Singleton<MapManager>
     /// <summary>Spot tries granted per frame to the searches that must not give up; the rest wait for the next frame.</summary>
     public const int SPOT_TRIES_PER_FRAME = 48;
 
-    private const int GroundMask = 1 << Layers.Ground;
+    private const int GroundMask = 1 << GameLayers.Ground;
 
     // ---- scene-supplied ------------------------------------------------------------------------------
 
@@ -70,31 +72,61 @@ public sealed partial class MapManager : Singleton<MapManager>
 
     // ---- state ---------------------------------------------------------------------------------------
 
+    [ProcessWide("a constant table")]
     public static readonly List<MapShapeHelper> PLAJA_HELPERS = new() { new DiskMapHelper(PLAJA_AREA) };
-    public static MapShapeHelper mapShapeHelper = PLAJA_HELPERS[0];
-    public static string currentMapName = "";
+
+    private sealed class Island
+    {
+        public MapShapeHelper mapShapeHelper = PLAJA_HELPERS[0];
+        public string currentMapName = "";
+        public Func<SceneObject?>? playerCharacterSource;
+    }
+
+    private static Island island => PerWorld<Island>.Value;
+
+    public static MapShapeHelper mapShapeHelper
+    {
+        get => island.mapShapeHelper;
+        set => island.mapShapeHelper = value;
+    }
+
+    public static string currentMapName
+    {
+        get => island.currentMapName;
+        set => island.currentMapName = value;
+    }
 
     /// <summary>Where the refresh finds the player's character to put it on the ground; null while there is none.</summary>
-    public static Func<SceneObject?>? PlayerCharacterSource;
+    public static Func<SceneObject?>? PlayerCharacterSource
+    {
+        get => island.playerCharacterSource;
+        set => island.playerCharacterSource = value;
+    }
 
     public readonly List<int> shuffleRealMaps = new();
     public string? MAP_ROTATION;
     public int lastSeason;
     public readonly HashSet<int> lastSeasonMaps = new();
 
-    /// <summary>Pads on the arena (components of the pad kinds).</summary>
-    public readonly HashSet<Component> spawnedPads = new();
+    /// <summary>Pads on the arena.</summary>
+    public readonly HashSet<IPad> spawnedPads = new(16);
 
     /// <summary>Gems on the arena.</summary>
-    public readonly HashSet<Component> spawnedCoins = new();
+    public readonly HashSet<Coin> spawnedCoins = new(32);
+
+    /// <summary>The key on the arena, if any.</summary>
+    public Key? key;
+
+    /// <summary>Matches in a row without a key.</summary>
+    public int noKeyStreak;
 
     public readonly List<string> padTypes = new();
-    public readonly List<Func<Component>?> padsToSpawn = new();
+    public readonly List<Func<IPad>?> padsToSpawn = new();
     public readonly List<float> padWeights = new();
     public readonly List<bool> padAllowances = new();
     public readonly HashSet<string> restrictedPads = new();
     public bool canStillSpawnPadsWhenLastAlive = true;
-    public readonly Dictionary<string, int> padCounts = new();
+    public readonly Dictionary<string, int> padCounts = new(16);
     public bool needToCleanInvisiblePads;
     public int startedAsCatTimesThisSeason;
 
@@ -109,31 +141,23 @@ public sealed partial class MapManager : Singleton<MapManager>
     private int spotTriesFrame = -1;
     private int spotTriesLeft;
 
-    static MapManager()
-    {
-        StaticState.OnNewWorld(static () =>
-        {
-            mapShapeHelper = PLAJA_HELPERS[0];
-            currentMapName = "";
-            PlayerCharacterSource = null;
-        });
-    }
-
     public override int GetPriority() => PRIORITY;
 
     public static MapShapeHelper GetHelper() => mapShapeHelper;
 
     public static string GetCurrentMapName() => currentMapName;
 
-    public HashSet<Component> GetSpawnedPads() => spawnedPads;
+    public HashSet<IPad> GetSpawnedPads() => spawnedPads;
 
-    public HashSet<Component> GetSpawnedCoins() => spawnedCoins;
+    public HashSet<Coin> GetSpawnedCoins() => spawnedCoins;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         ResetShuffle();
         startedAsCatTimesThisSeason = Data.LoadInt(CAT_STREAK_SAVE_ID, 0);
+        Pads.Install();
+        PadSchedule.Load();
     }
 
     private void ResetShuffle()
@@ -154,12 +178,10 @@ public sealed partial class MapManager : Singleton<MapManager>
         ClearLobby();
         // Every arrival may still be puffing when the last one lands: their bursts are built now, not in the lobby.
         Poof.Prewarm(Parameters.TOTAL_PLAYERS - 1);
-        spawnedPads.Clear();
-        spawnedCoins.Clear();
-        padCounts.Clear();
+        ClearArena();
 
         // 2. The island.
-        if (level.season != 0)
+        if (!level.IsTutorial)
         {
             int index = ((level.season - 1) % PLAJA_HELPERS.Count + PLAJA_HELPERS.Count) % PLAJA_HELPERS.Count;
             SetIsland(index < plajas.Count ? plajas[index] : null, PLAJA_HELPERS[index], PLAJA_SCALE);
@@ -171,9 +193,10 @@ public sealed partial class MapManager : Singleton<MapManager>
 
         // 3. The pad kinds of the season.
         SetPadKinds(level.season);
+        if (!level.IsTutorial) PrewarmPickups();
 
         // 4. The prepared map.
-        if (level.season != 0) ShowPhaseMap(level);
+        if (!level.IsTutorial) ShowPhaseMap(level);
         else HideMaps();
 
         // 5. The player's character stands on the ground.
@@ -201,16 +224,18 @@ public sealed partial class MapManager : Singleton<MapManager>
         restrictedPads.Clear();
         canStillSpawnPadsWhenLastAlive = false;
         float total = 0;
-        for (int k = 0; k < Parameters.PAD_TYPES.Length; k++)
+        var kinds = Parameters.PAD_KINDS;
+        for (int k = 0; k < kinds.Length; k++)
         {
+            var kind = kinds[k];
             if (!Parameters.IsPadAvailable(k, season)) continue;
-            total += Parameters.PAD_WEIGHTS[k];
-            padTypes.Add(Parameters.PAD_TYPES[k]);
-            padsToSpawn.Add(Parameters.PAD_TYPES_METHODS[k]);
+            total += kind.Weight;
+            padTypes.Add(kind.Kind);
+            padsToSpawn.Add(kind.Spawn);
             padWeights.Add(total);
-            padAllowances.Add(Parameters.PAD_ALLOWANCE[k]);
-            if (Parameters.PAD_ALLOWANCE[k]) canStillSpawnPadsWhenLastAlive = true;
-            else restrictedPads.Add(Parameters.PAD_TYPES[k]);
+            padAllowances.Add(kind.Allowance);
+            if (kind.Allowance) canStillSpawnPadsWhenLastAlive = true;
+            else restrictedPads.Add(kind.Kind);
         }
         if (total <= 0) return;
         for (int k = 0; k < padWeights.Count; k++) padWeights[k] /= total;
@@ -348,14 +373,16 @@ public sealed partial class MapManager : Singleton<MapManager>
     /// </summary>
     public float IsSpotValid(Vector3 spot, float size, bool ignoreGroundTests)
     {
-        if (Taken(spawnedPads, spot) || Taken(spawnedCoins, spot)) return -1;
+        if (NearAPickup(spot)) return -1;
         return SpotTest.IsSpotValid(spot, size, ignoreGroundTests);
     }
 
-    private static bool Taken(HashSet<Component> set, Vector3 spot)
+    private bool NearAPickup(Vector3 spot)
     {
-        foreach (var c in set)
-            if (Component.Alive(c) && Mathx.SqrHorizontalDistance(c.Transform.Position, spot) <= PICKUP_CLEARANCE_SQR) return true;
+        foreach (var pad in spawnedPads)
+            if (Mathx.SqrHorizontalDistance(pad.GetPosition(), spot) <= PICKUP_CLEARANCE_SQR) return true;
+        foreach (var gem in spawnedCoins)
+            if (Mathx.SqrHorizontalDistance(gem.Transform.Position, spot) <= PICKUP_CLEARANCE_SQR) return true;
         return false;
     }
 

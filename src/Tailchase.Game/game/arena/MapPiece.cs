@@ -1,7 +1,6 @@
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
-using Tailchase.Game.Content.Arena;
 
 namespace Tailchase.Game.Arena;
 

@@ -20,6 +20,7 @@ public sealed class RoundedCube : Component
 
     // Per face: plane axis and sign, column axis and direction, row axis and direction, and the corner
     // spheres at top-left, top-right, bottom-left, bottom-right. Axes: 0 = x, 1 = y, 2 = z.
+    [ProcessWide("a constant table")]
     private static readonly (int Plane, int PlaneSign, int Col, bool ColRising, int Row, bool RowRising, int TL, int TR, int BL, int BR)[] Faces =
     {
         (2, -1, 0, true, 1, false, 3, 2, 7, 6),
@@ -31,6 +32,7 @@ public sealed class RoundedCube : Component
     };
 
     // Signs of x, y, z of the sphere centre inside each corner.
+    [ProcessWide("a constant table")]
     private static readonly Vector3[] CornerSigns =
     {
         new(-1, +1, +1), new(+1, +1, +1), new(+1, +1, -1), new(-1, +1, -1),
@@ -38,6 +40,7 @@ public sealed class RoundedCube : Component
     };
 
     /// <summary>Outward normal of each face, in face order.</summary>
+    [ProcessWide("a constant table")]
     public static readonly Vector3[] FaceNormals =
     {
         new(0, 0, -1), new(0, 0, 1), new(-1, 0, 0), new(1, 0, 0), new(0, 1, 0), new(0, -1, 0),

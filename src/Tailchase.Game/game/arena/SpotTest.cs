@@ -15,9 +15,9 @@ public static class SpotTest
     private const float Reach = 1000f;
 
     /// <summary>Everything but the scenery the spot test ignores.</summary>
-    public const int SOLID_MASK = ~(1 << Layers.SpotIgnored);
+    public const int SOLID_MASK = ~(1 << GameLayers.SpotIgnored);
 
-    public const int GROUND_MASK = 1 << Layers.Ground;
+    public const int GROUND_MASK = 1 << GameLayers.Ground;
 
     /// <summary>
     /// The ground height at the spot, or -1 when it cannot be used: the ground under the square of

@@ -7,10 +7,11 @@ namespace Tailchase.Game.Characters;
 public sealed partial class Bot
 {
     /// <summary>The pass already ran this frame; cleared after all per-frame updates.</summary>
-    public static bool updatedThisFrame;
-
-    /// <summary>Cat bots by squared distance to one mouse, nearest first; refilled for each mouse.</summary>
-    private static readonly Krill.PriorityQueue<Bot> rankedByDistance = NewRanking();
+    public static bool updatedThisFrame
+    {
+        get => roster.updatedThisFrame;
+        set => roster.updatedThisFrame = value;
+    }
 
     /// <summary>Each further cat aims √(20 n) ahead of the mouse.</summary>
     public const float LEAD_PER_RANK = 20f;
@@ -22,7 +23,9 @@ public sealed partial class Bot
     /// </summary>
     public static void SteerAllCats()
     {
-        StaticState.EnsureCurrentWorld();
+        var bots = roster.bots;
+        // Cat bots by squared distance to one mouse, nearest first; refilled for each mouse.
+        var rankedByDistance = roster.rankedByDistance;
         var input = MyInput.i;
         var player = MyInput.GetCharacter();
         bool playerIsCat = player != null && player.IsLive && player.GetSide() == Side.Cat;

@@ -16,31 +16,35 @@ public sealed partial class Bot : Recyclable<Bot>
 {
     public const float CONVERSION_PAUSE = 1.25f;
 
-    /// <summary>Every bot in play, in the order they came.</summary>
-    private static readonly List<Bot> bots = new();
+    private sealed class Roster : IRestartable
+    {
+        /// <summary>Every bot in play, in the order they came.</summary>
+        public readonly List<Bot> bots = new();
+
+        public readonly HashSet<string> takenNames = new(StringComparer.Ordinal);
+        public bool updatedThisFrame;
+        public readonly Krill.PriorityQueue<Bot> rankedByDistance = NewRanking();
+
+        public void Restarted()
+        {
+            bots.RemoveAll(static b => !Alive(b));
+            // The destroyed bots never gave their names back.
+            takenNames.Clear();
+            foreach (var b in bots) takenNames.Add(b.chosenName);
+            updatedThisFrame = false;
+            rankedByDistance.Clear();
+        }
+    }
+
+    private static Roster roster => PerWorld<Roster>.Value;
+
+    private static List<Bot> bots => roster.bots;
 
     /// <summary>Names worn right now, by bots and by the player.</summary>
-    public static readonly HashSet<string> takenNames = new(StringComparer.Ordinal);
+    public static HashSet<string> takenNames => roster.takenNames;
 
     /// <summary>Generated names tried per bot before giving up on uniqueness (never reached in practice).</summary>
     private const int MaxNameTries = 1000;
-
-    static Bot()
-    {
-        StaticState.OnNewWorld(static () =>
-        {
-            bots.Clear();
-            takenNames.Clear();
-            updatedThisFrame = false;
-            rankedByDistance.Clear();
-        });
-        StaticState.OnRestart(static () =>
-        {
-            bots.RemoveAll(static b => !Alive(b));
-            updatedThisFrame = false;
-            rankedByDistance.Clear();
-        });
-    }
 
     public string chosenName = "";
     public CatMouseCharacter? myCharacter;
@@ -53,11 +57,7 @@ public sealed partial class Bot : Recyclable<Bot>
 
     private Action<Side>? sideChanged;
 
-    public static List<Bot> IterBots()
-    {
-        StaticState.EnsureCurrentWorld();
-        return bots;
-    }
+    public static List<Bot> IterBots() => bots;
 
     public CatMouseCharacter GetCharacter() => myCharacter ?? throw new InvalidOperationException($"'{Name}' drives no character");
 
@@ -82,6 +82,7 @@ public sealed partial class Bot : Recyclable<Bot>
 
     protected override void OnEnabled()
     {
+        var bots = Bot.bots;
         if (!bots.Contains(this)) bots.Add(this);
         SceneObject.SetActive(true);
         if (myCharacter != null) myCharacter.Enabled = true;
@@ -129,6 +130,7 @@ public sealed partial class Bot : Recyclable<Bot>
     {
         string player = MyInput.GetCharacter()?.GetName()?.GetText() ?? "";
         string name = PlayerNameGenerator.Generate();
+        var takenNames = Bot.takenNames;
         for (int k = 0; k < MaxNameTries && (takenNames.Contains(name) || name == player); k++) name = PlayerNameGenerator.Generate();
         return name;
     }

@@ -3,6 +3,7 @@ using Tailchase.Engine.Maths;
 using Tailchase.Engine.Timing;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Pickups;
 
 namespace Tailchase.Game.Characters;
 
@@ -35,6 +36,9 @@ public sealed class BotMouseDriver
     public float isTargetingBonus = -1;
 
     public float latencyAsMouse;
+
+    /// <summary>Detours to the key too (the player's mouse under --autoplay: only the player collects keys).</summary>
+    public bool wantsKey;
 
     /// <summary>The direction wanted in the last steering frame (flat, unit length).</summary>
     public Vector3 lastDesired;
@@ -122,6 +126,7 @@ public sealed class BotMouseDriver
             // Pads first, then any nearer gem.
             Nearest(manager.GetSpawnedPads(), myPosition, ref best, ref candidate, ref found);
             Nearest(manager.GetSpawnedCoins(), myPosition, ref best, ref candidate, ref found);
+            if (wantsKey && manager.key is { InPlay: true, Collected: false } key) Consider(key.Transform.Position, myPosition, ref best, ref candidate, ref found);
         }
         if (found)
         {
@@ -134,19 +139,22 @@ public sealed class BotMouseDriver
         }
     }
 
-    private static void Nearest(HashSet<Component> bonuses, Vector3 from, ref float best, ref Vector3 candidate, ref bool found)
+    private static void Nearest(HashSet<IPad> pads, Vector3 from, ref float best, ref Vector3 candidate, ref bool found)
     {
-        foreach (var bonus in bonuses)
-        {
-            if (!Component.Alive(bonus)) continue;
-            var at = bonus.Transform.Position;
-            float sqr = Mathx.SqrHorizontalDistance(from, at);
-            if (sqr < best)
-            {
-                best = sqr;
-                candidate = at;
-                found = true;
-            }
-        }
+        foreach (var pad in pads) Consider(pad.GetPosition(), from, ref best, ref candidate, ref found);
+    }
+
+    private static void Nearest(HashSet<Coin> gems, Vector3 from, ref float best, ref Vector3 candidate, ref bool found)
+    {
+        foreach (var gem in gems) Consider(gem.Transform.Position, from, ref best, ref candidate, ref found);
+    }
+
+    private static void Consider(Vector3 at, Vector3 from, ref float best, ref Vector3 candidate, ref bool found)
+    {
+        float sqr = Mathx.SqrHorizontalDistance(from, at);
+        if (sqr >= best) return;
+        best = sqr;
+        candidate = at;
+        found = true;
     }
 }

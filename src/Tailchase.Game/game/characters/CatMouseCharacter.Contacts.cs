@@ -6,8 +6,8 @@ using Tailchase.Game.Characters.Figure;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
-using Tailchase.Game.Ui.Hud;
-using Tailchase.Game.Ui.Leaderboard;
+using Tailchase.Game.Events;
+using Tailchase.Game.Pickups;
 
 namespace Tailchase.Game.Characters;
 
@@ -41,6 +41,7 @@ public sealed partial class CatMouseCharacter
         if (isStarring && !other.isStarring && other.boostSpeed <= 1 && !them.IsKnocked())
         {
             them.Knocked(false, Parameters.STAR_BUMP_DURATION(isMe));
+            GameplayEvents.Knock.Raise(new Knock(this, other, isMe || other.isMe, contactPoint));
             StealCollect(this, other);
             return;
         }
@@ -56,8 +57,8 @@ public sealed partial class CatMouseCharacter
         bool selfKnockable = me.CanBeKnocked() && boostSpeed <= 1 && !isStarring;
         bool otherKnockable = them.CanBeKnocked() && other.boostSpeed <= 1 && !other.isStarring;
         if (!selfKnockable && !otherKnockable) return;
-        if (side == Side.Cat) BumpCats(other, me, them);
-        else BumpMice(other, me, them);
+        if (side == Side.Cat) BumpCats(other, me, them, contactPoint);
+        else BumpMice(other, me, them, contactPoint);
     }
 
     private void TryCatch(CatMouseCharacter mouse, LittleCharacter me, LittleCharacter them)
@@ -82,22 +83,27 @@ public sealed partial class CatMouseCharacter
         if (!pendingTouch.ContainsKey(mouse) && !(mouse.isMe && UAPage.INVINCIBLE)) pendingTouch[mouse] = Time.Now;
     }
 
-    private void BumpCats(CatMouseCharacter other, LittleCharacter me, LittleCharacter them)
+    private void BumpCats(CatMouseCharacter other, LittleCharacter me, LittleCharacter them, Vector3 point)
     {
         if (!AnyMouseWithin(Transform.Position, CAT_BUMP_MOUSE_RANGE)) return;
         // The player's cat is never knocked by another cat.
-        if (!isMe && me.CanBeKnocked()) me.Knocked(true, -1);
+        if (!isMe && me.CanBeKnocked())
+        {
+            me.Knocked(true, -1);
+            GameplayEvents.Knock.Raise(new Knock(other, this, other.isMe, point));
+        }
         if (!other.isMe && them.CanBeKnocked())
         {
             bool back = Vector3.Dot(Transform.Forward, other.Transform.Forward) < 0;
             them.Knocked(back, -1);
+            GameplayEvents.Knock.Raise(new Knock(this, other, isMe, point));
         }
     }
 
     /// <summary>Seconds of a match of a later season in which the player's mouse cannot be knocked over by a mouse.</summary>
     public const float PLAYER_SPARED_SECONDS = 15f;
 
-    private void BumpMice(CatMouseCharacter other, LittleCharacter me, LittleCharacter them)
+    private void BumpMice(CatMouseCharacter other, LittleCharacter me, LittleCharacter them, Vector3 point)
     {
         if (!me.CanBeKnocked() || !them.CanBeKnocked()) return;
         var forward = Transform.Forward;
@@ -120,6 +126,7 @@ public sealed partial class CatMouseCharacter
         if ((isMe || other.isMe) && IsPlaying()) Haptic.Vibrate(Vibration.Heavy);
         loser.GetCharacter().Knocked(false, -1);
         var winner = loser == this ? other : this;
+        GameplayEvents.Knock.Raise(new Knock(winner, loser, isMe || other.isMe, point));
         StealCollect(winner, loser);
     }
 
@@ -169,19 +176,34 @@ public sealed partial class CatMouseCharacter
         if (side == Side.Cat || InGameChrono.GetCountdown() == 0) return;
         SetSide(Side.Cat);
         StealCollect(killer, this);
-        string killerName = killer.GetName()?.GetText() ?? "";
-        string myName = GetName()?.GetText() ?? "";
-        bool realMatch = Controller.GetSeason() >= 1;
-        LeaderboardUI.i?.AddKill(killerName);
-        if (realMatch) KillFeed.i?.AddKill(killerName, myName);
+        bool realMatch = Tutorial.IsRealSeason(Controller.GetSeason());
         if (!isMe && killer.isMe)
         {
+            // The player's cat is paid a gem for the catch: it pops up over the cat like a picked one.
+            var old = killer.collectingCoin;
+            if (old != null && old.IsActive) old.Kill();
+            var gem = Coin.Get();
+            gem.Setup(killer.Transform.Position + Coin.CARRY_OFFSET);
+            gem.Consume(killer);
+            killer.collectingCoin = gem;
             killer.collectTimer = Time.Now + COLLECT_WINDOW;
             Haptic.Vibrate(Vibration.Success);
         }
-        LeaderboardUI.i?.PlayerCatched(myName);
+        var body = GetCharacter();
+        int miceFree = GetMouseCount();
+        GameplayEvents.Catch.Raise(new Catch(
+            Catcher: killer,
+            Caught: this,
+            CatcherName: killer.GetName()?.GetText() ?? "",
+            CaughtName: GetName()?.GetText() ?? "",
+            MiceStillFree: miceFree,
+            ByPlayersCat: killer.isMe,
+            PlayerCaught: isMe,
+            Stunt: !body.IsGrounded() || body.InAction() || body.IsRolling(),
+            InTutorial: !realMatch,
+            Situation: miceFree == 1 ? Situation.LastAlive : Situation.Any));
         // A new cat cannot be knocked during its first second.
-        GetCharacter().ResetKnockedTimer();
+        body.ResetKnockedTimer();
         if (realMatch && GetMouseCount() == 0) InGameChrono.i?.ForceGameEnd();
     }
 
@@ -200,5 +222,6 @@ public sealed partial class CatMouseCharacter
         knockee.collectingCoin = null;
         knocker.collectTimer = Time.Now + COLLECT_WINDOW;
         knockee.collectTimer = Time.Now;
+        GameplayEvents.GemStolen.Raise(new GemStolen(knocker, knockee));
     }
 }

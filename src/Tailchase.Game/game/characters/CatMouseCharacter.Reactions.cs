@@ -1,5 +1,5 @@
 using Tailchase.Game.Arena;
-using Tailchase.Game.Ui.Hud;
+using Tailchase.Game.Events;
 
 namespace Tailchase.Game.Characters;
 
@@ -29,7 +29,7 @@ public sealed partial class CatMouseCharacter
             return;
         }
         // The close call is over; the banner is for a really tight one.
-        if (lastDistanceClose < CLOSE_CALL_BANNER) Motivational.i?.Show();
+        if (lastDistanceClose < CLOSE_CALL_BANNER) GameplayEvents.CloseCall.Raise(new CloseCall(lastDistanceClose));
         lastDistanceClose = distance;
     }
 

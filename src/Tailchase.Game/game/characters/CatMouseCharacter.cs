@@ -3,6 +3,7 @@ using Tailchase.Engine.Animation;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
+using Tailchase.Engine.Timing;
 using Tailchase.Game.Characters.Figure;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Theme;
@@ -16,35 +17,37 @@ namespace Tailchase.Game.Characters;
 /// </summary>
 public sealed partial class CatMouseCharacter : Neuron
 {
-    // ---- registries (process-wide) ----------------------------------------------------------------------
+    // ---- registries (one set per world) -------------------------------------------------------------------
 
-    private static readonly CatMouseCharacterSet mouses = new();
-    private static readonly CatMouseCharacterSet cats = new();
-    private static readonly CatMouseCharacterSet allExist = new();
-
-    /// <summary>The theme's cat and mouse colours were reset once, by the first character created.</summary>
-    public static bool catColorSet;
-
-    private static readonly Func<float> MouseLeftRatioDriver = GetMouseLeftRatio;
-
-    static CatMouseCharacter()
+    private sealed class Registries : IRestartable
     {
-        StaticState.OnNewWorld(static () =>
-        {
-            mouses.Clear();
-            cats.Clear();
-            allExist.Clear();
-            catColorSet = false;
-            if (Parameters.MouseLeftRatioSource == MouseLeftRatioDriver) Parameters.MouseLeftRatioSource = null;
-        });
+        public readonly CatMouseCharacterSet mouses = new();
+        public readonly CatMouseCharacterSet cats = new();
+        public readonly CatMouseCharacterSet allExist = new();
+        public bool catColorSet;
+
         // A restart destroys the characters it finds active; the registries must not keep them.
-        StaticState.OnRestart(static () =>
+        public void Restarted()
         {
             mouses.RemoveWhere(static c => !Alive(c));
             cats.RemoveWhere(static c => !Alive(c));
             allExist.RemoveWhere(static c => !Alive(c));
-        });
+        }
     }
+
+    private static Registries registries => PerWorld<Registries>.Value;
+    private static CatMouseCharacterSet mouses => registries.mouses;
+    private static CatMouseCharacterSet cats => registries.cats;
+    private static CatMouseCharacterSet allExist => registries.allExist;
+
+    /// <summary>The theme's cat and mouse colours were reset once, by the first character created.</summary>
+    public static bool catColorSet
+    {
+        get => registries.catColorSet;
+        set => registries.catColorSet = value;
+    }
+
+    private static readonly Func<float> MouseLeftRatioDriver = GetMouseLeftRatio;
 
     // ---- per-character fields ---------------------------------------------------------------------------
 
@@ -61,6 +64,9 @@ public sealed partial class CatMouseCharacter : Neuron
     public Rig? stickmanAvatar;
 
     public RendererGroup? mouseHeadRenderer, catHeadRenderer;
+
+    /// <summary>The batch drawing the figure; it wears the side material's fade and shine.</summary>
+    public MeshBatch? figureBatch;
     public ICharacterHat? myHat;
     public bool cmh;
     public bool uaVisible = true;
@@ -80,14 +86,14 @@ public sealed partial class CatMouseCharacter : Neuron
     // Hidden while disabled, stashed or teleporting.
     private bool shown = true;
 
-    // ---- process-wide queries ---------------------------------------------------------------------------
+    // ---- registry queries --------------------------------------------------------------------------------
 
-    public static CatMouseCharacterSet IterMouses() => Registry(mouses);
-    public static CatMouseCharacterSet IterCats() => Registry(cats);
-    public static CatMouseCharacterSet IterAllExist() => Registry(allExist);
+    public static CatMouseCharacterSet IterMouses() => mouses;
+    public static CatMouseCharacterSet IterCats() => cats;
+    public static CatMouseCharacterSet IterAllExist() => allExist;
 
-    public static int GetMouseCount() => Registry(mouses).Count;
-    public static int GetCatCount() => Registry(cats).Count;
+    public static int GetMouseCount() => mouses.Count;
+    public static int GetCatCount() => cats.Count;
     public static bool IsOnlyOneMouseAlive() => GetMouseCount() == 1;
     public static (int mouses, int cats) GetActives() => (GetMouseCount(), GetCatCount());
 
@@ -100,12 +106,6 @@ public sealed partial class CatMouseCharacter : Neuron
         float divisor = Parameters.TOTAL_PLAYERS - 2;
         if (divisor <= 0) divisor = Math.Max(1, GetCurrentLevel()?.startMouseCount ?? 1);
         return 1f - GetMouseCount() / divisor;
-    }
-
-    private static CatMouseCharacterSet Registry(CatMouseCharacterSet set)
-    {
-        StaticState.EnsureCurrentWorld();
-        return set;
     }
 
     // ---- per-character queries --------------------------------------------------------------------------
@@ -123,7 +123,6 @@ public sealed partial class CatMouseCharacter : Neuron
     protected override void OnCreate()
     {
         base.OnCreate();
-        StaticState.EnsureCurrentWorld();
         cmh = Parameters.MOUSE_CAT_HEADS;
         // The tuning that follows the share of caught mice reads it from here once characters exist.
         Parameters.MouseLeftRatioSource = MouseLeftRatioDriver;
@@ -137,10 +136,15 @@ public sealed partial class CatMouseCharacter : Neuron
             UAPage.ResetMouseColor();
             UAPage.ResetCatColor();
         }
-        // Each character can carry its own mouse colour.
+        // Each character can carry its own mouse colour, and its own fade and shine on either side.
         mouseMaterial = mouseMaterial?.Clone();
+        catMaterial = catMaterial?.Clone();
+        // The effect values exist from the start: writing a value a material does not have yet allocates.
+        OnInvisible(0);
+        SetShine(0);
         SetMouseColor(isMe && UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.MOUSE_COLOR);
         ApplySideLook();
+        PrepareInvisibility();
         allExist.Add(this);
     }
 
@@ -157,7 +161,7 @@ public sealed partial class CatMouseCharacter : Neuron
     protected override void OnDisable()
     {
         // Delayed calls are already cancelled; end what they would have ended.
-        isStashing = false;
+        EndPowerUps();
         character?.StopEmotion();
         if (character != null) character.Enabled = false;
         shown = false;
@@ -167,14 +171,19 @@ public sealed partial class CatMouseCharacter : Neuron
         pendingTouch.Clear();
         if (myName != null) myName.Enabled = false;
         if (myHat != null) myHat.Enabled = false;
-        EndBoostNow();
     }
 
     protected override void OnUpdate()
     {
+        float dt = Time.DeltaTime;
+        if (boostSpeed > 1) DecayBoost(dt);
         if (pendingTouch.Count > 0) CompletePendingTouches();
+        UpdatePowerUps(dt);
         if (collectingCoin != null && !collectingCoin.IsCollecting) collectingCoin = null;
     }
+
+    /// <summary>A new match is being set up: whatever ran on from the last one ends now.</summary>
+    protected override void OnRefresh(Level level) => EndPowerUps();
 
     // ---- side ---------------------------------------------------------------------------------------------
 
@@ -205,9 +214,10 @@ public sealed partial class CatMouseCharacter : Neuron
             if (myName != null)
             {
                 if (!isMe) myName.SetColor(UAPage.CAT_COLOR);
-                if (Controller.GetSeason() == 0) myName.Enabled = false;
+                if (Tutorial.IsTutorial(Controller.GetSeason())) myName.Enabled = false;
             }
-            EndBoostNow();
+            if (IsBoosted()) EndBoost();
+            character?.SetSpeed(1);
         }
         else
         {
@@ -226,61 +236,48 @@ public sealed partial class CatMouseCharacter : Neuron
         var body = character;
         if (body == null) return;
         float g = Parameters.GLOBAL_SPEED_MULTIPLIER;
-        if (side == Side.Cat && isMe)
-        {
-            body.SetGroundSpeed(Parameters.MY_CAT_GROUND_SPEED * g);
-            body.SetAirSpeed(Parameters.MY_CAT_AIR_SPEED * g);
-            body.SetActionSpeed(Parameters.MY_CAT_ACTION_SPEED * g);
-            body.SetTorqueParams(Parameters.MY_CAT_MIN_SPEED_MULTIPLIER, Parameters.MY_CAT_MAX_SPEED_MULTIPLIER, Parameters.MY_CAT_SPEED_LOSS, Parameters.MY_CAT_SPEED_GAIN * g);
-            body.SetKnockDuration(1.5f * g);
-        }
-        else if (side == Side.Cat)
-        {
-            body.SetGroundSpeed(Parameters.CAT_GROUND_SPEED * g);
-            body.SetAirSpeed(Parameters.CAT_AIR_SPEED * g);
-            body.SetActionSpeed(Parameters.CAT_ACTION_SPEED * g);
-            body.SetTorqueParams(0.2f, 1f, 1.5f, g);
-            body.SetKnockDuration(1.5f * g);
-        }
-        else if (isMe)
-        {
-            body.SetGroundSpeed(Parameters.MY_MOUSE_GROUND_SPEED * g);
-            body.SetAirSpeed(Parameters.MY_MOUSE_AIR_SPEED * g);
-            body.SetActionSpeed(Parameters.MY_MOUSE_ACTION_SPEED * g);
-            body.SetTorqueParams(0.45f, 1f, Parameters.MY_MOUSE_SPEED_LOSS, 1.7f * g);
-            body.SetKnockDuration(1.25f * g);
-        }
-        else
-        {
-            body.SetGroundSpeed(Parameters.MOUSE_GROUND_SPEED * g);
-            body.SetAirSpeed(Parameters.MOUSE_AIR_SPEED * g);
-            body.SetActionSpeed(Parameters.MOUSE_ACTION_SPEED * g);
-            body.SetTorqueParams(0.2f, 1f, 1f, g);
-            body.SetKnockDuration(1.5f * g);
-        }
+        var row = Parameters.ROLE_TUNING(side == Side.Cat, isMe);
+        body.SetGroundSpeed(row.Ground * g);
+        body.SetAirSpeed(row.Air * g);
+        body.SetActionSpeed(row.Action * g);
+        body.SetTorqueParams(row.MinSpeedMultiplier, row.MaxSpeedMultiplier, row.SpeedLoss, row.SpeedGain * g);
+        body.SetKnockDuration(row.KnockDuration * g);
     }
 
     private void RegisterBySide()
     {
-        var here = side == Side.Cat ? cats : mouses;
-        var there = side == Side.Cat ? mouses : cats;
+        var r = registries;
+        var here = side == Side.Cat ? r.cats : r.mouses;
+        var there = side == Side.Cat ? r.mouses : r.cats;
         there.Remove(this);
         here.Add(this);
     }
 
-    /// <summary>Ends a running boost at once (pace back to 1).</summary>
-    private void EndBoostNow()
-    {
-        boostSpeed = 1;
-        character?.SetSpeed(1);
-    }
-
     // ---- appearance ---------------------------------------------------------------------------------------
 
-    /// <summary>The private mouse material takes the colour; a cat keeps its cat colour until it is a mouse again.</summary>
+    /// <summary>
+    /// The private mouse material takes the colour (a cat keeps its cat colour until it is a mouse again),
+    /// and so do the teleport trail and the star's sparkles and trail; the boost flames wear the bonus colour.
+    /// </summary>
     public void SetMouseColor(Color color)
     {
         if (mouseMaterial != null) mouseMaterial.Color = color;
+        if (trail != null) trail.StartColor = color;
+        if (starParticles != null)
+        {
+            starParticles.TwoColors = true;
+            starParticles.StartColor = color;
+        }
+        if (starTrail != null) starTrail.ColorOverLifeEnd = new Color(color.R, color.G, color.B, starTrail.ColorOverLifeEnd.A);
+        var flames = !isMe ? UAPage.MOUSE_COLOR : UAPage.meColorIsSet ? UAPage.ME_COLOR : UAPage.BONUS_COLOR;
+        TintFlames(boostEffect, flames);
+        TintFlames(boostEffectSubEmitter, flames);
+        TintFlames(boostEffectSubEmitter2, flames);
+    }
+
+    private static void TintFlames(Particles? p, Color c)
+    {
+        if (p != null) p.StartColor = c;
     }
 
     /// <summary>The capture page's switch: shows or hides the body, the heads and the hat.</summary>
@@ -314,6 +311,9 @@ public sealed partial class CatMouseCharacter : Neuron
     private void ApplySideLook()
     {
         var m = side == Side.Cat ? catMaterial : mouseMaterial;
+        // The whole figure fades and shines with its side material.
+        figureBatch ??= GetComponent<MeshBatch>();
+        if (figureBatch != null) figureBatch.EffectSource = m;
         if (stickmanRenderer != null) stickmanRenderer.Material = m;
         if (mouseHeadRenderer != null) mouseHeadRenderer.Material = m;
         if (catHeadRenderer != null) catHeadRenderer.Material = m;

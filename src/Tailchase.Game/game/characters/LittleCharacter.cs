@@ -17,7 +17,7 @@ namespace Tailchase.Game.Characters;
 public sealed partial class LittleCharacter : Neuron
 {
     /// <summary>Every ray and sphere probe of the body looks at the arena's ground layer only.</summary>
-    public const int GROUND_MASK = 1 << Layers.Ground;
+    public const int GROUND_MASK = 1 << GameLayers.Ground;
 
     public const float G = -9.81f;
 

@@ -1,4 +1,6 @@
+using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
+using Tailchase.Game.Pickups;
 using Tailchase.Engine.Timing;
 
 namespace Tailchase.Game.Characters;
@@ -94,5 +96,21 @@ public sealed partial class MyInput
         }
         // With no bot in play nothing else clears the cats' pass flag.
         Bot.updatedThisFrame = false;
+        PickUpKeys();
+    }
+
+    /// <summary>Radius of the key search around the player's feet.</summary>
+    public const float KEY_REACH = 0.5f;
+
+    private readonly List<Collider> keyScratch = new(4);
+
+    /// <summary>The player's character collects a key it reaches, as a cat or a mouse.</summary>
+    private void PickUpKeys()
+    {
+        if (myCharacter == null || !myCharacter.IsLive) return;
+        keyScratch.Clear();
+        if (Physics.OverlapSphere(Transform.Position, KEY_REACH, keyScratch, 1 << GameLayers.Keys) > 0)
+            keyScratch[0].SceneObject.GetComponentInParent<Key>()?.Consume();
+        keyScratch.Clear();
     }
 }

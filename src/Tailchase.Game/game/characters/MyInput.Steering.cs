@@ -1,8 +1,8 @@
 using Krill;
 using Tailchase.Engine.Inputs;
 using Tailchase.Engine.Timing;
+using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
-using Tailchase.Game.Ui.Hud;
 
 namespace Tailchase.Game.Characters;
 
@@ -37,10 +37,10 @@ public sealed partial class MyInput
         bool playing = IsPlaying();
 
         // 3. The player's mouse is the last one left.
-        if (playing && myCharacter.GetSide() == Side.Mouse && CatMouseCharacter.IsOnlyOneMouseAlive() && level.season > 0 && timeSinceLastAlive == -1)
+        if (playing && myCharacter.GetSide() == Side.Mouse && CatMouseCharacter.IsOnlyOneMouseAlive() && level.IsRealSeason && timeSinceLastAlive == -1)
         {
             timeSinceLastAlive = Time.Now;
-            CrownRibbon.i?.Play(0, LastAliveText, true);
+            GameplayEvents.LastMouseStanding.Raise(new LastMouseStanding(myCharacter));
         }
 
         // 4.

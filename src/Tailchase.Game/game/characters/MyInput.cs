@@ -7,9 +7,9 @@ using Tailchase.Engine.Timing;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Characters.Effects;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Pickups;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
-using Tailchase.Game.Ui.Menu;
 
 namespace Tailchase.Game.Characters;
 
@@ -44,7 +44,16 @@ public sealed partial class MyInput : Singleton<MyInput>
     public float timeSinceStart;
 
     /// <summary>When the player's mouse became the last one; −1 while it is not.</summary>
-    public static float timeSinceLastAlive = -1;
+    public static float timeSinceLastAlive
+    {
+        get => PerSession<LastAlive>.Value.since;
+        set => PerSession<LastAlive>.Value.since = value;
+    }
+
+    private sealed class LastAlive
+    {
+        public float since = -1;
+    }
 
     private static readonly Func<float> DifficultyDriver = GetDifficulty;
     private static readonly Func<SceneObject?> PlayerObject = static () => GetCharacter()?.SceneObject;
@@ -53,26 +62,9 @@ public sealed partial class MyInput : Singleton<MyInput>
     private readonly BotCatDriver catDriver = new() { isBot = false };
 
     // The player's mouse under --autoplay.
-    private readonly BotMouseDriver mouseDriver = new();
+    private readonly BotMouseDriver mouseDriver = new() { wantsKey = true };
 
     private Action<Side>? sideChanged;
-
-    private static string? lastAliveText;
-
-    /// <summary>The ribbon's words when the player's mouse is the last one, translated once.</summary>
-    private static string LastAliveText => lastAliveText ??= Translator.Translate("LAST ALIVE!");
-
-    static MyInput()
-    {
-        Parameters.DifficultySource = DifficultyDriver;
-        StaticState.OnNewWorld(static () =>
-        {
-            timeSinceLastAlive = -1;
-            Parameters.DifficultySource = DifficultyDriver;
-            GlobalShaderValues.Clear();
-        });
-        StaticState.OnRestart(static () => timeSinceLastAlive = -1);
-    }
 
     // ---- queries -----------------------------------------------------------------------------------------
 
@@ -86,9 +78,9 @@ public sealed partial class MyInput : Singleton<MyInput>
     /// <summary>0 until the player's mouse is the last one, then rising to 1 over a minute.</summary>
     public static float GetDifficulty()
     {
-        StaticState.EnsureCurrentWorld();
-        if (timeSinceLastAlive < 0) return 0;
-        return MathF.Min(1f, (Time.Now - timeSinceLastAlive) / DIFFICULTY_RAMP);
+        float since = timeSinceLastAlive;
+        if (since < 0) return 0;
+        return MathF.Min(1f, (Time.Now - since) / DIFFICULTY_RAMP);
     }
 
     /// <summary>Colour of the ring under the player and of the player's name label.</summary>
@@ -99,7 +91,7 @@ public sealed partial class MyInput : Singleton<MyInput>
     }
 
     /// <summary>The cats' common pass steers the player's cat (the side-choice test with the mouse chosen, or --autoplay).</summary>
-    public bool SteeredByCatPass() => IsPlaying() && (GameOptions.Current.Autoplay || (Parameters.CHOOSE_SIDE && ChooseSideButton.chosenMouse));
+    public bool SteeredByCatPass() => IsPlaying() && (GameOptions.Current.Autoplay || (Parameters.CHOOSE_SIDE && Controller.ChosenMouse));
 
     public void InitializeDirection() => catDriver.InitializeDirection();
     public void FeedDirection(Vector3 direction, float sqrDistance, bool isMe, CatMouseCharacter target) => catDriver.FeedDirection(direction, sqrDistance, isMe, target);
@@ -123,6 +115,8 @@ public sealed partial class MyInput : Singleton<MyInput>
         if (myCircle != null) myCircle.player = Transform;
         // The map manager puts the player's character on the ground at each refresh.
         MapManager.PlayerCharacterSource = PlayerObject;
+        // The bot cats' tuning follows how long the player has been the last mouse.
+        Parameters.DifficultySource = DifficultyDriver;
     }
 
     protected override void OnStart()
@@ -165,14 +159,14 @@ public sealed partial class MyInput : Singleton<MyInput>
     protected override void OnWaitingForPlayers(float time)
     {
         var level = GetCurrentLevel();
-        if (level != null && level.season >= 1 && myCharacter?.GetName() is { } label) label.Enabled = true;
+        if (level != null && level.IsRealSeason && myCharacter?.GetName() is { } label) label.Enabled = true;
         if (myCircle != null) myCircle.Enabled = true;
     }
 
     protected override void OnLevelStarted()
     {
         var level = GetCurrentLevel();
-        if (myCharacter != null && level != null && level.season >= 1) myCharacter.GetCharacter().canMove = true;
+        if (myCharacter != null && level != null && level.IsRealSeason) myCharacter.GetCharacter().canMove = true;
         timeSinceChased = Time.Now;
         if (Finger.IsPressing())
         {
@@ -192,10 +186,14 @@ public sealed partial class MyInput : Singleton<MyInput>
     private void OnSideChanged(Side side)
     {
         GlobalShaderValues.SetFloat(OUTLINE_ENABLED, side == Side.Cat ? 0 : 1);
+        // Gems and pads show the player what a character of this side can take.
+        Coin.SetAllGemsColor(side == Side.Cat ? GEM_LIGHT_COLOR : Coin.STANDARD_COLOR);
+        Pads.SetAllColor();
+        foreach (var mouse in CatMouseCharacter.IterMouses()) mouse.SetInvisibleForUser();
         var level = GetCurrentLevel();
         if (side == Side.Cat && IsPlaying() && level != null)
         {
-            if (level.season > 0)
+            if (level.IsRealSeason)
             {
                 Haptic.Vibrate(Vibration.Warning);
                 SetCircleColor(PositionCircleColor);
@@ -210,7 +208,7 @@ public sealed partial class MyInput : Singleton<MyInput>
                 ReleaseDrag();
             }
             // The player who chose to be a mouse has lost the side-choice game.
-            if (Parameters.CHOOSE_SIDE && ChooseSideButton.chosenMouse) InGameChrono.i?.ABTestEndGame();
+            if (Parameters.CHOOSE_SIDE && Controller.ChosenMouse) InGameChrono.i?.ABTestEndGame();
         }
         else
         {
@@ -226,7 +224,7 @@ public sealed partial class MyInput : Singleton<MyInput>
     private void DropOntoGround()
     {
         var p = Transform.Position;
-        if (Physics.SphereCast(new Vector3(p.X, 100, p.Z), 0.5f, -Vector3.UnitY, out var hit, 1000, 1 << Layers.Ground))
+        if (Physics.SphereCast(new Vector3(p.X, 100, p.Z), 0.5f, -Vector3.UnitY, out var hit, 1000, 1 << GameLayers.Ground))
             Transform.Position = new Vector3(hit.Point.X, hit.Point.Y - 0.5f, hit.Point.Z);
     }
 

@@ -4,7 +4,6 @@ using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Theme;
-using Tailchase.Game.Ui.Hud;
 
 namespace Tailchase.Game.Flow;
 
@@ -17,6 +16,9 @@ public sealed class ChangeChrono : Recyclable<ChangeChrono>
 {
     public const string CUTOFF = "_Cutoff";
     public const string LAYER_NAME = "WorldLayer";
+
+    /// <summary>Where the discs go when the scene has no layer of their own.</summary>
+    public const string CANVAS_NAME = "Canvas";
     public static readonly Vector3 OFFSET = new(0, 0.8f, 0);
 
     public Image? foreground;
@@ -35,7 +37,7 @@ public sealed class ChangeChrono : Recyclable<ChangeChrono>
     {
         base.OnCreate();
         follow = GetComponent<WorldAnchor>();
-        var layer = SceneObject.Find(LAYER_NAME) ?? SceneObject.Find(CountdownText.CANVAS_NAME);
+        var layer = SceneObject.Find(LAYER_NAME) ?? SceneObject.Find(CANVAS_NAME);
         if (layer != null) Transform.SetParent(layer.Transform, false);
         Hide();
     }

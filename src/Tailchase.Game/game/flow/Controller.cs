@@ -17,16 +17,29 @@ public sealed class Controller : Singleton<Controller>
     public const string LEVEL_STEP_SAVE_ID = "32800358951074468044";
     public const int PRIORITY = 1000;
 
+    /// <summary>
+    /// The last season: three million matches away, and low enough that season-based figures (the cat streak
+    /// keeps season × 100) never overflow. A stored season of 0 or less plays the tutorial, season 0.
+    /// </summary>
+    public const int MAX_SEASON = 1_000_000;
+
     /// <summary>Shortest and longest lobby wait, seconds.</summary>
     public const float MIN_LOBBY_TIME = 1f, LOBBY_TIME_SPREAD = 1.5f;
 
-    private static int currentSeason = 1;
-    private static int currentPhase = 1;
-    private static readonly WaitForTrigger levelStartTrigger = new();
-    private static readonly WaitForTrigger levelEndTrigger = new();
-    private static readonly WaitForTrigger menuTrigger = new();
-    private static bool won;
-    private static bool inGame;
+    // A new boot (a new world, or the debug restart) starts from the stored progress with no latch pulled.
+    private sealed class Session
+    {
+        public int currentSeason = 1;
+        public int currentPhase = 1;
+        public readonly WaitForTrigger levelStartTrigger = new();
+        public readonly WaitForTrigger levelEndTrigger = new();
+        public readonly WaitForTrigger menuTrigger = new();
+        public bool won;
+        public bool inGame;
+        public bool chosenMouse;
+    }
+
+    private static Session State => PerSession<Session>.Value;
 
     /// <summary>The menu's gem display; hidden while a match runs.</summary>
     public SceneObject? gemSystem;
@@ -34,91 +47,66 @@ public sealed class Controller : Singleton<Controller>
     /// <summary>The menu's skin display; hidden from the start press until the return to the menu.</summary>
     public SceneObject? skinSystem;
 
-    static Controller()
-    {
-        StaticState.OnNewWorld(ForgetSession);
-        StaticState.OnRestart(ForgetSession);
-    }
-
-    // A new boot starts from the stored progress with no latch pulled.
-    private static void ForgetSession()
-    {
-        currentSeason = 1;
-        currentPhase = 1;
-        levelStartTrigger.Clear();
-        levelEndTrigger.Clear();
-        menuTrigger.Clear();
-        won = false;
-        inGame = false;
-    }
-
     public override int GetPriority() => PRIORITY;
 
     // ---- queries ---------------------------------------------------------------------------------------
 
-    public static int GetSeason()
-    {
-        StaticState.EnsureCurrentWorld();
-        return currentSeason;
-    }
+    public static int GetSeason() => State.currentSeason;
 
-    public static int GetPhase()
-    {
-        StaticState.EnsureCurrentWorld();
-        return currentPhase;
-    }
+    public static int GetPhase() => State.currentPhase;
 
     public static float GetSeasonFloat() => GetSeason();
+
+    /// <summary>A match of this season and phase with the tuning's player and cat counts now.</summary>
+    public static Level NewLevel(int season, int phase) => new(season, phase, Parameters.TOTAL_PLAYERS, Parameters.CAT_COUNT);
 
     /// <summary>The running match number: 1 for season 1 phase 1, 4 for season 2 phase 1.</summary>
     public static float GetLevelFloat() => 3 * GetSeason() + GetPhase() - 3;
 
     /// <summary>From the start press to the result.</summary>
-    public static bool InGame()
+    public static bool InGame() => State.inGame;
+
+    /// <summary>
+    /// The side the player picked with the choose-a-side buttons (a start with a bonus always picks the
+    /// mouse); read by the casting, the steering and the verdict of a choose-a-side match.
+    /// </summary>
+    public static bool ChosenMouse
     {
-        StaticState.EnsureCurrentWorld();
-        return inGame;
+        get => State.chosenMouse;
+        set => State.chosenMouse = value;
     }
 
     // ---- latches ---------------------------------------------------------------------------------------
 
     /// <summary>The player starts a match from the menu.</summary>
-    public static void StartGame()
-    {
-        StaticState.EnsureCurrentWorld();
-        levelStartTrigger.Trigger();
-    }
+    public static void StartGame() => State.levelStartTrigger.Trigger();
 
     /// <summary>The player won the current match; a later <see cref="Loses"/> changes nothing.</summary>
     public static void Wins()
     {
-        StaticState.EnsureCurrentWorld();
-        if (won) return;
-        levelEndTrigger.Trigger();
-        won = true;
+        var s = State;
+        if (s.won) return;
+        s.levelEndTrigger.Trigger();
+        s.won = true;
     }
 
     /// <summary>The player lost the current match, unless it was already won.</summary>
     public static void Loses()
     {
-        StaticState.EnsureCurrentWorld();
-        if (won) return;
-        levelEndTrigger.Trigger();
+        var s = State;
+        if (s.won) return;
+        s.levelEndTrigger.Trigger();
     }
 
     /// <summary>The result pages are done: back to the menu.</summary>
-    public static void RequestMenu()
-    {
-        StaticState.EnsureCurrentWorld();
-        menuTrigger.Trigger();
-    }
+    public static void RequestMenu() => State.menuTrigger.Trigger();
 
     // ---- the match routine -------------------------------------------------------------------------------
 
     protected override void OnInitialize()
     {
-        currentSeason = Data.LoadInt(LEVEL_SAVE_ID, 1);
-        currentPhase = Data.LoadInt(LEVEL_STEP_SAVE_ID, 1);
+        State.currentSeason = Data.LoadIntInRange(LEVEL_SAVE_ID, 1, Tutorial.SEASON, MAX_SEASON);
+        State.currentPhase = Data.LoadIntInRange(LEVEL_STEP_SAVE_ID, 1, 1, 3);
         StartRoutine(PlayLevel());
     }
 
@@ -127,16 +115,16 @@ public sealed class Controller : Singleton<Controller>
         while (true)
         {
             // 1. Menu.
-            var level = new Level(currentSeason, currentPhase);
-            won = false;
+            var level = NewLevel(State.currentSeason, State.currentPhase);
+            State.won = false;
             Refresh(level);
 
-            if (level.season >= 1)
+            if (level.IsRealSeason)
             {
                 // 2. Wait for the start press, then the lobby.
-                yield return levelStartTrigger;
+                yield return State.levelStartTrigger;
                 Show(skinSystem, false);
-                inGame = true;
+                State.inGame = true;
                 float lobbyTime = MIN_LOBBY_TIME + LOBBY_TIME_SPREAD * Rand.Value;
                 WaitingForPlayers(lobbyTime);
                 yield return Wait.Seconds(lobbyTime);
@@ -150,35 +138,35 @@ public sealed class Controller : Singleton<Controller>
 
             // 4. Everyone is here; the countdown runs before a real match.
             EveryoneHere();
-            if (level.season >= 1 && Countdown.i is { } countdown) yield return Wait.For(countdown.Play());
+            if (level.IsRealSeason && Countdown.i is { } countdown) yield return Wait.For(countdown.Play());
 
             // 5. The match.
             LevelStarted();
             Show(gemSystem, false);
-            levelEndTrigger.Clear();
-            won = false;
-            yield return levelEndTrigger;
+            State.levelEndTrigger.Clear();
+            State.won = false;
+            yield return State.levelEndTrigger;
 
             // 6. The result.
-            level.won = won;
+            level.won = State.won;
             Show(gemSystem, true);
-            if (won)
+            if (State.won)
             {
-                if (currentPhase == 3)
+                if (State.currentPhase == 3)
                 {
-                    currentPhase = 1;
-                    currentSeason++;
+                    State.currentPhase = 1;
+                    State.currentSeason = Math.Min(State.currentSeason + 1, MAX_SEASON);
                 }
                 else
                 {
-                    currentPhase++;
+                    State.currentPhase++;
                 }
-                Data.SaveInt(LEVEL_SAVE_ID, currentSeason);
-                Data.SaveInt(LEVEL_STEP_SAVE_ID, currentPhase);
+                Data.SaveInt(LEVEL_SAVE_ID, State.currentSeason);
+                Data.SaveInt(LEVEL_STEP_SAVE_ID, State.currentPhase);
             }
-            inGame = false;
-            LevelEnded(won);
-            yield return menuTrigger;
+            State.inGame = false;
+            LevelEnded(State.won);
+            yield return State.menuTrigger;
 
             // 7. Back to the menu.
             Show(skinSystem, true);

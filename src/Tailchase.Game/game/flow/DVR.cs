@@ -1,4 +1,5 @@
 using Krill;
+using Tailchase.Engine.Core;
 using Tailchase.Game.Services;
 
 namespace Tailchase.Game.Flow;
@@ -12,6 +13,7 @@ public static class DVR
 {
     public const string OVERRIDES_FILE_NAME = "remote-flags.json";
 
+    [ProcessWide("a constant table")]
     private static readonly (string Key, bool Default)[] Flags =
     {
         ("B_AB_TEST_CHOOSE_SIDE", false),
@@ -25,42 +27,41 @@ public static class DVR
         ("B_CHEST_ROOM_AB_TEST", true),
     };
 
-    private static bool[]? values;
-    private static IRemoteFlags service = new LocalRemoteFlags(null);
-    private static bool serviceGiven;
+    [ProcessWide("the flags' source the host (or a test) chose for the whole run; null: the overrides file")]
+    private static IRemoteFlags? givenService;
 
-    static DVR()
+    // A new run reads the file again.
+    private sealed class Loaded
     {
-        StaticState.OnNewWorld(static () =>
-        {
-            values = null;
-            // A new run reads the file again.
-            if (!serviceGiven) service = new LocalRemoteFlags(OverridesFile);
-        });
+        public IRemoteFlags? service;
+        public bool[]? values;
     }
+
+    private static Loaded State => PerWorld<Loaded>.Value;
 
     /// <summary>Where the flags come from (the local file unless replaced); a change takes effect at the next first read.</summary>
     public static IRemoteFlags Service
     {
-        get => service;
+        get => State.service ??= givenService ?? new LocalRemoteFlags(OverridesFile);
         set
         {
-            service = value;
-            serviceGiven = true;
-            values = null;
+            givenService = value;
+            State.service = value;
+            State.values = null;
         }
     }
 
     /// <summary>The overrides file, when the host named one.</summary>
+    [ProcessWide("named once by the host from the data folder")]
     public static string? OverridesFile { get; private set; }
 
     /// <summary>Host call: read the flags from this JSON file (missing: the defaults).</summary>
     public static void SetOverridesFile(string? path)
     {
         OverridesFile = path;
-        service = new LocalRemoteFlags(path);
-        serviceGiven = false;
-        values = null;
+        givenService = null;
+        State.service = new LocalRemoteFlags(path);
+        State.values = null;
     }
 
     public static bool AB_TEST_CHOOSE_SIDE => Read(0);
@@ -75,13 +76,13 @@ public static class DVR
 
     private static bool Read(int index)
     {
-        StaticState.EnsureCurrentWorld();
-        if (values == null)
+        var state = State;
+        if (state.values == null)
         {
             var read = new bool[Flags.Length];
             for (int k = 0; k < Flags.Length; k++) read[k] = Service.Get(Flags[k].Key, Flags[k].Default);
-            values = read;
+            state.values = read;
         }
-        return values[index];
+        return state.values[index];
     }
 }

@@ -1,11 +1,11 @@
 using Krill;
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
+using Tailchase.Game.Events;
+using Tailchase.Game.Pickups;
 using Tailchase.Game.Theme;
-using Tailchase.Game.Ui.Hud;
-using Tailchase.Game.Ui.Leaderboard;
-using Tailchase.Game.Ui.Menu;
 
 namespace Tailchase.Game.Flow;
 
@@ -27,8 +27,13 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     public const string THIRTY_SECONDS = "30 SEC LEFT!";
     public const string SIXTY_SECONDS = "60 SEC LEFT!";
 
-    private static float countdown = -1;
-    private static float countdownTotal = START_COUNTDOWN;
+    private sealed class Clock
+    {
+        public float countdown = -1;
+        public float countdownTotal = START_COUNTDOWN;
+    }
+
+    private static Clock clock => PerWorld<Clock>.Value;
 
     public float countdownSpeed = COUNTDOWN_SPEED;
     public float timer;
@@ -44,41 +49,29 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     private readonly char[] clockText = new char[8];
 
     // Announcements are made once so the last seconds allocate nothing.
+    [ProcessWide("a constant table")]
     private static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "10" };
     private string thirty = THIRTY_SECONDS;
     private string sixty = SIXTY_SECONDS;
 
-    static InGameChrono()
-    {
-        StaticState.OnNewWorld(static () =>
-        {
-            countdown = -1;
-            countdownTotal = START_COUNTDOWN;
-            // The clock that drove the tuning belonged to the old world.
-            if (Parameters.NormalizedCountdownSource == (Func<float>)GetNormalizedCountdown) Parameters.NormalizedCountdownSource = null;
-        });
-    }
-
     // ---- queries -----------------------------------------------------------------------------------
 
     /// <summary>The clock value in clock units; −1 before the first match, 0 once a match has ended.</summary>
-    public static float GetCountdown()
-    {
-        StaticState.EnsureCurrentWorld();
-        return countdown;
-    }
+    public static float GetCountdown() => clock.countdown;
 
-    public static float GetStartCountdown()
+    public static float GetStartCountdown() => clock.countdownTotal;
+
+    /// <summary>The budget the next matches start from, in clock units (60 until changed, and again in a new run).</summary>
+    public static void SetStartCountdown(float total)
     {
-        StaticState.EnsureCurrentWorld();
-        return countdownTotal;
+        clock.countdownTotal = total;
     }
 
     /// <summary>0 at the start of the match, 1 at its end.</summary>
     public static float GetNormalizedCountdown()
     {
-        StaticState.EnsureCurrentWorld();
-        return 1 - countdown / countdownTotal;
+        var c = clock;
+        return 1 - c.countdown / c.countdownTotal;
     }
 
     /// <summary>Seconds of play since the match started.</summary>
@@ -88,7 +81,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     public bool IsRunning => running;
 
     /// <summary>The clock's display text.</summary>
-    public ReadOnlySpan<char> ClockText => Format(clockText, countdown);
+    public ReadOnlySpan<char> ClockText => Format(clockText, clock.countdown);
 
     // ---- lifetime ----------------------------------------------------------------------------------
 
@@ -105,7 +98,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     protected override void OnStart()
     {
-        countdownTotal = START_COUNTDOWN;
+        clock.countdownTotal = START_COUNTDOWN;
         countdownSpeed = COUNTDOWN_SPEED;
     }
 
@@ -127,20 +120,14 @@ public sealed class InGameChrono : Singleton<InGameChrono>
     {
         running = false;
         decided = false;
-        Prewarm();
-    }
-
-    // Objects the match will need are built in the menu, so no frame of a match builds one.
-    private static void Prewarm()
-    {
-        CountdownText.Prewarm(ANNOUNCEMENT_POOL);
+        // Objects the match will need are built in the menu, so no frame of a match builds one.
         ChangeChrono.Prewarm(DISC_POOL);
     }
 
     protected override void OnEveryoneHere()
     {
-        if (GetCurrentLevel() is not { season: not 0 }) return;
-        countdown = countdownTotal;
+        if (GetCurrentLevel() is not { IsTutorial: false }) return;
+        clock.countdown = clock.countdownTotal;
         WriteText();
         if (!UAPage.SHOW_COUNTERS) return;
         showing = true;
@@ -150,7 +137,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     protected override void OnLevelStarted()
     {
-        if (GetCurrentLevel() is not { season: not 0 }) return;
+        if (GetCurrentLevel() is not { IsTutorial: false }) return;
         timer = 0;
         decided = false;
         running = true;
@@ -164,11 +151,13 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         {
             decided = true;
             running = false;
-            countdown = 0;
+            clock.countdown = 0;
             WriteText();
         }
         if (!UAPage.SHOW_COUNTERS) return;
         showing = false;
+        // The match is over: pads take their bonus colour again whatever side the player ended on.
+        Pads.SetAllColor();
         showAnim.PlayBackward();
     }
 
@@ -177,11 +166,12 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         if (!running) return;
         float dt = Time.DeltaTime;
         timer += dt;
-        float before = MathF.Ceiling(countdown);
-        countdown -= countdownSpeed * dt;
-        float after = MathF.Ceiling(countdown);
+        var c = clock;
+        float before = MathF.Ceiling(c.countdown);
+        c.countdown -= countdownSpeed * dt;
+        float after = MathF.Ceiling(c.countdown);
         if (before != after) Announce((int)after);
-        if (countdown < 0) ForceGameEnd();
+        if (c.countdown < 0) ForceGameEnd();
         WriteText();
     }
 
@@ -192,12 +182,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         else if (seconds >= 1 && seconds <= 10) Show(Digits[seconds], 1 / countdownSpeed);
     }
 
-    private static void Show(string value, float duration)
-    {
-        var t = CountdownText.Get();
-        t.Transform.LocalRotation = Quaternion.Identity;
-        t.Play(value, duration);
-    }
+    private static void Show(string value, float duration) => GameplayEvents.Announcement.Raise(new Announcement(value, duration));
 
     /// <summary>Ends the match now: the clock shows 00:00.00 and the result is decided.</summary>
     public void ForceGameEnd() => End(Parameters.CHOOSE_SIDE);
@@ -207,17 +192,17 @@ public sealed class InGameChrono : Singleton<InGameChrono>
 
     private void End(bool bySide)
     {
-        countdown = 0;
+        clock.countdown = 0;
         running = false;
         WriteText();
         if (decided) return;
         decided = true;
-        LeaderboardUI.i?.Seal();
+        Standings.Current?.Seal();
         if (bySide) DecideBySide();
-        else DecideByLeaderboard();
+        else DecideByStandings();
     }
 
-    private static void DecideByLeaderboard()
+    private static void DecideByStandings()
     {
         // The winners of the last catch dance first.
         if (CatMouseCharacter.GetMouseCount() == 0)
@@ -230,20 +215,25 @@ public sealed class InGameChrono : Singleton<InGameChrono>
             ReactByLeaderboard(CatMouseCharacter.IterMouses());
             ReactByLeaderboard(CatMouseCharacter.IterCats());
         }
-        var me = LeaderboardUI.i?.GetMySlot();
-        if (me != null && me.HasWon()) Controller.Wins();
+        bool won = Standings.Current?.PlayerHasWon ?? false;
+        Decided(won, bySide: false);
+        if (won) Controller.Wins();
         else Controller.Loses();
     }
 
     private static void ReactByLeaderboard(CatMouseCharacterSet characters)
     {
+        var standings = Standings.Current;
         // A reaction may move characters between the sets; walk by index over what is there now.
         for (int k = 0; k < characters.Count; k++)
         {
             var c = characters[k];
-            c.DelayReactionToGameEnd(LeaderboardUI.HasWon(c.GetName()?.GetText()));
+            c.DelayReactionToGameEnd(standings != null && standings.HasWon(c.GetName()?.GetText()));
         }
     }
+
+    private static void Decided(bool won, bool bySide) =>
+        GameplayEvents.MatchDecided.Raise(new MatchDecided(won, CatMouseCharacter.GetMouseCount(), bySide));
 
     private static void DecideBySide()
     {
@@ -252,7 +242,8 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         {
             var me = PlayerCharacter();
             bool meIsCat = me != null && me.GetSide() == Side.Cat;
-            bool lost = ChooseSideButton.chosenMouse ? meIsCat : miceLeft > 0;
+            bool lost = Controller.ChosenMouse ? meIsCat : miceLeft > 0;
+            Decided(!lost, bySide: true);
             if (lost) Controller.Loses();
             else Controller.Wins();
         }
@@ -298,7 +289,7 @@ public sealed class InGameChrono : Singleton<InGameChrono>
         into[at + 1] = (char)('0' + value % 10);
     }
 
-    private void WriteText() => text?.SetText(Format(clockText, countdown));
+    private void WriteText() => text?.SetText(Format(clockText, clock.countdown));
 
     public void OnShow(float r)
     {

@@ -1,5 +1,7 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Game.Pickups;
+using Tailchase.Game.Progression;
 
 namespace Tailchase.Game.Flow;
 
@@ -14,13 +16,25 @@ public static class Parameters
     // ---- drivers -------------------------------------------------------------------------------------
 
     /// <summary>Share of the mice already caught, 0 while all are free; set by the character registry.</summary>
-    public static Func<float>? MouseLeftRatioSource;
+    public static Func<float>? MouseLeftRatioSource
+    {
+        get => run.MouseLeftRatioSource;
+        set => run.MouseLeftRatioSource = value;
+    }
 
     /// <summary>The player input's difficulty figure in [0, 1]; set by the player input.</summary>
-    public static Func<float>? DifficultySource;
+    public static Func<float>? DifficultySource
+    {
+        get => run.DifficultySource;
+        set => run.DifficultySource = value;
+    }
 
     /// <summary>Elapsed share of the match clock, 0 at the start, 1 at the end; set by the match clock.</summary>
-    public static Func<float>? NormalizedCountdownSource;
+    public static Func<float>? NormalizedCountdownSource
+    {
+        get => run.NormalizedCountdownSource;
+        set => run.NormalizedCountdownSource = value;
+    }
 
     public static float GetMouseLeftRatio() => MouseLeftRatioSource?.Invoke() ?? 0f;
     public static float GetDifficulty() => DifficultySource?.Invoke() ?? 0f;
@@ -40,9 +54,23 @@ public static class Parameters
     public const int DEFAULT_TOTAL_PLAYERS = 20;
     public const int DEFAULT_CAT_COUNT = 2;
 
-    public static float IN_GAME_CAMERA_HEIGHT = DEFAULT_IN_GAME_CAMERA_HEIGHT;
-    public static float IN_GAME_CAMERA_OFFSET = DEFAULT_IN_GAME_CAMERA_OFFSET;
-    public static float IN_GAME_CAMERA_ANGLE = DEFAULT_IN_GAME_CAMERA_ANGLE;
+    public static float IN_GAME_CAMERA_HEIGHT
+    {
+        get => run.IN_GAME_CAMERA_HEIGHT;
+        set => run.IN_GAME_CAMERA_HEIGHT = value;
+    }
+
+    public static float IN_GAME_CAMERA_OFFSET
+    {
+        get => run.IN_GAME_CAMERA_OFFSET;
+        set => run.IN_GAME_CAMERA_OFFSET = value;
+    }
+
+    public static float IN_GAME_CAMERA_ANGLE
+    {
+        get => run.IN_GAME_CAMERA_ANGLE;
+        set => run.IN_GAME_CAMERA_ANGLE = value;
+    }
 
     public const float BUMP_CAMERA_HEIGHT = 15f;
     public const float BUMP_CAMERA_OFFSET = 18f;
@@ -51,35 +79,62 @@ public static class Parameters
     public const float FOCUS_CAMERA_OFFSET = 7f;
     public const float FOCUS_CAMERA_ANGLE = 20f;
 
-    public static bool JOYSTICK_ENABLED;
-    public static bool JOYSTICK_STICK;
-    public static int NUMBER_OF_GEMS_ON_MAP = DEFAULT_NUMBER_OF_GEMS_ON_MAP;
+    public static bool JOYSTICK_ENABLED
+    {
+        get => run.JOYSTICK_ENABLED;
+        set => run.JOYSTICK_ENABLED = value;
+    }
+
+    public static bool JOYSTICK_STICK
+    {
+        get => run.JOYSTICK_STICK;
+        set => run.JOYSTICK_STICK = value;
+    }
+
+    public static int NUMBER_OF_GEMS_ON_MAP
+    {
+        get => run.NUMBER_OF_GEMS_ON_MAP;
+        set => run.NUMBER_OF_GEMS_ON_MAP = value;
+    }
 
     /// <summary>The coming match is a start with a bonus: the player's pads are stronger.</summary>
-    public static bool SUPER_BONUS;
+    public static bool SUPER_BONUS
+    {
+        get => run.SUPER_BONUS;
+        set => run.SUPER_BONUS = value;
+    }
 
     /// <summary>Characters in a match, cats included; the capture page's player sliders change it.</summary>
-    public static int TOTAL_PLAYERS = DEFAULT_TOTAL_PLAYERS;
-    public static int CAT_COUNT = DEFAULT_CAT_COUNT;
-
-    static Parameters()
+    public static int TOTAL_PLAYERS
     {
-        StaticState.OnNewWorld(ResetRunTimeValues);
+        get => run.TOTAL_PLAYERS;
+        set => run.TOTAL_PLAYERS = value;
     }
 
-    /// <summary>Puts back the entries that change at run time.</summary>
-    public static void ResetRunTimeValues()
+    public static int CAT_COUNT
     {
-        IN_GAME_CAMERA_HEIGHT = DEFAULT_IN_GAME_CAMERA_HEIGHT;
-        IN_GAME_CAMERA_OFFSET = DEFAULT_IN_GAME_CAMERA_OFFSET;
-        IN_GAME_CAMERA_ANGLE = DEFAULT_IN_GAME_CAMERA_ANGLE;
-        JOYSTICK_ENABLED = false;
-        JOYSTICK_STICK = false;
-        NUMBER_OF_GEMS_ON_MAP = DEFAULT_NUMBER_OF_GEMS_ON_MAP;
-        SUPER_BONUS = false;
-        TOTAL_PLAYERS = DEFAULT_TOTAL_PLAYERS;
-        CAT_COUNT = DEFAULT_CAT_COUNT;
+        get => run.CAT_COUNT;
+        set => run.CAT_COUNT = value;
     }
+
+    /// <summary>The entries that change at run time (and the drivers), as one run of the game starts them.</summary>
+    private sealed class RunTime
+    {
+        public Func<float>? MouseLeftRatioSource;
+        public Func<float>? DifficultySource;
+        public Func<float>? NormalizedCountdownSource;
+        public float IN_GAME_CAMERA_HEIGHT = DEFAULT_IN_GAME_CAMERA_HEIGHT;
+        public float IN_GAME_CAMERA_OFFSET = DEFAULT_IN_GAME_CAMERA_OFFSET;
+        public float IN_GAME_CAMERA_ANGLE = DEFAULT_IN_GAME_CAMERA_ANGLE;
+        public bool JOYSTICK_ENABLED;
+        public bool JOYSTICK_STICK;
+        public int NUMBER_OF_GEMS_ON_MAP = DEFAULT_NUMBER_OF_GEMS_ON_MAP;
+        public bool SUPER_BONUS;
+        public int TOTAL_PLAYERS = DEFAULT_TOTAL_PLAYERS;
+        public int CAT_COUNT = DEFAULT_CAT_COUNT;
+    }
+
+    private static RunTime run => PerWorld<RunTime>.Value;
 
     // ---- ranges: bots (and the player where "MY_") by the share of caught mice or by difficulty -----------
 
@@ -109,23 +164,54 @@ public static class Parameters
     public static readonly Range MY_CAT_SPEED_GAIN = new(GetNormalizedCountdown, 1.65f, 1.75f);
     public static readonly Range MY_CAT_SPEED_LOSS = new(GetNormalizedCountdown, 0.3f, 0.2f);
 
+    // ---- movement by role: one row per role ----------------------------------------------------------------
+
+    public static readonly RoleTuning MY_CAT_TUNING = new(MY_CAT_GROUND_SPEED, MY_CAT_AIR_SPEED, MY_CAT_ACTION_SPEED,
+        MY_CAT_MIN_SPEED_MULTIPLIER, MY_CAT_MAX_SPEED_MULTIPLIER, MY_CAT_SPEED_LOSS, MY_CAT_SPEED_GAIN, KnockDuration: 1.5f);
+
+    public static readonly RoleTuning CAT_TUNING = new(CAT_GROUND_SPEED, CAT_AIR_SPEED, CAT_ACTION_SPEED,
+        RoleTuning.Fixed(0.2f), RoleTuning.Fixed(1f), RoleTuning.Fixed(1.5f), RoleTuning.Fixed(1f), KnockDuration: 1.5f);
+
+    public static readonly RoleTuning MY_MOUSE_TUNING = new(MY_MOUSE_GROUND_SPEED, MY_MOUSE_AIR_SPEED, MY_MOUSE_ACTION_SPEED,
+        RoleTuning.Fixed(0.45f), RoleTuning.Fixed(1f), MY_MOUSE_SPEED_LOSS, RoleTuning.Fixed(1.7f), KnockDuration: 1.25f);
+
+    public static readonly RoleTuning MOUSE_TUNING = new(MOUSE_GROUND_SPEED, MOUSE_AIR_SPEED, MOUSE_ACTION_SPEED,
+        RoleTuning.Fixed(0.2f), RoleTuning.Fixed(1f), RoleTuning.Fixed(1f), RoleTuning.Fixed(1f), KnockDuration: 1.5f);
+
+    /// <summary>The movement row of a role.</summary>
+    public static RoleTuning ROLE_TUNING(bool cat, bool isMe) => cat
+        ? isMe ? MY_CAT_TUNING : CAT_TUNING
+        : isMe ? MY_MOUSE_TUNING : MOUSE_TUNING;
+
     // ---- power-up strengths: the stronger value only for the player's own character in a bonus start -----
 
-    private static float Strength(bool isMe, float normal, float withSuperBonus) => isMe && SUPER_BONUS ? withSuperBonus : normal;
+    public static readonly PadStrength BoostSpeed = new(nameof(BOOST_SPEED), 1.6f, 2f);
+    public static readonly PadStrength BoostDuration = new(nameof(BOOST_DURATION), 3f, 4f);
+    public static readonly PadStrength BoostJumpHeight = new(nameof(BOOST_JUMP_HEIGHT), 4f, 6f);
+    public static readonly PadStrength BoostJumpDistance = new(nameof(BOOST_JUMP_DISTANCE), 12f, 15f);
+    public static readonly PadStrength InvisibleDuration = new(nameof(INVISIBLE_DURATION), 5f, 7f);
+    public static readonly PadStrength SlamRadius = new(nameof(SLAM_RADIUS), 5f, 6.5f);
+    public static readonly PadStrength SlamDuration = new(nameof(SLAM_DURATION), 1.5f, 2f);
+    public static readonly PadStrength TeleportOnOtherBonusProbability = new(nameof(TELEPORT_ON_OTHER_BONUS_PROBABILITY), 0.1f, 0.2f);
+    public static readonly PadStrength StarDuration = new(nameof(STAR_DURATION), 5f, 7f);
+    public static readonly PadStrength StarBumpDuration = new(nameof(STAR_BUMP_DURATION), 1f, 1.5f);
+    public static readonly PadStrength BarrelStashDuration = new(nameof(BARREL_STASH_DURATION), 3f, 4f);
+    public static readonly PadStrength IceRadius = new(nameof(ICE_RADIUS), 5f, 6.5f);
+    public static readonly PadStrength IceDuration = new(nameof(ICE_DURATION), 2f, 2.5f);
 
-    public static float BOOST_SPEED(bool isMe) => Strength(isMe, 1.6f, 2f);
-    public static float BOOST_DURATION(bool isMe) => Strength(isMe, 3f, 4f);
-    public static float BOOST_JUMP_HEIGHT(bool isMe) => Strength(isMe, 4f, 6f);
-    public static float BOOST_JUMP_DISTANCE(bool isMe) => Strength(isMe, 12f, 15f);
-    public static float INVISIBLE_DURATION(bool isMe) => Strength(isMe, 5f, 7f);
-    public static float SLAM_RADIUS(bool isMe) => Strength(isMe, 5f, 6.5f);
-    public static float SLAM_DURATION(bool isMe) => Strength(isMe, 1.5f, 2f);
-    public static float TELEPORT_ON_OTHER_BONUS_PROBABILITY(bool isMe) => Strength(isMe, 0.1f, 0.2f);
-    public static float STAR_DURATION(bool isMe) => Strength(isMe, 5f, 7f);
-    public static float STAR_BUMP_DURATION(bool isMe) => Strength(isMe, 1f, 1.5f);
-    public static float BARREL_STASH_DURATION(bool isMe) => Strength(isMe, 3f, 4f);
-    public static float ICE_RADIUS(bool isMe) => Strength(isMe, 5f, 6.5f);
-    public static float ICE_DURATION(bool isMe) => Strength(isMe, 2f, 2.5f);
+    public static float BOOST_SPEED(bool isMe) => BoostSpeed.Of(isMe);
+    public static float BOOST_DURATION(bool isMe) => BoostDuration.Of(isMe);
+    public static float BOOST_JUMP_HEIGHT(bool isMe) => BoostJumpHeight.Of(isMe);
+    public static float BOOST_JUMP_DISTANCE(bool isMe) => BoostJumpDistance.Of(isMe);
+    public static float INVISIBLE_DURATION(bool isMe) => InvisibleDuration.Of(isMe);
+    public static float SLAM_RADIUS(bool isMe) => SlamRadius.Of(isMe);
+    public static float SLAM_DURATION(bool isMe) => SlamDuration.Of(isMe);
+    public static float TELEPORT_ON_OTHER_BONUS_PROBABILITY(bool isMe) => TeleportOnOtherBonusProbability.Of(isMe);
+    public static float STAR_DURATION(bool isMe) => StarDuration.Of(isMe);
+    public static float STAR_BUMP_DURATION(bool isMe) => StarBumpDuration.Of(isMe);
+    public static float BARREL_STASH_DURATION(bool isMe) => BarrelStashDuration.Of(isMe);
+    public static float ICE_RADIUS(bool isMe) => IceRadius.Of(isMe);
+    public static float ICE_DURATION(bool isMe) => IceDuration.Of(isMe);
 
     // ---- computed properties -------------------------------------------------------------------------
 
@@ -147,43 +233,57 @@ public static class Parameters
     public static bool SUPER_BONUS_COLORS_ENABLED => DVR.SUPER_BONUS_COLOR_AB_TEST;
     public static bool CHOOSE_SIDE => DVR.AB_TEST_CHOOSE_SIDE;
 
-    // ---- power-up pads: four parallel tables --------------------------------------------------------------
+    // ---- power-up pads: one row per kind ------------------------------------------------------------------
 
-    /// <summary>The pad kinds; each is also the name of the pad class and of its object template.</summary>
-    public static readonly string[] PAD_TYPES =
+    /// <summary>The pad kinds in table order.</summary>
+    [ProcessWide("a constant table")]
+    public static readonly PadKind[] PAD_KINDS =
     {
-        "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "TeleportPad", "StarPad", "BarrelPad", "IcePad",
+        new("SpeedPad", 1f, true, 0, BoostSpeed, BoostDuration),
+        new("JumpPad", 1f, true, 2, BoostJumpHeight, BoostJumpDistance),
+        new("InvisiblePad", 0.9f, false, 3, InvisibleDuration),
+        new("SlamPad", 0.85f, true, 4, SlamRadius, SlamDuration),
+        new("TeleportPad", 0.8f, true, 6, TeleportOnOtherBonusProbability),
+        new("StarPad", 0.7f, true, 8, StarDuration, StarBumpDuration),
+        new("BarrelPad", 1f, false, 5, BarrelStashDuration),
+        new("IcePad", 1f, true, 7, IceRadius, IceDuration),
     };
 
-    /// <summary>For each kind, the operation that takes a pad of that kind from its pool; filled in by the pad classes.</summary>
-    public static readonly Func<Component>?[] PAD_TYPES_METHODS = new Func<Component>?[8];
+    // Columns of the rows, for code that indexes kinds by their place in the table.
+    [ProcessWide("a constant table")]
+    public static readonly string[] PAD_TYPES = Array.ConvertAll(PAD_KINDS, k => k.Kind);
+    [ProcessWide("a constant table")]
+    public static readonly float[] PAD_WEIGHTS = Array.ConvertAll(PAD_KINDS, k => k.Weight);
+    [ProcessWide("a constant table")]
+    public static readonly bool[] PAD_ALLOWANCE = Array.ConvertAll(PAD_KINDS, k => k.Allowance);
+    /// <summary>The first season of each kind as the device has it now (the shipped seasons until an unlock rewrites them).</summary>
+    public static int[] PAD_START_AT_SEASON => PadSchedule.Entries;
 
-    /// <summary>Relative chance of each kind when pads are spawned.</summary>
-    public static readonly float[] PAD_WEIGHTS = { 1f, 1f, 0.9f, 0.85f, 0.8f, 0.7f, 1f, 1f };
-
-    /// <summary>Kinds that stay in play when only one mouse is left.</summary>
-    public static readonly bool[] PAD_ALLOWANCE = { true, true, false, true, true, true, false, true };
-
-    /// <summary>First season in which each kind is spawned (and unlocked by the bonus panel).</summary>
-    public static readonly int[] PAD_START_AT_SEASON = { 0, 2, 3, 4, 6, 8, 5, 7 };
+    /// <summary>For each kind, the operation that takes a pad of that kind from its pool (see <see cref="PadKind.Spawn"/>).</summary>
+    public static Func<IPad>?[] PAD_TYPES_METHODS => Array.ConvertAll(PAD_KINDS, k => k.Spawn);
 
     /// <summary>Whether pads of kind <paramref name="index"/> can be spawned in <paramref name="season"/>.</summary>
-    public static bool IsPadAvailable(int index, int season) => season >= PAD_START_AT_SEASON[index];
+    public static bool IsPadAvailable(int index, int season) => season >= PadSchedule.StartAt(index);
 
     // ---- colours (six hexadecimal digits, read with Utility.HexToColor) ------------------------------------
 
+    [ProcessWide("a constant table")]
     public static readonly string[] BLOCK_COLORS =
         { "3E3E3E", "FF5AD3", "FFED00", "54FF3D", "17FFF4", "FFA62D", "FF7676", "B981FF", "81B1FF", "FFF9F9" };
 
+    [ProcessWide("a constant table")]
     public static readonly string[] POSITION_CIRCLE_COLORS =
         { "18FF00", "18FF00", "FF00BE", "FF00BE", "FF00BE", "18FF00", "18FF00", "18FF00", "FF00BE", "18FF00" };
 
+    [ProcessWide("a constant table")]
     public static readonly string[] WATER_COLORS =
         { "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF", "00B5FF" };
 
+    [ProcessWide("a constant table")]
     public static readonly string[] MENU_COLORS =
         { "3E3E3E", "FF00BB", "FFDF00", "4CE534", "16E3D9", "FF9B12", "FB4C4C", "B54BFF", "00B4FF", "F0F0F0" };
 
+    [ProcessWide("a constant table")]
     public static readonly string[] STEP_TYPO_COLOR =
         { "00B4FF", "00B4FF", "00B4FF", "FF00BB", "FF00BB", "00B4FF", "00B4FF", "FF00BB", "FF00BB", "00B4FF" };
 
@@ -194,14 +294,18 @@ public static class Parameters
 
     // ---- samplers ------------------------------------------------------------------------------------
 
+    [ProcessWide("a constant table")]
     public static readonly Sampler BOT_HAS_SKIN_PROBABILITY = new(Controller.GetLevelFloat, 1f, 0f, 2f, 0.3f, 12f, 0.75f);
 
     // ---- integer tables ------------------------------------------------------------------------------
 
     /// <summary>Qualifying places of season 1, one per phase.</summary>
+    [ProcessWide("a constant table")]
     public static readonly int[] FIRST_SEASON_TOPS = { 10, 8, 5 };
 
+    [ProcessWide("a constant table")]
     public static readonly int[] SEASON_TOPS = { 5, 5, 5 };
 
+    [ProcessWide("a constant table")]
     public static readonly int[] STARS_ON_CAUGHT_ORDER = { 15, 12, 10, 9, 8, 7, 6, 5, 4, 3, 2, 1 };
 }

@@ -10,54 +10,48 @@ namespace Tailchase.Game.Services.Reports;
 /// </summary>
 public static class MatchReport
 {
-    private static readonly List<MatchResult> results = new();
-    private static bool startKnown;
-
-    static MatchReport()
+    private sealed class Run
     {
-        StaticState.OnNewWorld(Reset);
+        public readonly List<MatchResult> results = new();
+        public bool startKnown;
+        public int wins, losses, startSeason, startPhase;
     }
 
-    public static IReadOnlyList<MatchResult> Results => results;
-    public static int Wins { get; private set; }
-    public static int Losses { get; private set; }
-    public static int StartSeason { get; private set; }
-    public static int StartPhase { get; private set; }
+    private static Run run => PerWorld<Run>.Value;
+
+    public static IReadOnlyList<MatchResult> Results => run.results;
+    public static int Wins => run.wins;
+    public static int Losses => run.losses;
+    public static int StartSeason => run.startSeason;
+    public static int StartPhase => run.startPhase;
 
     /// <summary>True during the frames of a match after the first one of the run.</summary>
-    public static bool MeasuringFrame => results.Count >= 1 && Neuron.IsPlaying();
-
-    public static void Reset()
-    {
-        results.Clear();
-        startKnown = false;
-        Wins = 0;
-        Losses = 0;
-        StartSeason = 0;
-        StartPhase = 0;
-    }
+    public static bool MeasuringFrame => run.results.Count >= 1 && Neuron.IsPlaying();
 
     /// <summary>The first level of the run: where the progress stood when it began.</summary>
     public static void LevelShown(Level level)
     {
-        if (startKnown) return;
-        startKnown = true;
-        StartSeason = level.season;
-        StartPhase = level.phase;
+        var r = run;
+        if (r.startKnown) return;
+        r.startKnown = true;
+        r.startSeason = level.season;
+        r.startPhase = level.phase;
     }
 
     /// <summary>Adds a decided match, hands the figures to the program and counts it towards --matches.</summary>
     public static void Add(MatchResult result)
     {
+        var r = run;
+        var results = r.results;
         results.Add(result);
-        if (result.Won) Wins++;
-        else Losses++;
+        if (result.Won) r.wins++;
+        else r.losses++;
         var figures = DesktopExit.ReportFigures;
         figures["matches"] = results.Count;
-        figures["wins"] = Wins;
-        figures["losses"] = Losses;
-        figures["startSeason"] = StartSeason;
-        figures["startPhase"] = StartPhase;
+        figures["wins"] = r.wins;
+        figures["losses"] = r.losses;
+        figures["startSeason"] = r.startSeason;
+        figures["startPhase"] = r.startPhase;
         figures["endSeason"] = Controller.GetSeason();
         figures["endPhase"] = Controller.GetPhase();
         figures["matchResults"] = results;

@@ -1,20 +1,68 @@
 using Krill;
 using Tailchase.Engine.Timing;
 using Tailchase.Game.Characters;
+using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Leaderboard;
 
 namespace Tailchase.Game.Services.Reports;
 
 /// <summary>Hears the match events and writes one <see cref="MatchResult"/> per decided match.</summary>
-public sealed class MatchReporter : Neuron
+public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGameplayListener<GemPickedUp>, IGameplayListener<KeyPickedUp>
 {
     private float startedAt;
+
+    // This match's pick-ups so far; the counts by kind are kept for every kind, so counting allocates nothing.
+    private readonly Dictionary<string, int> padsUsed = new();
+    private int playerPadsUsed, gemsPicked;
+    private bool keyPicked;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        GameplayEvents.PadUsed.Listen(this);
+        GameplayEvents.GemPickedUp.Listen(this);
+        GameplayEvents.KeyPickedUp.Listen(this);
+        ClearCounts();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GameplayEvents.PadUsed.Forget(this);
+        GameplayEvents.GemPickedUp.Forget(this);
+        GameplayEvents.KeyPickedUp.Forget(this);
+    }
+
+    private void ClearCounts()
+    {
+        foreach (var kind in Parameters.PAD_TYPES) padsUsed[kind] = 0;
+        playerPadsUsed = 0;
+        gemsPicked = 0;
+        keyPicked = false;
+    }
+
+    public void OnGameplayEvent(in PadUsed e)
+    {
+        padsUsed[e.Kind] = padsUsed.TryGetValue(e.Kind, out int n) ? n + 1 : 1;
+        if (e.IsPlayer) playerPadsUsed++;
+    }
+
+    public void OnGameplayEvent(in GemPickedUp e)
+    {
+        if (e.IsPlayer) gemsPicked++;
+    }
+
+    public void OnGameplayEvent(in KeyPickedUp e) => keyPicked = true;
 
     // After the clock (and everything else) has settled the match.
     public override int GetPriority() => Controller.PRIORITY + 1;
 
-    protected override void OnRefresh(Level level) => MatchReport.LevelShown(level);
+    protected override void OnRefresh(Level level)
+    {
+        MatchReport.LevelShown(level);
+        ClearCounts();
+    }
 
     protected override void OnLevelStarted() => startedAt = Time.Now;
 
@@ -26,7 +74,7 @@ public sealed class MatchReporter : Neuron
         var player = PlayerCharacter();
         var chrono = InGameChrono.i;
         // The clock stops at the decision; without a running clock (the tutorial, a debug win) the frame time tells.
-        float duration = chrono != null && level.season > 0 && InGameChrono.GetCountdown() == 0 ? chrono.GetTime() : Time.Now - startedAt;
+        float duration = chrono != null && level.IsRealSeason && InGameChrono.GetCountdown() == 0 ? chrono.GetTime() : Time.Now - startedAt;
         MatchReport.Add(new MatchResult
         {
             Season = level.season,
@@ -38,6 +86,10 @@ public sealed class MatchReporter : Neuron
             MiceLeft = CatMouseCharacter.GetMouseCount(),
             PlayerStars = me?.GetStars() ?? 0,
             PlayerPlace = me?.GetRank() ?? 0,
+            PadsUsed = new Dictionary<string, int>(padsUsed),
+            PlayerPadsUsed = playerPadsUsed,
+            GemsPicked = gemsPicked,
+            KeyPicked = keyPicked,
         });
     }
 

@@ -19,4 +19,16 @@ public sealed record MatchResult
     public int MiceLeft { get; init; }
     public int PlayerStars { get; init; }
     public int PlayerPlace { get; init; }
+
+    /// <summary>Pads used in the match by kind, by every character (every kind of the table, 0 when unused).</summary>
+    public Dictionary<string, int> PadsUsed { get; init; } = new();
+
+    /// <summary>Pads the player's character used.</summary>
+    public int PlayerPadsUsed { get; init; }
+
+    /// <summary>Gems the player's character picked up from the arena.</summary>
+    public int GemsPicked { get; init; }
+
+    /// <summary>The player collected the key of this match.</summary>
+    public bool KeyPicked { get; init; }
 }

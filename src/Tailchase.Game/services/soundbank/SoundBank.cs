@@ -1,3 +1,4 @@
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Sounds;
 
 namespace Tailchase.Game.Services.Soundbank;
@@ -10,6 +11,7 @@ public static class SoundBank
 {
     public const int SampleRate = 22050;
 
+    [ProcessWide("synthesised once per process: samples that no world changes, handed to the one audio device")]
     private static Sound? pop, click, catchSound, caught, thump, tick, go, win, lose, beep;
 
     /// <summary>A bright upward blip: somebody arrives, something pops in.</summary>

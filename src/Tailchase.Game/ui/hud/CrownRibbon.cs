@@ -4,6 +4,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
+using Tailchase.Game.Events;
 using Tailchase.Game.Theme;
 
 namespace Tailchase.Game.Ui.Hud;
@@ -12,7 +13,7 @@ namespace Tailchase.Game.Ui.Hud;
 /// A ribbon with a crown and spinning shines for big moments ("LAST ALIVE!"). It unrolls with its show
 /// clip and then either rolls away by itself a second later or stays until <see cref="Hide"/>.
 /// </summary>
-public sealed class CrownRibbon : Singleton<CrownRibbon>
+public sealed class CrownRibbon : Singleton<CrownRibbon>, IGameplayListener<LastMouseStanding>
 {
     public const string SHOW_CLIP = "CrownRibbonShow";
     public const string HIDE_CLIP = "CrownRibbonHide";
@@ -46,7 +47,22 @@ public sealed class CrownRibbon : Singleton<CrownRibbon>
         anim ??= GetComponent<ClipPlayer>();
         rectTransform ??= GetComponent<RectTransform>();
         Remove();
+        GameplayEvents.LastMouseStanding.Listen(this);
     }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GameplayEvents.LastMouseStanding.Forget(this);
+    }
+
+    [ProcessWide("translated once per process, like the translation table it comes from")]
+    private static string? lastAliveText;
+
+    /// <summary>The ribbon's words when the player's mouse is the last one, translated once.</summary>
+    private static string LastAliveText => lastAliveText ??= Translator.Translate("LAST ALIVE!");
+
+    public void OnGameplayEvent(in LastMouseStanding e) => Play(0, LastAliveText, true);
 
     public bool IsVisible => guide != Guide.None;
 

@@ -1,6 +1,8 @@
 using Krill;
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Routines;
 using Tailchase.Game.Characters;
+using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Leaderboard;
 
 namespace Tailchase.Game.Ui.Hud;
@@ -28,7 +30,9 @@ public sealed class InGameLeaderboard : Singleton<InGameLeaderboard>
     private readonly LeaderboardPlayer?[] rows = new LeaderboardPlayer?[3];
     private readonly int[] values = new int[3];
 
+    [ProcessWide("a wait is a description without state, yielded again and again")]
     private static readonly Wait ShowStagger = Wait.Seconds(SHOW_STAGGER);
+    [ProcessWide("a wait is a description without state, yielded again and again")]
     private static readonly Wait HideStagger = Wait.Seconds(HIDE_STAGGER);
 
     private Routine? slideRoutine;
@@ -96,14 +100,14 @@ public sealed class InGameLeaderboard : Singleton<InGameLeaderboard>
 
     protected override void OnEveryoneHere()
     {
-        if (GetCurrentLevel() is not { season: > 0 }) return;
+        if (GetCurrentLevel() is not { IsRealSeason: true }) return;
         StopRoutine(slideRoutine);
         slideRoutine = StartRoutine(ShowSteps());
     }
 
     protected override void OnLevelEnded(bool win)
     {
-        if (GetCurrentLevel() is not { season: > 0 }) return;
+        if (GetCurrentLevel() is not { IsRealSeason: true }) return;
         StopRoutine(slideRoutine);
         slideRoutine = StartRoutine(HideSteps());
     }

@@ -1,5 +1,6 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Theme;
 
@@ -9,7 +10,7 @@ namespace Tailchase.Game.Ui.Hud;
 /// The catches of the match as a short list of lines, newest on top at full size and older ones a little
 /// smaller. The lines are recycled oldest first, so one line fewer than there are slots is ever visible.
 /// </summary>
-public sealed class KillFeed : Singleton<KillFeed>
+public sealed class KillFeed : Singleton<KillFeed>, IGameplayListener<Catch>
 {
     public const float TIMEOUT = 3f;
     public const float OLDER_SIZE = 0.85f;
@@ -30,6 +31,19 @@ public sealed class KillFeed : Singleton<KillFeed>
             slot.Transform.SetAsFirstSibling();
         }
         found.Clear();
+        GameplayEvents.Catch.Listen(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GameplayEvents.Catch.Forget(this);
+    }
+
+    // The tutorial's catches are not reported.
+    public void OnGameplayEvent(in Catch e)
+    {
+        if (!e.InTutorial) AddKill(e.CatcherName, e.CaughtName);
     }
 
     // The menu starts clean: lines of the last match go with it.

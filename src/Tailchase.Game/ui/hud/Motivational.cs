@@ -2,13 +2,15 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.UI;
+using Tailchase.Game.Events;
 using Tailchase.Game.Theme;
 
 namespace Tailchase.Game.Ui.Hud;
 
 /// <summary>A shout ("WOW!", ...) popped when the player's mouse narrowly escapes a cat, faded two seconds later.</summary>
-public sealed class Motivational : Singleton<Motivational>
+public sealed class Motivational : Singleton<Motivational>, IGameplayListener<CloseCall>
 {
+    [ProcessWide("a constant table")]
     public static readonly string[] GRATS = { "WOW!", "UNSTOPPABLE!", "NICE ESCAPE!", "TOO EASY!" };
     public const float FADE_DELAY = 2f;
 
@@ -32,7 +34,16 @@ public sealed class Motivational : Singleton<Motivational>
         if (canvasGroup != null) canvasGroup.Alpha = 0;
         OnAnim(0);
         SceneObject.SetActive(false);
+        GameplayEvents.CloseCall.Listen(this);
     }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GameplayEvents.CloseCall.Forget(this);
+    }
+
+    public void OnGameplayEvent(in CloseCall e) => Show();
 
     public void Show()
     {

@@ -1,6 +1,7 @@
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
 
 namespace Tailchase.Game.Ui.Hud;
 
@@ -21,12 +22,12 @@ public sealed class WaitingForPlayersText : Singleton<WaitingForPlayersText>
 
     protected override void OnWaitingForPlayers(float time)
     {
-        if (GetCurrentLevel() is { season: not 0 }) sizeAnim.PlayForward();
+        if (GetCurrentLevel() is { IsTutorial: false }) sizeAnim.PlayForward();
     }
 
     protected override void OnEveryoneHere()
     {
-        if (GetCurrentLevel() is { season: not 0 }) sizeAnim.PlayBackward();
+        if (GetCurrentLevel() is { IsTutorial: false }) sizeAnim.PlayBackward();
     }
 
     public void OnSize(float s)

@@ -17,6 +17,7 @@ public sealed class LeaderboardPlayer : Component
     public static readonly Color BLUE_COLOR = Utility.HexToColor("46C1FF");
 
     /// <summary>Place badge colours: first, second, third, and everyone below.</summary>
+    [ProcessWide("a constant table")]
     public static readonly Color[] RANK_COLORS =
     {
         Utility.HexToColor("F6C600"), Utility.HexToColor("AEAEAE"), Utility.HexToColor("CD6F1C"), Utility.HexToColor("46C1FF"),
@@ -33,6 +34,7 @@ public sealed class LeaderboardPlayer : Component
     public static readonly Color INK = Utility.HexToColor("3A3A55");
 
     // Catch-order badges are made once: a catch during the match must not build strings.
+    [ProcessWide("a constant table")]
     private static readonly string[] PodiumTexts = BuildPodiumTexts(64);
     private static readonly int LongestPodiumText = Longest(PodiumTexts);
 

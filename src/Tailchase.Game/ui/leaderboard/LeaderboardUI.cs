@@ -2,6 +2,7 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
+using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Hud;
 
@@ -12,7 +13,7 @@ namespace Tailchase.Game.Ui.Leaderboard;
 /// stars, places and verdicts when the match ends, and shown on the result screen. Row 0 is always the
 /// player's. Names are the keys: duplicates are made unique when the rows are set up.
 /// </summary>
-public sealed class LeaderboardUI : Singleton<LeaderboardUI>
+public sealed class LeaderboardUI : Singleton<LeaderboardUI>, IStandings, IGameplayListener<Catch>, IGameplayListener<LobbyFilled>
 {
     public const float ROW_HEIGHT = 93.333f;
     public const float HEADER_HEIGHT = 150f;
@@ -66,7 +67,27 @@ public sealed class LeaderboardUI : Singleton<LeaderboardUI>
         swipeAnim = new Animatronic.Value(2, LerpType.EaseInOut, OnSwipe);
         if (playerSlot != null && playerSlots.Count == 0) playerSlots.Add(playerSlot);
         Hide();
+        Standings.Register(this);
+        GameplayEvents.Catch.Listen(this);
+        GameplayEvents.LobbyFilled.Listen(this);
     }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Standings.Unregister(this);
+        GameplayEvents.Catch.Forget(this);
+        GameplayEvents.LobbyFilled.Forget(this);
+    }
+
+    /// <summary>The catcher scores and the caught mouse takes its place, both with the mice still free.</summary>
+    public void OnGameplayEvent(in Catch e)
+    {
+        AddKill(e.CatcherName, e.MiceStillFree);
+        PlayerCatched(e.CaughtName, e.MiceStillFree);
+    }
+
+    public void OnGameplayEvent(in LobbyFilled e) => Setup(e.Bots);
 
     // ---- the rows of a match --------------------------------------------------------------------
 
@@ -221,6 +242,10 @@ public sealed class LeaderboardUI : Singleton<LeaderboardUI>
 
     /// <summary>Whether the sealed leaderboard counts the named participant as qualified.</summary>
     public static bool HasWon(string? name) => i?.GetSlot(name)?.HasWon() ?? false;
+
+    bool IStandings.HasWon(string? name) => GetSlot(name)?.HasWon() ?? false;
+
+    bool IStandings.PlayerHasWon => GetMySlot() is { } me && me.HasWon();
 
     // ---- the decision --------------------------------------------------------------------------
 

@@ -15,11 +15,14 @@ public sealed class RankUI : Singleton<RankUI>
     public const string FORMATTER = "{0}/{1}";
     public const string INFINITY = "∞";
 
+    [ProcessWide("a constant table")]
     public static readonly int[] TIER_GOALS = { 50, 50, 50, 100, 100, 100, 150, 150, 150, 200, 200, 200, 250, 250, 250, 300, 300 };
 
+    [ProcessWide("a constant table")]
     public static readonly Color[] RANK_COLORS = BuildColors();
 
     /// <summary>One badge picture per tier: three shapes per colour, two rounds of bronze, silver and gold.</summary>
+    [ProcessWide("a constant table")]
     public static readonly string[] RANK_ICONS =
     {
         "shield", "star", "trophy", "shield", "star", "trophy", "shield", "star", "trophy",
@@ -60,7 +63,7 @@ public sealed class RankUI : Singleton<RankUI>
         base.OnCreate();
         canvasGroup ??= GetComponent<Group>();
         showAnim = new Animatronic.Value(2, LerpType.MagicalSinus, OnShow);
-        stars = Math.Max(0, Data.LoadInt(STARS_SAVE_ID, 0));
+        stars = Data.LoadIntInRange(STARS_SAVE_ID, 0, 0, int.MaxValue);
         rank = 0;
         starsInRank = stars;
         Climb();
@@ -74,9 +77,9 @@ public sealed class RankUI : Singleton<RankUI>
     public void Increment(int count)
     {
         if (count <= 0) return;
-        stars += count;
+        stars = Utility.SaturatingAdd(stars, count);
         Data.SaveInt(STARS_SAVE_ID, stars);
-        starsInRank += count;
+        starsInRank = Utility.SaturatingAdd(starsInRank, count);
         Climb();
         Draw();
     }
@@ -152,7 +155,7 @@ public sealed class RankUI : Singleton<RankUI>
 
     protected override void OnRefresh(Level level)
     {
-        if (level.season == 0 || isShowing) return;
+        if (level.IsTutorial || isShowing) return;
         isShowing = true;
         SceneObject.SetActive(true);
         canvasGroup?.Set(1, false, false);
@@ -162,7 +165,7 @@ public sealed class RankUI : Singleton<RankUI>
     protected override void OnWaitingForPlayers(float time)
     {
         var level = GetCurrentLevel();
-        if (level == null || level.season == 0 || !isShowing) return;
+        if (level == null || level.IsTutorial || !isShowing) return;
         isShowing = false;
         canvasGroup?.Set(0, false, false);
         showAnim.PlayBackward();

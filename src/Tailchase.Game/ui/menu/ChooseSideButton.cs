@@ -12,8 +12,12 @@ namespace Tailchase.Game.Ui.Menu;
 /// </summary>
 public sealed class ChooseSideButton : Neuron
 {
-    /// <summary>The side picked by the last press (a start with a bonus always picks the mouse).</summary>
-    public static bool chosenMouse;
+    /// <summary>The side picked by the last press; the controller keeps it.</summary>
+    public static bool chosenMouse
+    {
+        get => Controller.ChosenMouse;
+        set => Controller.ChosenMouse = value;
+    }
 
     public Button? button;
     public RectTransform? rectTransform;
@@ -22,11 +26,6 @@ public sealed class ChooseSideButton : Neuron
 
     /// <summary>Which side this button picks; set by the scene.</summary>
     public bool targetSideIsMouse;
-
-    static ChooseSideButton()
-    {
-        StaticState.OnNewWorld(static () => chosenMouse = false);
-    }
 
     protected override void OnCreate()
     {
@@ -41,13 +40,13 @@ public sealed class ChooseSideButton : Neuron
 
     protected override void OnRefresh(Level level)
     {
-        if (level.season != 0 && Parameters.CHOOSE_SIDE) Invoke(nameof(_Show), StartButton.SHOW_DELAY);
+        if (!level.IsTutorial && Parameters.CHOOSE_SIDE) Invoke(nameof(_Show), StartButton.SHOW_DELAY);
     }
 
     protected override void OnWaitingForPlayers(float time)
     {
         var level = GetCurrentLevel();
-        if (level == null || level.season == 0 || !Parameters.CHOOSE_SIDE) return;
+        if (level == null || level.IsTutorial || !Parameters.CHOOSE_SIDE) return;
         canvasGroup?.Set(0, false, false);
         CancelInvoke(nameof(_Show));
         CancelInvoke(nameof(AutoPress));
@@ -63,6 +62,12 @@ public sealed class ChooseSideButton : Neuron
 
     public void AutoPress()
     {
+        // The player is taking the start with a bonus: look again in a moment.
+        if (StartWithBonusButton.i?.HoldsAutoplayStart == true)
+        {
+            Invoke(nameof(AutoPress), StartButton.AUTOPLAY_PRESS_DELAY);
+            return;
+        }
         if (canvasGroup == null || canvasGroup.Interactable) StartGame();
     }
 
@@ -72,7 +77,7 @@ public sealed class ChooseSideButton : Neuron
     {
         Haptic.Vibrate(Vibration.Micro);
         Parameters.SUPER_BONUS = false;
-        chosenMouse = targetSideIsMouse;
+        Controller.ChosenMouse = targetSideIsMouse;
         Controller.StartGame();
     }
 }

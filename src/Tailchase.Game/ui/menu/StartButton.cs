@@ -35,13 +35,13 @@ public sealed class StartButton : Singleton<StartButton>
 
     protected override void OnRefresh(Level level)
     {
-        if (level.season != 0 && !Parameters.CHOOSE_SIDE) Invoke(nameof(_Show), SHOW_DELAY);
+        if (!level.IsTutorial && !Parameters.CHOOSE_SIDE) Invoke(nameof(_Show), SHOW_DELAY);
     }
 
     protected override void OnWaitingForPlayers(float time)
     {
         var level = GetCurrentLevel();
-        if (level == null || level.season == 0 || Parameters.CHOOSE_SIDE) return;
+        if (level == null || level.IsTutorial || Parameters.CHOOSE_SIDE) return;
         canvasGroup?.Set(0, false, false);
         CancelInvoke(nameof(_Show));
         CancelInvoke(nameof(AutoPress));
@@ -56,6 +56,12 @@ public sealed class StartButton : Singleton<StartButton>
 
     public void AutoPress()
     {
+        // The player is taking the start with a bonus: look again in a moment.
+        if (StartWithBonusButton.i?.HoldsAutoplayStart == true)
+        {
+            Invoke(nameof(AutoPress), AUTOPLAY_PRESS_DELAY);
+            return;
+        }
         if (canvasGroup == null || canvasGroup.Interactable) StartGame();
     }
 

@@ -3,6 +3,8 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Characters;
+using Tailchase.Game.Events;
+using Tailchase.Game.Flow;
 using Tailchase.Game.Theme;
 
 namespace Tailchase.Game.Ui.Widgets;
@@ -12,7 +14,7 @@ namespace Tailchase.Game.Ui.Widgets;
 /// as players join the lobby, cats first. Each catch flashes the gauge red and pops the dot that just
 /// turned from the mouse colour to the cat colour.
 /// </summary>
-public sealed class Jauge : Singleton<Jauge>
+public sealed class Jauge : Singleton<Jauge>, IGameplayListener<PlayerArrived>
 {
     public const int PRIORITY = 10;
     public static readonly Color DOT_GREY = Utility.HexToColor("C9CCD6");
@@ -49,7 +51,16 @@ public sealed class Jauge : Singleton<Jauge>
         }
         stepping = false;
         canvasGroup?.Set(0, false, false);
+        GameplayEvents.PlayerArrived.Listen(this);
     }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GameplayEvents.PlayerArrived.Forget(this);
+    }
+
+    public void OnGameplayEvent(in PlayerArrived e) => Illuminate(e.Slot, e.IsCat);
 
     /// <summary>Dot <paramref name="i"/> takes the colour of the side that joined.</summary>
     public void Illuminate(int i, bool cat)
@@ -79,12 +90,12 @@ public sealed class Jauge : Singleton<Jauge>
 
     protected override void OnLevelStarted()
     {
-        if (GetCurrentLevel() is { season: not 0 } && UAPage.SHOW_COUNTERS) stepping = true;
+        if (GetCurrentLevel() is { IsTutorial: false } && UAPage.SHOW_COUNTERS) stepping = true;
     }
 
     protected override void OnLevelEnded(bool win)
     {
-        if (GetCurrentLevel() is not { season: not 0 } || !UAPage.SHOW_COUNTERS) return;
+        if (GetCurrentLevel() is not { IsTutorial: false } || !UAPage.SHOW_COUNTERS) return;
         stepping = false;
         canvasGroup?.Set(0, false, false);
     }

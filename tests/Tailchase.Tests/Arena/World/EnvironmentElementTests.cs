@@ -3,7 +3,6 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Arena.Scenery;
-using Tailchase.Game.Content.Arena;
 using Tailchase.Tests.Engine;
 using Xunit;
 
@@ -17,7 +16,6 @@ public class EnvironmentElementTests
         public Pieces()
         {
             Engine = new EngineFixture();
-            StaticState.Use(Engine.World);
             Smooth.Setup();
             var data = new MapData("test", 20, new[]
             {

@@ -10,6 +10,7 @@ using Tailchase.Game.Arena;
 using Tailchase.Game.Arena.Scenery;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
+using Tailchase.Game;
 using Tailchase.Tests.Engine;
 using Tailchase.Tests.Framework;
 using Xunit;
@@ -50,7 +51,6 @@ public class GameCameraTests
             Engine = new EngineFixture();
             Screen.Width = width;
             Screen.Height = height;
-            StaticState.Use(Engine.World);
             Hooks = new DrawHooks();
             Engine.Host.Backend = Hooks;
             var o = new SceneObject("Main Camera");
@@ -204,9 +204,9 @@ public class GameCameraTests
             o.AddComponent<BoxCollider>().Size = new Vector3(3, 1, 3);
             return o.AddComponent<Scenery>();
         }
-        var near = Wall("near", new Vector3(0, 20, -11.25f), Layers.Ground);
-        var far = Wall("far", new Vector3(0, 19.2f, -10.7f), Layers.SpotIgnored);
-        var elsewhere = Wall("elsewhere", new Vector3(8, 20, -11.25f), Layers.Ground);
+        var near = Wall("near", new Vector3(0, 20, -11.25f), GameLayers.Ground);
+        var far = Wall("far", new Vector3(0, 19.2f, -10.7f), GameLayers.SpotIgnored);
+        var elsewhere = Wall("elsewhere", new Vector3(8, 20, -11.25f), GameLayers.Ground);
         var runner = new SceneObject("runner");
         c.followMe = runner;
 
@@ -250,7 +250,7 @@ public class GameCameraTests
                 c.confetti.Add(p);
             }
 
-            Neuron.Refresh(new Level(2, 1));
+            Neuron.Refresh(Controller.NewLevel(2, 1));
             Assert.Equal(GameCamera.State.Menu, c.GetState());
             Assert.True(c.skipFrame);
             CustomEvents.WaitingForPlayers(1.5f);
@@ -272,7 +272,7 @@ public class GameCameraTests
             // No confetti for a loss, nor for the tutorial.
             foreach (var p in c.confetti) p.Stop(clear: true);
             Neuron.LevelEnded(false);
-            Neuron.Refresh(new Level(0, 1));
+            Neuron.Refresh(Controller.NewLevel(0, 1));
             Neuron.LevelEnded(true);
             r.Host.RunSeconds(3f);
             Assert.All(c.confetti, p => Assert.False(p.IsPlaying));

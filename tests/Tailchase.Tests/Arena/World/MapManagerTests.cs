@@ -6,8 +6,12 @@ using Tailchase.Engine.Logging;
 using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Resources;
 using Tailchase.Game.Arena;
+using Tailchase.Game.Content.Pickups;
+using Tailchase.Game.Pickups;
+using Tailchase.Tests.Pickups;
 using Tailchase.Game.Content.Stage;
 using Tailchase.Game.Flow;
+using Tailchase.Game;
 using Tailchase.Tests.Engine;
 using Xunit;
 
@@ -21,7 +25,6 @@ public class MapManagerTests
         public Arena(string? storedRotation = null, string? mapsFolder = null, int seed = 1)
         {
             Engine = new EngineFixture(seed);
-            StaticState.Use(Engine.World);
             if (storedRotation != null) Engine.World.Prefs.SetString(MapManager.MAP_ROTATION_SAVE_ID, storedRotation);
             using (Engine.World.BuildScope()) Manager = ArenaBuilder.Build(mapsFolder);
         }
@@ -29,7 +32,7 @@ public class MapManagerTests
         public EngineFixture Engine { get; }
         public MapManager Manager { get; }
 
-        public void Refresh(int season, int phase) => Neuron.Refresh(new Level(season, phase));
+        public void Refresh(int season, int phase) => Neuron.Refresh(Controller.NewLevel(season, phase));
 
         public string? Stored => Engine.World.Prefs.HasKey(MapManager.MAP_ROTATION_SAVE_ID)
             ? Engine.World.Prefs.GetString(MapManager.MAP_ROTATION_SAVE_ID) : null;
@@ -45,7 +48,7 @@ public class MapManagerTests
     }
 
     private static float GroundAt(float x, float z) =>
-        Physics.Raycast(new Vector3(x, 100, z), -Vector3.UnitY, out var hit, 200, 1 << Layers.Ground) ? hit.Point.Y : float.NaN;
+        Physics.Raycast(new Vector3(x, 100, z), -Vector3.UnitY, out var hit, 200, 1 << GameLayers.Ground) ? hit.Point.Y : float.NaN;
 
     [Fact]
     public void A_fresh_install_plays_season_one_on_maps_0_2_and_3_unturned_without_writing_the_rotation()
@@ -222,29 +225,30 @@ public class MapManagerTests
         }
     }
 
+    // Weights are the kinds' relative chances (speed 1, jump 1, invisibility 0.9, slam 0.85, teleport 0.8,
+    // star 0.7, barrel 1, ice 1); invisibility and the barrel leave play when one mouse is left.
     [Theory]
-    [InlineData(1, new[] { "SpeedPad" }, new string[0])]
-    [InlineData(2, new[] { "SpeedPad", "JumpPad" }, new string[0])]
-    [InlineData(3, new[] { "SpeedPad", "JumpPad", "InvisiblePad" }, new[] { "InvisiblePad" })]
-    [InlineData(5, new[] { "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "BarrelPad" }, new[] { "InvisiblePad", "BarrelPad" })]
-    [InlineData(9, new[] { "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "TeleportPad", "StarPad", "BarrelPad", "IcePad" }, new[] { "InvisiblePad", "BarrelPad" })]
-    public void The_season_offers_the_pad_kinds_whose_first_season_has_come_with_cumulative_weights(int season, string[] kinds, string[] restricted)
+    [InlineData(1, new[] { "SpeedPad" }, new[] { 1f }, new string[0])]
+    [InlineData(2, new[] { "SpeedPad", "JumpPad" }, new[] { 1f, 1f }, new string[0])]
+    [InlineData(3, new[] { "SpeedPad", "JumpPad", "InvisiblePad" }, new[] { 1f, 1f, 0.9f }, new[] { "InvisiblePad" })]
+    [InlineData(5, new[] { "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "BarrelPad" }, new[] { 1f, 1f, 0.9f, 0.85f, 1f }, new[] { "InvisiblePad", "BarrelPad" })]
+    [InlineData(9, new[] { "SpeedPad", "JumpPad", "InvisiblePad", "SlamPad", "TeleportPad", "StarPad", "BarrelPad", "IcePad" }, new[] { 1f, 1f, 0.9f, 0.85f, 0.8f, 0.7f, 1f, 1f }, new[] { "InvisiblePad", "BarrelPad" })]
+    public void The_season_offers_the_pad_kinds_whose_first_season_has_come_with_cumulative_weights(int season, string[] kinds, float[] weights, string[] restricted)
     {
         var a = new Arena();
         a.Refresh(season, 1);
         var m = a.Manager;
         Assert.Equal(kinds, m.padTypes);
         Assert.Equal(kinds.Length, m.padsToSpawn.Count);
-        Assert.Equal(kinds.Length, m.padAllowances.Count);
+        Assert.Equal(kinds.Select(k => !restricted.Contains(k)), m.padAllowances);
         Assert.Equal(restricted.OrderBy(x => x), m.restrictedPads.OrderBy(x => x));
         Assert.True(m.canStillSpawnPadsWhenLastAlive);
 
-        float total = 0;
-        foreach (var k in kinds) total += Parameters.PAD_WEIGHTS[Array.IndexOf(Parameters.PAD_TYPES, k)];
+        float total = weights.Sum();
         float running = 0;
         for (int i = 0; i < kinds.Length; i++)
         {
-            running += Parameters.PAD_WEIGHTS[Array.IndexOf(Parameters.PAD_TYPES, kinds[i])];
+            running += weights[i];
             Assert.Equal(running / total, m.padWeights[i], 5);
         }
         Assert.Equal(1f, m.padWeights[^1], 6);
@@ -262,13 +266,17 @@ public class MapManagerTests
         var spot = new Vector3(2, 0, 2);
         Assert.Equal(0f, a.Manager.IsSpotValid(spot, 1, false));
 
-        var pad = new SceneObject("pad").AddComponent<Particles>();
-        pad.Transform.Position = new Vector3(x, 0.3f, z);
+        var pad = new FakePad(new Vector3(x, 0.3f, z));
         a.Manager.spawnedPads.Add(pad);
         Assert.Equal(free ? 0f : -1f, a.Manager.IsSpotValid(spot, 1, false));
 
         a.Manager.spawnedPads.Clear();
-        a.Manager.spawnedCoins.Add(pad);
+        CollectibleTemplates.RegisterAll(a.Engine.World);
+        var gem = Coin.Get();
+        // Only its place counts: its own trigger is out of the way of the spot test.
+        gem.trigger!.Enabled = false;
+        gem.Setup(new Vector3(x, 0.3f, z));
+        a.Manager.spawnedCoins.Add(gem);
         Assert.Equal(free ? 0f : -1f, a.Manager.IsSpotValid(spot, 1, true));
 
         // A refresh clears the last match's pick-ups.
@@ -283,7 +291,7 @@ public class MapManagerTests
         var a = new Arena();
         a.Refresh(0, 1);
         // A roof over the whole island: its top is flat and free, but hidden from the playing camera's line from the ground.
-        var roof = new SceneObject("roof") { Layer = Layers.Ground };
+        var roof = new SceneObject("roof") { Layer = GameLayers.Ground };
         roof.Transform.Position = new Vector3(0, 5.5f, 0);
         roof.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
 

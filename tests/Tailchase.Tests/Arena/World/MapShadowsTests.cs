@@ -67,18 +67,17 @@ public class MapShadowsTests
     public void The_shown_map_gets_shadows_inside_the_island_and_the_empty_tutorial_island_none()
     {
         var engine = new EngineFixture();
-        StaticState.Use(engine.World);
         MapManager manager;
         using (engine.World.BuildScope()) manager = ArenaBuilder.Build();
         var sheet = SceneObject.Find("Shadows")!.GetComponent<MeshRenderer>()!;
 
-        Neuron.Refresh(new Level(1, 1));
+        Neuron.Refresh(Controller.NewLevel(1, 1));
         Assert.True(sheet.Visible);
         int pieces = manager.realMaps[manager.CurrentMap].GetComponentsInChildren<MapPiece>().Count;
         Assert.True(sheet.Mesh!.Vertices.Length >= pieces * 8);
         Assert.All(sheet.Mesh.Vertices, v => Assert.True(new Vector2(v.X, v.Z).Length() <= 20.001f));
 
-        Neuron.Refresh(new Level(0, 1));
+        Neuron.Refresh(Controller.NewLevel(0, 1));
         Assert.False(sheet.Visible);
     }
 }

@@ -77,6 +77,24 @@ public sealed class AnimatorTests
         Assert.Null(a.NextStateName);
     }
 
+    // Go starts the state's own fade into Walk, Hop an any-state fade into Hop. Set again during the fade, the
+    // trigger neither cuts the fade short nor starts it over: it waits, still set.
+    [Theory]
+    [InlineData("Go", "Walk", 0.2f)]
+    [InlineData("Hop", "Hop", 0.1f)]
+    public void A_running_cross_fade_runs_to_its_end_before_anything_else_fires(string trigger, string into, float fade)
+    {
+        var (f, a, _) = Setup();
+        a.SetTrigger(trigger);
+        f.Host.Step();
+        a.SetTrigger(trigger);
+        f.Host.Step();
+
+        Assert.Equal(("Idle", into), (a.CurrentStateName, a.NextStateName));
+        Assert.True(a.IsTriggerSet(trigger));
+        Assert.Equal(2 / 60f / fade, a.TransitionWeight, 3);
+    }
+
     [Fact]
     public void A_reset_trigger_fires_nothing()
     {

@@ -5,7 +5,10 @@ using Tailchase.Engine.Host;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Content.Characters;
 using Tailchase.Game.Flow;
+using Tailchase.Game;
 using Tailchase.Tests.Engine;
+
+using Tailchase.Game.Content.Pickups;
 
 namespace Tailchase.Tests.Characters.Body;
 
@@ -18,9 +21,10 @@ internal sealed class CharacterScene
     public CharacterScene(float islandRadius = 20f, int season = 1)
     {
         Fixture = new EngineFixture();
-        Krill.StaticState.Use(World);
-        var island = new SceneObject("island") { Layer = Layers.Ground };
+        var island = new SceneObject("island") { Layer = GameLayers.Ground };
         island.AddComponent<DiskCollider>().Radius = islandRadius;
+        // Pick-ups come from their pools as in the game (a catch by the player's cat pays a gem).
+        CollectibleTemplates.RegisterAll(World);
         Season = season;
         if (season != 1)
         {
@@ -56,7 +60,7 @@ internal sealed class CharacterScene
     /// <summary>A block standing on the ground: <paramref name="levels"/> × 0.48 tall.</summary>
     public SceneObject Block(Vector3 center, Vector3 size, string tag = "Climb")
     {
-        var o = new SceneObject(tag + " block") { Layer = Layers.Ground, Tag = tag };
+        var o = new SceneObject(tag + " block") { Layer = GameLayers.Ground, Tag = tag };
         o.Transform.Position = center;
         o.Transform.LocalScale = size;
         o.AddComponent<BoxCollider>();

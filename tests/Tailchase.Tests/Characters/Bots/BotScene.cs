@@ -9,6 +9,7 @@ using Tailchase.Game;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Content;
+using Tailchase.Game.Content.Pickups;
 using Tailchase.Game.Content.Players;
 using Tailchase.Game.Content.Stage;
 using Tailchase.Game.Flow;
@@ -27,20 +28,20 @@ internal sealed class BotScene : IDisposable
     public BotScene(int season = 1, int seed = 3, bool withPlayer = true, bool autoplay = false, bool withMapManager = false)
     {
         Log.ConsoleLevel = LogLevel.Error;
-        GameOptions.Current = new GameOptions { Headless = true, Seed = seed, Autoplay = autoplay };
+        GameSetup.Configure(new GameOptions { Headless = true, Seed = seed, Autoplay = autoplay });
         World = new World(new MemoryPrefStore(), seed) { StrictErrors = true };
         Host = new HeadlessHost(World);
-        StaticState.Use(World);
         World.Scenes.Register(TestScene, "bots", () => { });
         World.Scenes.Load(TestScene);
         Host.Step();
         Season = season;
 
-        var island = new SceneObject("island") { Layer = Layers.Ground };
+        var island = new SceneObject("island") { Layer = GameLayers.Ground };
         island.AddComponent<DiskCollider>().Radius = 20f;
         Camera = GameCameraBuilder.Build();
         // With a map manager the lobby brings in bots of its own.
         if (withMapManager) Manager = new SceneObject("MapManager").AddComponent<MapManager>();
+        CollectibleTemplates.RegisterAll(World);
         Canvas = CanvasBuilder.Build();
         Finger.CreateTouchSurface();
         if (withPlayer)
@@ -70,7 +71,7 @@ internal sealed class BotScene : IDisposable
     /// <summary>The menu and the lobby, as the controller broadcasts them: place the characters now.</summary>
     public void Lobby()
     {
-        Level = new Level(Season, 1);
+        Level = Controller.NewLevel(Season, 1);
         Neuron.Refresh(Level);
         CustomEvents.WaitingForPlayers(0);
         CustomEvents.EveryoneHere();
@@ -81,7 +82,7 @@ internal sealed class BotScene : IDisposable
 
     public void Refresh()
     {
-        Level = new Level(Season, 1);
+        Level = Controller.NewLevel(Season, 1);
         Neuron.Refresh(Level);
     }
 

@@ -3,6 +3,9 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Timing;
 using Tailchase.Game.Characters;
+using Tailchase.Game.Content.Pickups;
+using Tailchase.Game.Pickups;
+using Tailchase.Tests.Pickups;
 using Xunit;
 
 namespace Tailchase.Tests.Characters.Bots;
@@ -101,7 +104,7 @@ public sealed class MouseDriverTests
         driver.ComputeInterestForMouse(mouse.Transform.Position);
         Assert.Equal(startsAt, driver.isTargetingBonus);
 
-        s.Manager!.spawnedCoins.Add(Bonus(new Vector3(0, 0, -3)));
+        s.Manager!.spawnedCoins.Add(Gem(s, new Vector3(0, 0, -3)));
         driver.ComputeInterestForMouse(mouse.Transform.Position);
         Assert.Equal(new Vector3(0, 0, -3), driver.targetBonus);
 
@@ -117,6 +120,8 @@ public sealed class MouseDriverTests
     {
         using var s = new BotScene(withMapManager: true);
         s.Lobby();
+        // The arena stays as the test lays it out: no pads or gems of the map manager's own.
+        s.Manager!.Enabled = false;
         var mouse = s.Bot(new Vector3(0, 0, 0), Side.Mouse, Vector3.UnitZ);
         s.Play();
         var driver = mouse.mouse;
@@ -131,10 +136,13 @@ public sealed class MouseDriverTests
     }
 
     // Pads and gems only need a place on the arena here.
-    private static Component Bonus(Vector3 at)
+    private static FakePad Bonus(Vector3 at) => new(at);
+
+    private static Coin Gem(BotScene s, Vector3 at)
     {
-        var o = new SceneObject("bonus");
-        o.Transform.Position = at;
-        return o.AddComponent<MeshRenderer>();
+        CollectibleTemplates.RegisterAll(s.World);
+        var gem = Coin.Get();
+        gem.Setup(at);
+        return gem;
     }
 }

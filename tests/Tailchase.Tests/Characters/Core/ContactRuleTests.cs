@@ -3,6 +3,7 @@ using Tailchase.Game.Characters;
 using Tailchase.Game.Characters.Figure;
 using Tailchase.Game.Theme;
 using Tailchase.Tests.Characters.Body;
+using Tailchase.Tests.MatchFlow;
 using Xunit;
 
 namespace Tailchase.Tests.Characters.Core;
@@ -91,6 +92,32 @@ public sealed class ContactRuleTests
         self.ApplyContactRules(other, new Vector3(0, 0.5f, 0.2f));
 
         Assert.Equal(expected, Outcome(self, other, otherSide));
+    }
+
+    // With a real match clock: the player's mouse is spared all of season 1 and the first 15 s of later seasons.
+    [Theory]
+    [InlineData(1, 16f, false)]
+    [InlineData(2, 14f, false)]
+    [InlineData(2, 16f, true)]
+    public void A_mouse_behind_knocks_the_players_mouse_only_after_15_seconds_of_a_later_season(int season, float seconds, bool knocked)
+    {
+        using var m = new MatchFixture(season: season);
+        m.StartMatch();
+        m.Host.RunSeconds(seconds);
+        var me = MyInput.GetCharacter()!;
+        Assert.Equal(Side.Mouse, me.GetSide());
+        var mice = CatMouseCharacter.IterMouses();
+        var behind = mice[0] == me ? mice[1] : mice[0];
+
+        var at = me.Transform.Position;
+        me.Transform.Rotation = Quaternion.Identity;
+        behind.Transform.Rotation = Quaternion.Identity;
+        behind.Transform.Position = at - new Vector3(0, 0, 0.45f);
+        Assert.False(me.GetCharacter().IsKnocked());
+        behind.ApplyContactRules(me, at + new Vector3(0, 0.5f, -0.2f));
+
+        Assert.Equal(knocked, me.GetCharacter().IsKnocked());
+        Assert.False(behind.GetCharacter().IsKnocked());
     }
 
     private static void Arrange(Setup setup, CatMouseCharacter self, CatMouseCharacter other)

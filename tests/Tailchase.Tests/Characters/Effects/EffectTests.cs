@@ -4,6 +4,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Characters.Effects;
+using Tailchase.Game;
 using Tailchase.Tests.Characters.Bots;
 using Xunit;
 
@@ -80,7 +81,7 @@ public sealed class EffectTests
         SceneObject.Find("island")!.SetActive(false);
         if (onBlock)
         {
-            var block = new SceneObject("block") { Layer = Layers.Ground };
+            var block = new SceneObject("block") { Layer = GameLayers.Ground };
             block.Transform.Position = new Vector3(3, 0.48f, 3);
             block.Transform.LocalScale = new Vector3(4, 0.96f, 4);
             block.AddComponent<BoxCollider>();

@@ -40,10 +40,13 @@ public sealed class MatchRulesTests
         s.Lobby();
         var far = s.Bot(new Vector3(15, 0, 0), Side.Cat);
         var near = s.Bot(new Vector3(-6, 0, 0), Side.Cat);
+        // Another mouse, so the player is not the last one (a last mouse does not stay invisible).
+        var other = s.Bot(new Vector3(0, 0, 15), Side.Mouse);
         s.Play();
         // Frozen, the cats chase nobody by themselves.
         far.GetCharacter().GetCharacter().canMove = false;
         near.GetCharacter().GetCharacter().canMove = false;
+        other.GetCharacter().GetCharacter().canMove = false;
         s.Player!.isInvisible = invisible;
 
         s.RunSeconds(seconds);

@@ -42,6 +42,8 @@ public sealed class SteeringTests
 
     [Theory]
     [InlineData(0.0005f, false)]
+    [InlineData(0.0008f, false)]
+    [InlineData(0.0012f, true)]
     [InlineData(0.002f, true)]
     public void After_the_first_step_a_tenth_of_a_percent_steers(float share, bool turns)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tailchase.Engine.Collision;
+using Tailchase.Game;
 using Xunit;
 using Phys = Tailchase.Engine.Collision.Physics;
 
@@ -279,19 +280,19 @@ public class BodyTests
         var s = new PhysicsScene();
         s.Island();
         s.Standing(5, 0, 2, 2, 2);
-        Phys.IgnoreLayerCollision(Layers.Player, Layers.Invisible);
+        Phys.IgnoreLayerCollision(GameLayers.Player, GameLayers.Invisible);
         var a = s.Character(V(0, 0, 0), "a");
-        var b = s.Character(V(0.2f, 0, 0), "b", layer: Layers.Invisible);
+        var b = s.Character(V(0.2f, 0, 0), "b", layer: GameLayers.Invisible);
         var la = a.SceneObject.AddComponent<EventLog>();
         s.Run(2);
         Assert.Equal(0f, a.Transform.Position.X);
         Assert.Equal(0.2f, b.Transform.Position.X);
         Assert.Empty(la.Contacts);
-        Assert.True(Phys.GetIgnoreLayerCollision(Layers.Invisible, Layers.Player));
-        Assert.False(Phys.GetIgnoreLayerCollision(Layers.Player, Layers.Player));
+        Assert.True(Phys.GetIgnoreLayerCollision(GameLayers.Invisible, GameLayers.Player));
+        Assert.False(Phys.GetIgnoreLayerCollision(GameLayers.Player, GameLayers.Player));
 
         // The same switch lets a body through the arena; queries still see it (masks decide there).
-        Phys.IgnoreLayerCollision(Layers.Invisible, Layers.Ground);
+        Phys.IgnoreLayerCollision(GameLayers.Invisible, GameLayers.Ground);
         b.Transform.Position = V(4.5f, 0, 0);
         s.Run(1);
         Assert.Equal(V(4.5f, 0, 0), b.Transform.Position);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
+using Tailchase.Game;
 
 namespace Tailchase.Tests.Engine.Physics;
 
@@ -8,7 +9,7 @@ namespace Tailchase.Tests.Engine.Physics;
 internal sealed class PhysicsScene
 {
     public const float R = 0.23f;
-    public const int Ground = 1 << Layers.Ground;
+    public const int Ground = 1 << GameLayers.Ground;
 
     public PhysicsScene() => Fixture = new EngineFixture();
 
@@ -20,7 +21,7 @@ internal sealed class PhysicsScene
     public void RunSeconds(float seconds) => Fixture.Host.RunSeconds(seconds);
 
     /// <summary>A block like the generator's: a unit box scaled to its size, centre at <paramref name="center"/>.</summary>
-    public BoxCollider Block(Vector3 center, Vector3 size, string name = "block", int layer = Layers.Ground, string tag = "Climb", Transform? parent = null)
+    public BoxCollider Block(Vector3 center, Vector3 size, string name = "block", int layer = GameLayers.Ground, string tag = "Climb", Transform? parent = null)
     {
         var o = new SceneObject(name, parent) { Layer = layer, Tag = tag };
         if (parent == null) o.Transform.Position = center;
@@ -35,14 +36,14 @@ internal sealed class PhysicsScene
 
     public DiskCollider Island(float radius = 20f)
     {
-        var o = new SceneObject("island") { Layer = Layers.Ground };
+        var o = new SceneObject("island") { Layer = GameLayers.Ground };
         var d = o.AddComponent<DiskCollider>();
         d.Radius = radius;
         return d;
     }
 
     /// <summary>A character: an upright capsule of height 1 whose feet are at the object's position.</summary>
-    public CapsuleCollider Character(Vector3 feet, string name = "mouse", bool body = true, bool kinematic = false, int layer = Layers.Player, float radius = R)
+    public CapsuleCollider Character(Vector3 feet, string name = "mouse", bool body = true, bool kinematic = false, int layer = GameLayers.Player, float radius = R)
     {
         var o = new SceneObject(name) { Layer = layer, Tag = "Mouse" };
         o.Transform.Position = feet;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
+using Tailchase.Game;
 using Xunit;
 using Phys = Tailchase.Engine.Collision.Physics;
 
@@ -41,19 +42,19 @@ public class QueryTests
     public void Loose_colliders_moved_onto_an_asked_layer_are_found_by_the_next_query(string kind)
     {
         var s = new PhysicsScene();
-        const int mask = 1 << Layers.Keys;
+        const int mask = 1 << GameLayers.Keys;
         Collider target = kind switch
         {
-            "capsule" => s.Character(V(0, 0, 0), layer: Layers.Player),
+            "capsule" => s.Character(V(0, 0, 0), layer: GameLayers.Player),
             "trigger" => s.Trigger<SphereCollider>(V(0, 0.5f, 0)),
             _ => s.Island(2),
         };
         bool Probe() => Phys.SphereCast(V(0, 5, 0), 0.1f, -Vector3.UnitY, out _, 10, mask, includeTriggers: true)
             && Phys.Raycast(V(0, 5, 0), -Vector3.UnitY, out _, 10, mask, includeTriggers: true);
         Assert.False(Probe());
-        target.SceneObject.Layer = Layers.Keys;
+        target.SceneObject.Layer = GameLayers.Keys;
         Assert.True(Probe());
-        target.SceneObject.Layer = Layers.Player;
+        target.SceneObject.Layer = GameLayers.Player;
         Assert.False(Probe());
     }
 
@@ -66,7 +67,7 @@ public class QueryTests
     public void Quarter_turned_boxes_stay_exact_and_axis_aligned(float yaw)
     {
         var s = new PhysicsScene();
-        var o = new SceneObject("wall") { Layer = Layers.Ground };
+        var o = new SceneObject("wall") { Layer = GameLayers.Ground };
         o.Transform.Position = V(0, 0.5f, 0);
         o.Transform.LocalScale = V(6, 1, 0.4f);
         o.Transform.EulerAngles = V(0, yaw, 0);
@@ -100,7 +101,7 @@ public class QueryTests
         Assert.False(Phys.CheckBox(c + V(0.55f, 0, 0), V(0.01f)));
 
         // 45 degrees: the unit square's enclosing box has half width sqrt(2)/2.
-        var o = new SceneObject("odd") { Layer = Layers.Ground };
+        var o = new SceneObject("odd") { Layer = GameLayers.Ground };
         o.Transform.Position = V(20, 0.5f, 0);
         o.Transform.EulerAngles = V(0, 45, 0);
         o.AddComponent<BoxCollider>();
@@ -151,7 +152,7 @@ public class QueryTests
         var s = new PhysicsScene();
         s.Island();
         TwoLevelBlock(s);
-        var ball = new SceneObject("ball") { Layer = Layers.Ground };
+        var ball = new SceneObject("ball") { Layer = GameLayers.Ground };
         ball.Transform.Position = V(0, 0.5f, 9);
         ball.AddComponent<SphereCollider>().Radius = 1;
 
@@ -187,7 +188,7 @@ public class QueryTests
 
     [Theory]
     [InlineData(PhysicsScene.Ground, false, "block")]
-    [InlineData(1 << Layers.Player, false, null)]
+    [InlineData(1 << GameLayers.Player, false, null)]
     [InlineData(Layers.All, false, "block")]
     [InlineData(Layers.All, true, "pad")]
     [InlineData(1 << Layers.Default, true, "pad")]
@@ -206,9 +207,9 @@ public class QueryTests
     [Theory]
     [InlineData(Layers.All, true, "mouse,pad,block")]
     [InlineData(Layers.All, false, "mouse,block")]
-    [InlineData(~(1 << Layers.SpotIgnored), true, "mouse,pad,block")]
-    [InlineData(1 << Layers.Player, true, "mouse")]
-    [InlineData(1 << Layers.SpotIgnored, true, "")]
+    [InlineData(~(1 << GameLayers.SpotIgnored), true, "mouse,pad,block")]
+    [InlineData(1 << GameLayers.Player, true, "mouse")]
+    [InlineData(1 << GameLayers.SpotIgnored, true, "")]
     public void Overlaps_include_triggers_and_characters_and_come_in_creation_order(int mask, bool includeTriggers, string expected)
     {
         var s = new PhysicsScene();
@@ -232,8 +233,8 @@ public class QueryTests
         // The spot test's free-space box: half size 0.5, bottom at the ground height plus the gap.
         var centre = V(0, 0.96f + gapAboveTop + 0.5f, 0);
         var found = new List<Collider>();
-        Assert.Equal(overlaps, Phys.CheckBox(centre, V(0.5f), ~(1 << Layers.SpotIgnored)));
-        Assert.Equal(overlaps ? 1 : 0, Phys.OverlapBox(centre, V(0.5f), found, ~(1 << Layers.SpotIgnored)));
+        Assert.Equal(overlaps, Phys.CheckBox(centre, V(0.5f), ~(1 << GameLayers.SpotIgnored)));
+        Assert.Equal(overlaps ? 1 : 0, Phys.OverlapBox(centre, V(0.5f), found, ~(1 << GameLayers.SpotIgnored)));
     }
 
     [Fact]
@@ -242,14 +243,14 @@ public class QueryTests
         var s = new PhysicsScene();
         s.Island();
         // Created far to near, so creation order and distance order disagree.
-        s.Block(V(0, 1, 12), V(1, 2, 1), "c", Layers.SpotIgnored);
+        s.Block(V(0, 1, 12), V(1, 2, 1), "c", GameLayers.SpotIgnored);
         s.Block(V(0, 1, 8), V(1, 2, 1), "b");
-        s.Block(V(0, 1, 4), V(1, 2, 1), "a", Layers.SpotIgnored);
-        s.Block(V(0, 1, 6), V(1, 2, 1), "hidden", Layers.Player);
+        s.Block(V(0, 1, 4), V(1, 2, 1), "a", GameLayers.SpotIgnored);
+        s.Block(V(0, 1, 6), V(1, 2, 1), "hidden", GameLayers.Player);
         var camera = V(0, 1, -5);
         var target = V(0, 1, 12);
         var hits = new List<RayHit>();
-        int mask = (1 << Layers.Ground) | (1 << Layers.SpotIgnored);
+        int mask = (1 << GameLayers.Ground) | (1 << GameLayers.SpotIgnored);
 
         // The camera's see-through ray stops 0.01 short of its target.
         int n = Phys.RaycastAll(camera, target - camera, Vector3.Distance(camera, target) - 0.01f, mask, hits);
@@ -326,7 +327,7 @@ public class QueryTests
         var s = new PhysicsScene();
         s.Island();
         s.Character(V(3, 0, 0));
-        int notSpotIgnored = ~(1 << Layers.SpotIgnored);
+        int notSpotIgnored = ~(1 << GameLayers.SpotIgnored);
         Assert.True(Phys.Raycast(V(0, 0.5f, 0), Vector3.UnitX, out var side, 10, notSpotIgnored));
         Assert.Equal("mouse", side.Collider.Name);
         Assert.Equal(3 - PhysicsScene.R, side.Distance, 5);

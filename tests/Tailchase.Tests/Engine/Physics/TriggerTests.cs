@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
+using Tailchase.Game;
 using Xunit;
 using Phys = Tailchase.Engine.Collision.Physics;
 
@@ -103,7 +104,7 @@ public class TriggerTests
     {
         var s = new PhysicsScene();
         s.Island();
-        var pad = s.Trigger<BoxCollider>(V(0, 0.02f, 0), layer: Layers.Ground);
+        var pad = s.Trigger<BoxCollider>(V(0, 0.02f, 0), layer: GameLayers.Ground);
         pad.Transform.LocalScale = V(1, 0.04f, 1);
         var mouse = s.Character(V(0.2f, 0, 0));
         var log = mouse.SceneObject.AddComponent<EventLog>();

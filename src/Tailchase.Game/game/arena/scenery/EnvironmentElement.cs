@@ -1,7 +1,7 @@
 using Krill;
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Rendering;
-using Tailchase.Game.Content.Arena;
+using Tailchase.Game.Arena;
 
 namespace Tailchase.Game.Arena.Scenery;
 
@@ -19,8 +19,15 @@ public abstract class EnvironmentElement<T> : Neuron, IEnvironmentElement where 
     public const float FADE_SPEED = 2f;
     public const float GLOSSINESS = 0.5f;
 
+    private sealed class Live : IRestartable
+    {
+        public readonly HashSet<T> pieces = new();
+
+        public void Restarted() => pieces.RemoveWhere(static e => e.IsDestroyed);
+    }
+
     /// <summary>Every live piece of kind T.</summary>
-    public static readonly HashSet<T> instances = new();
+    public static HashSet<T> instances => PerWorld<Live>.Value.pieces;
 
     /// <summary>Supplied by the scene (the kind's shared materials when left empty); private copies once created.</summary>
     public Material? opaqueMaterial;
@@ -39,12 +46,6 @@ public abstract class EnvironmentElement<T> : Neuron, IEnvironmentElement where 
     private Material? sharedOpaque;
     private Material? sharedTransparent;
     private MapPiece? piece;
-
-    static EnvironmentElement()
-    {
-        StaticState.OnNewWorld(static () => instances.Clear());
-        StaticState.OnRestart(static () => instances.RemoveWhere(static e => e.IsDestroyed));
-    }
 
     /// <summary>The kind of piece this class stands for.</summary>
     public abstract PieceKind Kind { get; }

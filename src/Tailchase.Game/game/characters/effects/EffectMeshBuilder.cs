@@ -130,16 +130,7 @@ public sealed class EffectMeshBuilder
                 Vertex(new Vector3(unit.X * radius, unit.Y * radius * yScale, unit.Z * radius), n, color);
             }
         }
-        int row = segments + 1;
-        for (int r = 0; r < rings; r++)
-        {
-            for (int s = 0; s < segments; s++)
-            {
-                int a = first + r * row + s, b = a + 1, c = a + row, d = c + 1;
-                Triangle(a, c, b);
-                Triangle(b, c, d);
-            }
-        }
+        TubeFaces(first, rings, segments);
         if (upperOnly) Disk(0, radius, segments, color, -1);
         return this;
     }
@@ -181,6 +172,160 @@ public sealed class EffectMeshBuilder
             Triangle(b, d, c);
         }
         return this;
+    }
+
+    /// <summary>An axis-aligned box about <paramref name="center"/> (before the placement), flat-shaded.</summary>
+    public EffectMeshBuilder Box(Vector3 center, Vector3 size, Color color)
+    {
+        var h = size * 0.5f;
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ };
+        for (int a = 0; a < 3; a++)
+        {
+            var n = axes[a];
+            var u = axes[(a + 1) % 3];
+            var v = axes[(a + 2) % 3];
+            float hn = Vector3.Dot(h, n), hu = Vector3.Dot(h, u), hv = Vector3.Dot(h, v);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var c = center + n * (hn * side);
+                var normal = n * side;
+                int p0 = Vertex(c - u * hu - v * hv, normal, color);
+                int p1 = Vertex(c + u * hu - v * hv, normal, color);
+                int p2 = Vertex(c + u * hu + v * hv, normal, color);
+                int p3 = Vertex(c - u * hu + v * hv, normal, color);
+                Triangle(p0, p1, p2);
+                Triangle(p0, p2, p3);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>A ring of round section lying flat about the y axis at height <paramref name="y"/>.</summary>
+    public EffectMeshBuilder Torus(float major, float minor, int segments, int sides, Color color, float y = 0)
+    {
+        int first = vertices.Count;
+        for (int s = 0; s <= segments; s++)
+        {
+            float a = MathF.Tau * s / segments;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            for (int k = 0; k <= sides; k++)
+            {
+                float b = MathF.Tau * k / sides;
+                var n = dir * MathF.Cos(b) + Vector3.UnitY * MathF.Sin(b);
+                Vertex(dir * major + n * minor + new Vector3(0, y, 0), n, color);
+            }
+        }
+        TubeFaces(first, segments, sides);
+        return this;
+    }
+
+    /// <summary>A coil spring: a tube of radius <paramref name="tube"/> winding <paramref name="turns"/> times round the y axis from 0 to <paramref name="height"/>.</summary>
+    public EffectMeshBuilder Helix(float radius, float tube, float height, float turns, int segmentsPerTurn, int sides, Color color)
+    {
+        int steps = Math.Max(2, (int)MathF.Ceiling(turns * segmentsPerTurn));
+        int first = vertices.Count;
+        for (int s = 0; s <= steps; s++)
+        {
+            float f = s / (float)steps;
+            float a = MathF.Tau * turns * f;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var centre = dir * radius + new Vector3(0, height * f, 0);
+            for (int k = 0; k <= sides; k++)
+            {
+                float b = MathF.Tau * k / sides;
+                var n = dir * MathF.Cos(b) + Vector3.UnitY * MathF.Sin(b);
+                Vertex(centre + n * tube, n, color);
+            }
+        }
+        TubeFaces(first, steps, sides);
+        return this;
+    }
+
+    // The quads between consecutive rings of a tube whose rings of sides + 1 vertices start at first.
+    private void TubeFaces(int first, int steps, int sides)
+    {
+        int row = sides + 1;
+        for (int s = 0; s < steps; s++)
+        {
+            for (int k = 0; k < sides; k++)
+            {
+                int a = first + s * row + k, b = a + 1, c = a + row, d = c + 1;
+                Triangle(a, c, b);
+                Triangle(b, c, d);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A flat shape from an outline in the xy plane (points in order round a star-shaped outline as seen
+    /// from its centre), <paramref name="depth"/> thick along z, with its rim.
+    /// </summary>
+    public EffectMeshBuilder Outline(ReadOnlySpan<Vector2> points, float depth, Color front, Color rim)
+    {
+        var centre = Vector2.Zero;
+        foreach (var p in points) centre += p;
+        centre /= points.Length;
+        float hz = depth * 0.5f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var normal = new Vector3(0, 0, side);
+            int c = Vertex(new Vector3(centre, side * hz), normal, front);
+            int first = vertices.Count;
+            foreach (var p in points) Vertex(new Vector3(p, side * hz), normal, front);
+            for (int k = 0; k < points.Length; k++) Triangle(c, first + k, first + (k + 1) % points.Length);
+        }
+        for (int k = 0; k < points.Length; k++)
+        {
+            var p0 = points[k];
+            var p1 = points[(k + 1) % points.Length];
+            var edge = p1 - p0;
+            var normal = Vector3.Normalize(new Vector3(edge.Y, -edge.X, 0));
+            if (Vector3.Dot(normal, new Vector3((p0 + p1) * 0.5f - centre, 0)) < 0) normal = -normal;
+            int a = Vertex(new Vector3(p0, -hz), normal, rim);
+            int b = Vertex(new Vector3(p1, -hz), normal, rim);
+            int c = Vertex(new Vector3(p0, hz), normal, rim);
+            int d = Vertex(new Vector3(p1, hz), normal, rim);
+            Triangle(a, b, c);
+            Triangle(b, d, c);
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// A faceted stone about the y axis: a crown from the girdle (radius <paramref name="radius"/> at y = 0)
+    /// up to a flat table, and a pavilion down to a point; flat-shaded facets.
+    /// </summary>
+    public EffectMeshBuilder Gem(float radius, float crown, float table, float pavilion, int sides, Color color, Color? pointColor = null)
+    {
+        var low = pointColor ?? color;
+        for (int s = 0; s < sides; s++)
+        {
+            float a0 = MathF.Tau * s / sides, a1 = MathF.Tau * (s + 1) / sides;
+            var g0 = new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius);
+            var g1 = new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius);
+            var t0 = new Vector3(g0.X * table, crown, g0.Z * table);
+            var t1 = new Vector3(g1.X * table, crown, g1.Z * table);
+            var tip = new Vector3(0, -pavilion, 0);
+            Facet(g0, g1, t1, t0, color);
+            Facet(t0, t1, new Vector3(0, crown, 0), new Vector3(0, crown, 0), color);
+            Facet(g1, g0, tip, tip, low);
+        }
+        return this;
+    }
+
+    // A flat facet of three or four corners, its normal pointing away from the y axis's middle.
+    private void Facet(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) n = Vector3.Cross(c - a, d - a);
+        n = Vector3.Normalize(n);
+        var mid = (a + b + c + d) * 0.25f;
+        if (Vector3.Dot(n, mid - new Vector3(0, mid.Y * 0.5f, 0)) < 0) n = -n;
+        int ia = Vertex(a, n, color), ib = Vertex(b, n, color), ic = Vertex(c, n, color);
+        Triangle(ia, ib, ic);
+        if (d == c) return;
+        int id = Vertex(d, n, color);
+        Triangle(ia, ic, id);
     }
 
     public Mesh Build(string name)

@@ -1,3 +1,5 @@
+using Krill;
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
 
 namespace Tailchase.Game.Characters.Effects;
@@ -11,13 +13,19 @@ public static class HatLooks
     public const int Segments = 20;
 
     /// <summary>Every hat name, lower case.</summary>
+    [ProcessWide("a constant table")]
     public static readonly string[] Names = { "party", "tophat", "crown", "beanie", "cowboy", "chef", "viking" };
 
-    private static readonly Dictionary<string, Mesh> built = new(StringComparer.Ordinal);
+    // Meshes belong to the world that drew them.
+    private sealed class Built
+    {
+        public readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
+    }
 
     /// <summary>The mesh of a hat; hats are shared by every character.</summary>
     public static Mesh Get(string name)
     {
+        var built = PerWorld<Built>.Value.meshes;
         if (built.TryGetValue(name, out var mesh)) return mesh;
         mesh = Build(name);
         built[name] = mesh;

@@ -11,36 +11,26 @@ namespace Tailchase.Game.Characters.Effects;
 /// </summary>
 public sealed class HoverName : Neuron, ICharacterLabel
 {
-    /// <summary>Every label ever made (pooled characters keep theirs).</summary>
-    private static readonly List<HoverName> allNames = new();
-    private static bool labelsOn = true;
+    private sealed class Labels : IRestartable
+    {
+        /// <summary>Every label ever made (pooled characters keep theirs).</summary>
+        public readonly List<HoverName> allNames = new();
+        public bool labelsOn = true;
+
+        public void Restarted() => allNames.RemoveAll(static n => !Alive(n));
+    }
+
+    private static Labels labels => PerWorld<Labels>.Value;
 
     public WorldLabel? text;
 
-    static HoverName()
-    {
-        StaticState.OnNewWorld(static () =>
-        {
-            allNames.Clear();
-            labelsOn = true;
-        });
-        StaticState.OnRestart(static () => allNames.RemoveAll(static n => !Alive(n)));
-    }
-
-    public static IReadOnlyList<HoverName> AllNames
-    {
-        get
-        {
-            StaticState.EnsureCurrentWorld();
-            return allNames;
-        }
-    }
+    public static IReadOnlyList<HoverName> AllNames => labels.allNames;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         text ??= GetComponent<WorldLabel>();
-        allNames.Add(this);
+        labels.allNames.Add(this);
         Apply();
     }
 
@@ -60,14 +50,15 @@ public sealed class HoverName : Neuron, ICharacterLabel
     /// <summary>Every label's scale to 1 (on) or 0 (off): a scale of 0 hides the label.</summary>
     public static void TurnOnOff(bool isOn)
     {
-        StaticState.EnsureCurrentWorld();
-        labelsOn = isOn;
-        foreach (var n in allNames)
+        var all = labels;
+        all.labelsOn = isOn;
+        foreach (var n in all.allNames)
             if (Alive(n)) n.Apply();
     }
 
     private void Apply()
     {
+        bool labelsOn = labels.labelsOn;
         float s = labelsOn ? 1 : 0;
         Transform.LocalScale = new Vector3(s, s, s);
         if (text != null) text.Enabled = Enabled && labelsOn;

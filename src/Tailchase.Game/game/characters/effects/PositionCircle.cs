@@ -12,7 +12,7 @@ public sealed class PositionCircle : Singleton<PositionCircle>
     public const float HEIGHT = 0.011f;
     private const float RayStart = 0.1f;
     private const float RayLength = 1000f;
-    private const int GroundMask = 1 << Layers.Ground;
+    private const int GroundMask = 1 << GameLayers.Ground;
 
     public MeshRenderer? meshRenderer;
 

@@ -1,4 +1,5 @@
 using Tailchase.Engine.Animation;
+using Tailchase.Engine.Core;
 
 namespace Tailchase.Game.Characters.Figure;
 
@@ -60,6 +61,7 @@ public static class CharacterGraph
     public const string VIBRATION = "AnimationVibration";
     public const string VIBRATION_NO_BLEND = "AnimationVibrationNoBlend";
 
+    [ProcessWide("built once: a description of states and transitions that no world changes")]
     private static AnimatorGraph? graph;
 
     // Parameter ids, fixed by the order they are added below.

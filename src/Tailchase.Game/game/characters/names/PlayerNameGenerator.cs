@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
 
 namespace Tailchase.Game.Characters.Names;
@@ -80,12 +81,15 @@ public static class PlayerNameGenerator
     private const int MAX_DIGITS = 4;
 
     /// <summary>Consonant clusters of the corpus.</summary>
+    [ProcessWide("a constant table")]
     public static readonly Sampler<string> C;
 
     /// <summary>Vowel clusters of the corpus (y counts as a vowel).</summary>
+    [ProcessWide("a constant table")]
     public static readonly Sampler<string> V;
 
     /// <summary>Word lengths of the corpus.</summary>
+    [ProcessWide("a constant table")]
     public static readonly Sampler<int> L;
 
     // Sizes the scratch buffer: the loop stops below the target length, so one more cluster can overshoot it.
