@@ -216,17 +216,23 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         cameras.Clear();
         foreach (var c in world.Render.All<Camera>())
             if (c.IsLive) cameras.Add(c);
-        // Few cameras: an insertion sort keeps equal depths in registration order and allocates nothing.
-        for (int i = 1; i < cameras.Count; i++)
+        // Equal depths keep their registration order.
+        InsertionSort(cameras, static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    // For the few items sorted here: stable, and it allocates nothing (the static comparisons are made once).
+    private static void InsertionSort<T>(List<T> items, Comparison<T> compare)
+    {
+        for (int i = 1; i < items.Count; i++)
         {
-            var c = cameras[i];
+            var v = items[i];
             int j = i - 1;
-            while (j >= 0 && cameras[j].Depth > c.Depth)
+            while (j >= 0 && compare(items[j], v) > 0)
             {
-                cameras[j + 1] = cameras[j];
+                items[j + 1] = items[j];
                 j--;
             }
-            cameras[j + 1] = c;
+            items[j + 1] = v;
         }
     }
 
@@ -415,18 +421,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     {
         int drawn = visibleParts.Count;
         if (drawn == 0) return;
-        // Few parts: an insertion sort allocates nothing.
-        for (int i = 1; i < drawn; i++)
-        {
-            var v = visibleParts[i];
-            int j = i - 1;
-            while (j >= 0 && visibleParts[j].Key > v.Key)
-            {
-                visibleParts[j + 1] = visibleParts[j];
-                j--;
-            }
-            visibleParts[j + 1] = v;
-        }
+        InsertionSort(visibleParts, static (a, b) => a.Key.CompareTo(b.Key));
         item.FirstRun = runs.Count;
         foreach (var (index, _) in visibleParts)
         {
