@@ -34,7 +34,7 @@ public static class WindowRun
         if (screenshot) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeLogs.RouteWindowLibrary();
-        RasterizerThreads.LeaveOneCoreFree();
+        RasterizerThreads.Configure();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -175,6 +175,7 @@ public static class WindowRun
             interactivity.Observe();
 
             if (last || DesktopExit.Requested) break;
+            renderer.PrepareNextFrame();
             pacer.Wait(Time.TargetFrameRate);
         }
         host.Quit();

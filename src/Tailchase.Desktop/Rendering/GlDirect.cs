@@ -3,17 +3,19 @@ using System.Runtime.InteropServices;
 namespace Tailchase.Desktop.Rendering;
 
 /// <summary>
-/// Two plain OpenGL 1.0 calls the window library does not offer, taken from the system's GL library
-/// (the one the window's context already uses): starting the queued drawing without waiting for it,
-/// and reading a rectangle back from the bound framebuffer. Where the library cannot be found the
-/// flush does nothing and <see cref="CanReadPixels"/> is false.
+/// Plain OpenGL calls the window library does not offer, taken from the system's GL library (the one
+/// the window's context already uses): starting the queued drawing without waiting for it, reading a
+/// rectangle back from the bound framebuffer, and drawing several runs of the bound index buffer in one
+/// call. Where the library cannot be found the flush does nothing, <see cref="CanReadPixels"/> is false
+/// and <see cref="MultiDrawTriangles"/> declines.
 /// </summary>
 internal static unsafe class GlDirect
 {
-    private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+    private const uint Rgba = 0x1908, UnsignedByte = 0x1401, Triangles = 0x0004, UnsignedShort = 0x1403;
 
     private static readonly delegate* unmanaged<void> flush;
     private static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels;
+    private static readonly delegate* unmanaged<uint, int*, uint, void**, int, void> multiDrawElements;
 
     static GlDirect()
     {
@@ -23,7 +25,9 @@ internal static unsafe class GlDirect
             if (NativeLibrary.TryGetExport(lib, "glFlush", out var f)) flush = (delegate* unmanaged<void>)f;
             if (NativeLibrary.TryGetExport(lib, "glReadPixels", out var r))
                 readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)r;
-            if (flush != null && readPixels != null) return;
+            if (NativeLibrary.TryGetExport(lib, "glMultiDrawElements", out var d))
+                multiDrawElements = (delegate* unmanaged<uint, int*, uint, void**, int, void>)d;
+            if (flush != null && readPixels != null && multiDrawElements != null) return;
         }
     }
 
@@ -51,6 +55,23 @@ internal static unsafe class GlDirect
     {
         if (readPixels == null || width <= 0 || height <= 0 || into.Length < width * height * 4) return false;
         fixed (byte* p = into) readPixels(x, y, width, height, Rgba, UnsignedByte, p);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws triangles from runs of the bound vertex array's 16-bit index buffer: run i starts at index
+    /// <paramref name="firsts"/>[i] and holds <paramref name="counts"/>[i] indices. False when the call is
+    /// not available or the spans differ in length.
+    /// </summary>
+    public static bool MultiDrawTriangles(ReadOnlySpan<int> firsts, ReadOnlySpan<int> counts)
+    {
+        int n = firsts.Length;
+        if (multiDrawElements == null || counts.Length != n) return false;
+        if (n == 0) return true;
+        // Offsets into the bound buffer, in bytes, stand where pointers would.
+        void** offsets = stackalloc void*[n];
+        for (int i = 0; i < n; i++) offsets[i] = (void*)((nint)firsts[i] * sizeof(ushort));
+        fixed (int* c = counts) multiDrawElements(Triangles, c, UnsignedShort, offsets, n);
         return true;
     }
 }

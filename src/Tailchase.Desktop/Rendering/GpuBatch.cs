@@ -17,6 +17,12 @@ public sealed class GpuBatch : IDisposable
     // The library's frame negates z; the batch writes straight into it.
     private static readonly Matrix4x4 ToLibrary = Matrix4x4.CreateScale(1, 1, -1);
 
+    /// <summary>
+    /// How far a change of pose may carry a member beyond where it was when the batch last took its
+    /// members, world units: more than an arm's reach of a character about a unit tall.
+    /// </summary>
+    public const float PoseSlack = 0.5f;
+
     private NativeMesh mesh;
     private bool allocated;
     private bool pendingLayout, pendingSurface, pendingEffect, fresh;
@@ -39,12 +45,16 @@ public sealed class GpuBatch : IDisposable
     public bool Pending { get; private set; }
 
     /// <summary>
-    /// Takes this frame's members (call once a frame, before any camera collects renderers) and, when
-    /// <paramref name="seen"/>, gets the native mesh ready for <see cref="WritePoses"/> and <see cref="Upload"/>:
-    /// a batch no camera sees costs only its member checks. Changes met while unseen are kept until it is seen again.
+    /// Once a frame, before any camera collects renderers: a batch that no camera can see, even where its
+    /// members may have moved since they were last taken, is left as it is (its members are taken again
+    /// once it may be seen); any other takes this frame's members and, when <paramref name="seen"/>, gets
+    /// the native mesh ready for <see cref="WritePoses"/> and <see cref="Upload"/>. Changes met while
+    /// unseen are kept until it is seen again.
     /// </summary>
     public void Update(Func<Vector3, float, bool> seen)
     {
+        Pending = false;
+        if (Source.TryPredictBounds(PoseSlack, out var expected, out float reach) && !seen(expected, reach)) return;
         Source.Refresh(out bool layoutChanged, out bool surfaceChanged, out bool effectChanged);
         pendingLayout |= layoutChanged;
         pendingSurface |= surfaceChanged;
@@ -54,7 +64,6 @@ public sealed class GpuBatch : IDisposable
         BoundsRadius = Source.BoundsRadius;
         int vertexCount = Source.VertexCount;
         int triangleCount = Source.IndexCount / 3;
-        Pending = false;
         if (vertexCount == 0 || triangleCount == 0)
         {
             Unload();

@@ -7,7 +7,9 @@ namespace Tailchase.Desktop.Rendering;
 
 /// <summary>
 /// The uploaded copy of one game mesh: one native mesh per chunk of at most 65,535 vertices, in the
-/// library's frame, plus the bounds used for culling. Uploaded again when the game mesh's version moves.
+/// library's frame, cut into parts that are culled on their own: the mesh's cells when it has them and
+/// fits one chunk, else one part per chunk. Uploaded again when the game mesh's version moves; when only
+/// a cell changed, only that cell's indices are sent again.
 /// </summary>
 public sealed class GpuMesh : IDisposable
 {
@@ -15,6 +17,8 @@ public sealed class GpuMesh : IDisposable
     private const int PositionBuffer = 0, NormalBuffer = 2, ColorBuffer = 3, IndexBuffer = 6;
 
     private NativeMesh[] chunks = Array.Empty<NativeMesh>();
+    private MeshPart[] parts = Array.Empty<MeshPart>();
+    private int[] cellVersions = Array.Empty<int>();
     private bool warnedSkipped;
 
     public GpuMesh(EngineMesh source)
@@ -28,17 +32,22 @@ public sealed class GpuMesh : IDisposable
     public int ChunkCount => chunks.Length;
     public NativeMesh Chunk(int i) => chunks[i];
 
-    /// <summary>Centre and radius of the vertices, in the game's local frame.</summary>
-    public Vector3 BoundsCenter { get; private set; }
-    public float BoundsRadius { get; private set; }
+    /// <summary>The parts, chunk by chunk and in index order inside a chunk.</summary>
+    public ReadOnlySpan<MeshPart> Parts => parts;
 
     /// <summary>The frame this mesh was last drawn, for releasing meshes nobody draws any more.</summary>
     public int LastUsedFrame { get; set; }
 
-    /// <summary>Uploads again if the game mesh changed since the last upload.</summary>
+    /// <summary>Uploads again what changed in the game mesh since the last upload.</summary>
     public void Refresh()
     {
-        if (Source.Version != UploadedVersion) Upload();
+        if (Source.Version != UploadedVersion)
+        {
+            Upload();
+            return;
+        }
+        for (int i = 0; i < cellVersions.Length; i++)
+            if (cellVersions[i] != Source.CellVersion(i)) UploadCell(i);
     }
 
     private void Upload()
@@ -46,7 +55,7 @@ public sealed class GpuMesh : IDisposable
         UploadedVersion = Source.Version;
         var vertices = Source.Vertices;
         var triangles = Source.Triangles;
-        ComputeBounds(vertices);
+        cellVersions = Array.Empty<int>();
 
         if (MeshChunker.FitsOneChunk(vertices.Length) && ValidIndices(vertices.Length, triangles))
         {
@@ -56,34 +65,85 @@ public sealed class GpuMesh : IDisposable
             {
                 FillSingle(ref chunks[0]);
                 UpdateBuffers(chunks[0]);
-                return;
             }
-            Unload();
-            if (vertices.Length == 0 || triangleCount == 0) return;
-            var m = Allocate(vertices.Length, triangleCount);
-            FillSingle(ref m);
-            Raylib.UploadMesh(ref m, false);
-            chunks = new[] { m };
+            else
+            {
+                Unload();
+                if (vertices.Length == 0 || triangleCount == 0) return;
+                var m = Allocate(vertices.Length, triangleCount);
+                FillSingle(ref m);
+                Raylib.UploadMesh(ref m, false);
+                chunks = new[] { m };
+            }
+            MakeParts();
             return;
         }
 
         Unload();
-        var parts = MeshChunker.Split(vertices.Length, triangles, out int skipped);
+        var pieces = MeshChunker.Split(vertices.Length, triangles, out int skipped);
         if (skipped > 0 && !warnedSkipped)
         {
             warnedSkipped = true;
             Log.Warning($"mesh '{Source.Name}': {skipped} triangles point past its {vertices.Length} vertices and are not drawn");
         }
-        var uploaded = new NativeMesh[parts.Count];
-        for (int i = 0; i < parts.Count; i++)
+        var uploaded = new NativeMesh[pieces.Count];
+        var whole = new MeshPart[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++)
         {
-            var part = parts[i];
-            var m = Allocate(part.SourceVertices.Length, part.Indices.Length / 3);
-            FillChunk(ref m, part);
+            var piece = pieces[i];
+            var m = Allocate(piece.SourceVertices.Length, piece.Indices.Length / 3);
+            FillChunk(ref m, piece);
             Raylib.UploadMesh(ref m, false);
             uploaded[i] = m;
+            whole[i] = new MeshPart(i, 0, piece.Indices.Length, BoxOf(vertices, piece.SourceVertices));
         }
         chunks = uploaded;
+        parts = whole;
+    }
+
+    // One part per cell of a single chunk (its indices are the game mesh's, in the same order), or the chunk whole.
+    private void MakeParts()
+    {
+        var cells = Source.Cells;
+        if (cells.Length == 0)
+        {
+            parts = new[] { new MeshPart(0, 0, Source.Triangles.Length, BoxOf(Source.Vertices, Source.Triangles, 0, Source.Triangles.Length)) };
+            return;
+        }
+        parts = new MeshPart[cells.Length];
+        cellVersions = new int[cells.Length];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            var c = cells[i];
+            parts[i] = new MeshPart(0, c.FirstIndex, c.IndexCount, BoxOf(Source.Vertices, Source.Triangles, c.FirstIndex, c.IndexCount));
+            cellVersions[i] = Source.CellVersion(i);
+        }
+    }
+
+    // A cell's triangles changed and nothing else: its indices and its box, nothing more.
+    private unsafe void UploadCell(int i)
+    {
+        ref var part = ref parts[i];
+        var tris = Source.Triangles;
+        int vertexCount = Source.Vertices.Length;
+        for (int t = part.FirstIndex; t < part.FirstIndex + part.IndexCount; t++)
+        {
+            if ((uint)tris[t] < (uint)vertexCount) continue;
+            // Pointing past the vertices: the whole upload knows how to leave such triangles out.
+            Upload();
+            return;
+        }
+        cellVersions[i] = Source.CellVersion(i);
+        var m = chunks[0];
+        var indices = m.IndicesAs<ushort>();
+        for (int t = part.FirstIndex; t < part.FirstIndex + part.IndexCount; t += 3)
+        {
+            indices[t] = (ushort)tris[t];
+            indices[t + 1] = (ushort)tris[t + 2];
+            indices[t + 2] = (ushort)tris[t + 1];
+        }
+        Raylib.UpdateMeshBuffer(m, IndexBuffer, m.Indices + part.FirstIndex, part.IndexCount * sizeof(ushort), part.FirstIndex * sizeof(ushort));
+        part = part with { Box = BoxOf(Source.Vertices, tris, part.FirstIndex, part.IndexCount) };
     }
 
     private static bool ValidIndices(int vertexCount, int[] triangles)
@@ -94,24 +154,22 @@ public sealed class GpuMesh : IDisposable
         return true;
     }
 
-    private void ComputeBounds(Vector3[] vertices)
+    // The box round the vertices the listed triangle indices use.
+    private static LocalBox BoxOf(Vector3[] vertices, int[] indices, int first, int count)
     {
-        if (vertices.Length == 0)
+        if (count == 0) return default;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = first; i < first + count; i++)
         {
-            BoundsCenter = Vector3.Zero;
-            BoundsRadius = 0;
-            return;
-        }
-        var min = vertices[0];
-        var max = vertices[0];
-        foreach (var v in vertices)
-        {
+            var v = vertices[indices[i]];
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        BoundsCenter = (min + max) * 0.5f;
-        BoundsRadius = (max - min).Length() * 0.5f;
+        return new LocalBox((min + max) * 0.5f, (max - min) * 0.5f);
     }
+
+    private static LocalBox BoxOf(Vector3[] vertices, int[] which) => BoxOf(vertices, which, 0, which.Length);
 
     private static NativeMesh Allocate(int vertexCount, int triangleCount)
     {
@@ -171,6 +229,8 @@ public sealed class GpuMesh : IDisposable
     {
         foreach (var m in chunks) Raylib.UnloadMesh(m);
         chunks = Array.Empty<NativeMesh>();
+        parts = Array.Empty<MeshPart>();
+        cellVersions = Array.Empty<int>();
     }
 
     public void Dispose() => Unload();

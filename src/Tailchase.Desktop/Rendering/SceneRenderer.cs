@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tailchase.Desktop.Ui;
 using Tailchase.Engine.Core;
@@ -11,9 +12,10 @@ namespace Tailchase.Desktop.Rendering;
 /// Draws the world each frame: for every live camera in depth order its sky or solid background and the
 /// opaque scenery of its layers (front to back), then the sheets on the ground, the characters and the
 /// other see-through pieces (back to front); the cameras' picture has its edges smoothed on the way to
-/// the window, and finally the interface goes over it. The first camera's scenery goes to the rasterizer
-/// before the characters' batches take their members and are posed, so a software rasterizer draws it
-/// meanwhile. Allocates nothing per frame once the meshes are uploaded.
+/// the window, and finally the interface goes over it. A mesh cut into cells draws only the cells the
+/// camera may see, in one call. The first camera's scenery goes to the rasterizer before the characters'
+/// batches take their members and are posed, so a software rasterizer draws it meanwhile. Allocates
+/// nothing per frame once the meshes are uploaded.
 /// </summary>
 public sealed class SceneRenderer : IRenderBackend, IDisposable
 {
@@ -24,6 +26,12 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     {
         Patterned(1, false), Patterned(1, true), Patterned(2, false), Patterned(2, true),
     };
+    // Glossy pattern programs whose highlight power is a whole number, by pattern and power; made when first needed.
+    private readonly Dictionary<(int Pattern, int Power), SceneShader> wholePowerPatterned = new();
+    // This camera pass's values, for a program made in the middle of it.
+    private RenderSettings? passSettings;
+    private Vector3 passCamera;
+    private float passSeconds;
     private readonly SceneShader unlit = new(ShaderSources.VertexShadedVertex, ShaderSources.VertexShadedFragment, shade: 0);
     private readonly SceneShader water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment);
     private readonly SceneShader batched = new(ShaderSources.BatchVertex, ShaderSources.BatchFragment);
@@ -46,6 +54,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<DrawItem> decals = new();
     private readonly List<DrawItem> posed = new();
     private readonly List<DrawItem> transparent = new();
+    // The index runs of the queued items' visible parts, and the parts of the mesh being queued (by depth).
+    private readonly List<IndexRun> runs = new();
+    private readonly List<(int Part, float Key)> visibleParts = new();
     // Renderers given to a live batch, met while collecting the scenery: drawn after the batches decide.
     private readonly List<MeshRenderer> members = new();
     private bool sceneryFlushed, batchesReady;
@@ -150,6 +161,20 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         ui.Draw(world);
     }
 
+    /// <summary>
+    /// Call after the frame is presented, before waiting for the next one. A software rasterizer asks the
+    /// window system about the window's buffer the first time it is drawn to after a swap (a round trip
+    /// to the display server): a one-pixel clear here makes that happen while the program waits anyway,
+    /// not before the next frame's scenery. The pixel is cleared again with the whole window.
+    /// </summary>
+    public void PrepareNextFrame()
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
     /// <summary>Once a frame, before any batch or batch member is collected: members taken, poses written and uploaded.</summary>
     private void PrepareBatches(World world, int width, int height)
     {
@@ -227,17 +252,23 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         cameras.Clear();
         foreach (var c in world.Render.All<Camera>())
             if (c.IsLive) cameras.Add(c);
-        // Few cameras: an insertion sort keeps equal depths in registration order and allocates nothing.
-        for (int i = 1; i < cameras.Count; i++)
+        // Equal depths keep their registration order.
+        InsertionSort(cameras, static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    // For the few items sorted here: stable, and it allocates nothing (the static comparisons are made once).
+    private static void InsertionSort<T>(List<T> items, Comparison<T> compare)
+    {
+        for (int i = 1; i < items.Count; i++)
         {
-            var c = cameras[i];
+            var v = items[i];
             int j = i - 1;
-            while (j >= 0 && cameras[j].Depth > c.Depth)
+            while (j >= 0 && compare(items[j], v) > 0)
             {
-                cameras[j + 1] = cameras[j];
+                items[j + 1] = items[j];
                 j--;
             }
-            cameras[j + 1] = c;
+            items[j + 1] = v;
         }
     }
 
@@ -288,6 +319,10 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         lit.SetPass(settings, glCamera, seconds);
         litPerPixel.SetPass(settings, glCamera, seconds);
         foreach (var p in patterned) p.SetPass(settings, glCamera, seconds);
+        foreach (var p in wholePowerPatterned.Values) p.SetPass(settings, glCamera, seconds);
+        passSettings = settings;
+        passCamera = glCamera;
+        passSeconds = seconds;
         unlit.SetPass(settings, glCamera, seconds);
         water.SetPass(settings, glCamera, seconds);
         batched.SetPass(settings, glCamera, seconds);
@@ -331,6 +366,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         decals.Clear();
         posed.Clear();
         transparent.Clear();
+        runs.Clear();
     }
 
     /// <summary>
@@ -360,7 +396,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             int batchLayer = gpu.Source.MemberLayer;
             if ((uint)batchLayer < 32 && (mask & (1 << batchLayer)) == 0) continue;
             if (!frustum.MayContain(gpu.BoundsCenter, gpu.BoundsRadius)) continue;
-            posed.Add(new DrawItem { Batch = gpu, Model = Matrix4x4.Identity });
+            posed.Add(new DrawItem { Batch = gpu, Model = Matrix4x4.Identity, Center = gpu.BoundsCenter });
         }
         foreach (var r in members)
             if (!r.Batched) Classify(r, mask, frustum, posed);
@@ -377,19 +413,65 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         if ((uint)layer < 32 && (mask & (1 << layer)) == 0) return;
 
         var gpu = meshes.Get(mesh, frame);
-        if (gpu.ChunkCount == 0) return;
+        var parts = gpu.Parts;
+        if (parts.Length == 0) return;
         var toWorld = r.Transform.LocalToWorld;
-        var center = Vector3.Transform(gpu.BoundsCenter, toWorld);
-        float scale = MathF.Max(new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
-            MathF.Max(new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(), new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
+        var axisX = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
+        var axisY = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23);
+        var axisZ = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33);
         // Water is raised by its waves in the shader, so give it room.
-        float radius = gpu.BoundsRadius * scale + (material.Shader == ShaderKind.Water ? 1f : 0f);
-        if (!frustum.MayContain(center, radius)) return;
+        float margin = material.Shader == ShaderKind.Water ? 1f : 0f;
+        var list = !Blended(material) ? opaqueList : r.GroundDecal ? decals : transparent;
+        var item = new DrawItem { Renderer = r, Mesh = gpu, Chunk = -1, Model = GlSpace.Model(toWorld) };
+        bool nearFirst = ReferenceEquals(list, opaqueList);
+        var centers = Vector3.Zero;
+        int seen = 0;
+        visibleParts.Clear();
+        for (int p = 0; p < parts.Length; p++)
+        {
+            var part = parts[p];
+            if (part.IndexCount == 0) continue;
+            var half = part.Box.Half;
+            var center = Vector3.Transform(part.Box.Center, toWorld);
+            if (part.Chunk != item.Chunk)
+            {
+                Emit(list, ref item, parts, centers, seen, nearFirst);
+                item.Chunk = part.Chunk;
+                centers = Vector3.Zero;
+                seen = 0;
+            }
+            seen++;
+            centers += center;
+            if (!frustum.MayContainBox(center, axisX * half.X, axisY * half.Y, axisZ * half.Z, margin)) continue;
+            float depth = frustum.Depth(center);
+            visibleParts.Add((p, nearFirst ? depth : -depth));
+        }
+        Emit(list, ref item, parts, centers, seen, nearFirst);
+    }
 
-        var item = new DrawItem { Renderer = r, Mesh = gpu, Model = GlSpace.Model(toWorld) };
-        if (!Blended(material)) opaqueList.Add(item);
-        else if (r.GroundDecal) decals.Add(item);
-        else transparent.Add(item);
+    // Queues the chunk's visible parts found so far, if any: their index runs in the order pixels are best
+    // drawn in (opaque ones near first, so what they hide is rejected early), neighbours in the index
+    // buffer joined into one run. The item sorts by the middle of the whole chunk, seen or not: the
+    // island's ground then still comes after the pieces standing on it.
+    private void Emit(List<DrawItem> list, ref DrawItem item, ReadOnlySpan<MeshPart> parts, Vector3 centers, int seen, bool nearFirst)
+    {
+        int drawn = visibleParts.Count;
+        if (drawn == 0) return;
+        InsertionSort(visibleParts, static (a, b) => a.Key.CompareTo(b.Key));
+        item.FirstRun = runs.Count;
+        foreach (var (index, _) in visibleParts)
+        {
+            var part = parts[index];
+            if (runs.Count > item.FirstRun && runs[^1].First + runs[^1].Count == part.FirstIndex)
+                runs[^1] = new IndexRun(runs[^1].First, runs[^1].Count + part.IndexCount);
+            else
+                runs.Add(new IndexRun(part.FirstIndex, part.IndexCount));
+        }
+        item.RunCount = runs.Count - item.FirstRun;
+        item.Whole = drawn == seen && item.RunCount == 1;
+        item.Center = centers / seen;
+        list.Add(item);
+        visibleParts.Clear();
     }
 
     // The water is marked see-through but its surface colour is solid: it draws as the last opaque piece.
@@ -408,10 +490,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < n; i++)
         {
             var item = items[i];
-            var center = item.Batch != null
-                ? item.Batch.BoundsCenter
-                : Vector3.Transform(item.Mesh!.BoundsCenter, item.Renderer!.Transform.LocalToWorld);
-            float depth = frustum.Depth(center);
+            float depth = frustum.Depth(item.Center);
             // Water is the big surface behind everything: last among the opaque, so the island hides it cheaply.
             if (!farFirst && item.Renderer?.Material!.Shader == ShaderKind.Water) depth += 1e6f;
             sortKeys[i] = farFirst ? -depth : depth;
@@ -445,21 +524,31 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
                 },
             };
             shader.SetDraw(material, settings, transparent);
-            var native = shader.Material;
-            var gpuMesh = item.Mesh!;
-            for (int c = 0; c < gpuMesh.ChunkCount; c++)
-            {
-                Raylib.DrawMesh(gpuMesh.Chunk(c), native, item.Model);
-                LastDrawCalls++;
-            }
+            var chunk = item.Mesh!.Chunk(item.Chunk);
+            if (item.Whole) Raylib.DrawMesh(chunk, shader.Material, item.Model);
+            else RunDraw.Draw(chunk, shader.Material, item.Model, CollectionsMarshal.AsSpan(runs).Slice(item.FirstRun, item.RunCount));
+            LastDrawCalls++;
         }
     }
 
     private static SceneShader Patterned(int pattern, bool gloss) =>
         new(ShaderSources.PatternVertex(pattern, gloss), ShaderSources.PatternFragment(pattern, gloss));
 
-    private SceneShader PatternedFor(Tailchase.Engine.Rendering.Material m) =>
-        patterned[(SceneShader.PatternOf(m.Texture) - 1) * 2 + (m.GetFloat("_Glossiness") > 0f ? 1 : 0)];
+    private SceneShader PatternedFor(Tailchase.Engine.Rendering.Material m)
+    {
+        int pattern = SceneShader.PatternOf(m.Texture);
+        float gloss = m.GetFloat("_Glossiness");
+        if (gloss <= 0f) return patterned[(pattern - 1) * 2];
+        int power = SceneShader.WholeGlossPower(gloss);
+        if (power == 0) return patterned[(pattern - 1) * 2 + 1];
+        if (!wholePowerPatterned.TryGetValue((pattern, power), out var shader))
+        {
+            shader = new SceneShader(ShaderSources.PatternVertex(pattern, true), ShaderSources.PatternFragment(pattern, true, power));
+            shader.SetPass(passSettings!, passCamera, passSeconds);
+            wholePowerPatterned.Add((pattern, power), shader);
+        }
+        return shader;
+    }
 
     public void Dispose()
     {
@@ -474,6 +563,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         lit.Dispose();
         litPerPixel.Dispose();
         foreach (var p in patterned) p.Dispose();
+        foreach (var p in wholePowerPatterned.Values) p.Dispose();
+        wholePowerPatterned.Clear();
         unlit.Dispose();
         water.Dispose();
     }

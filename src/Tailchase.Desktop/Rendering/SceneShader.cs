@@ -93,6 +93,17 @@ public sealed class SceneShader : IDisposable
         if (shoreRadius >= 0) Set(s, shoreRadius, m.GetFloat("_ShoreRadius", 20f));
     }
 
+    /// <summary>
+    /// The highlight power of a gloss (4 + 60 × gloss, as the shaders have it) when it is a whole number
+    /// from 1 to 256, else 0.
+    /// </summary>
+    public static int WholeGlossPower(float glossiness)
+    {
+        float power = 4f + 60f * glossiness;
+        float whole = MathF.Round(power);
+        return MathF.Abs(power - whole) < 1e-3f && whole is >= 1 and <= 256 ? (int)whole : 0;
+    }
+
     /// <summary>The procedural textures the lit shader knows; any other name draws untextured.</summary>
     public static int PatternOf(string? texture) => texture switch
     {

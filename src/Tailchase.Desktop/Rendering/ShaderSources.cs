@@ -172,11 +172,28 @@ public static class ShaderSources
     /// </summary>
     public static string PatternVertex(int pattern, bool gloss) => PatternHeader(pattern, gloss) + PatternVertexBody;
 
-    /// <inheritdoc cref="PatternVertex"/>
-    public static string PatternFragment(int pattern, bool gloss) => PatternHeader(pattern, gloss) + PatternFragmentBody;
+    /// <summary>
+    /// The pixel half of <see cref="PatternVertex"/>. A gloss whose highlight power (4 + 60 × gloss) is a
+    /// whole number, given as <paramref name="wholePower"/>, raises to it by multiplying instead of the
+    /// general power function: the blocks' highlight is most of their cost per pixel.
+    /// </summary>
+    public static string PatternFragment(int pattern, bool gloss, int wholePower = 0) =>
+        PatternHeader(pattern, gloss) + (gloss && wholePower > 0 ? WholePowerFunction(wholePower) : "") + PatternFragmentBody;
 
     private static string PatternHeader(int pattern, bool gloss) =>
         "#version 330\n#define PATTERN " + pattern + "\n" + (gloss ? "#define GLOSS\n" : "");
+
+    // x to the power n by repeated squaring, unrolled for this n.
+    private static string WholePowerFunction(int n)
+    {
+        var code = new System.Text.StringBuilder("#define WHOLE_POWER\nfloat wholePower(float x)\n{\n    float r = 1.0;\n");
+        for (int e = n; e > 0; e >>= 1)
+        {
+            if ((e & 1) != 0) code.Append("    r *= x;\n");
+            if (e > 1) code.Append("    x *= x;\n");
+        }
+        return code.Append("    return r;\n}\n").ToString();
+    }
 
     private const string PatternVertexBody =
         """
@@ -255,7 +272,12 @@ public static class ShaderSources
             // The highlight moves with the eye across flat faces, so it alone stays per pixel.
             vec3 n = normalize(fragNormal);
             vec3 h = normalize(normalize(viewPos - fragWorld) - sunDir);
-            color += sunColor * pow(max(dot(n, h), 0.0), 4.0 + 60.0 * glossiness) * glossiness * 0.35;
+        #ifdef WHOLE_POWER
+            float highlight = wholePower(max(dot(n, h), 0.0));
+        #else
+            float highlight = pow(max(dot(n, h), 0.0), 4.0 + 60.0 * glossiness);
+        #endif
+            color += sunColor * highlight * glossiness * 0.35;
         #endif
             finalColor = vec4(mix(fogColor, color, fragFog), fragColor.a);
         }

@@ -17,42 +17,81 @@ public enum ShaderKind
 
 /// <summary>
 /// A colour and named shader values ("_Cutoff", "_Alpha", "_OnColor", ...). Renderers that need their
-/// own values take a private copy with <see cref="Clone"/>.
+/// own values take a private copy with <see cref="Clone"/>. <see cref="Version"/> moves with every change,
+/// so what is worked out from a material can be kept until it does.
 /// </summary>
 public sealed class Material
 {
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, Color> colors = new();
+    private ShaderKind shader;
+    private Color color = Color.White;
+    private bool transparent, noDepthWrite;
+    private string? texture;
 
     public Material(string name = "material", ShaderKind shader = ShaderKind.Lit)
     {
         Name = name;
-        Shader = shader;
+        this.shader = shader;
     }
 
     public string Name { get; set; }
-    public ShaderKind Shader { get; set; }
-    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Changes whenever anything the material draws with changes (its name aside).</summary>
+    public int Version { get; private set; }
+
+    public ShaderKind Shader
+    {
+        get => shader;
+        set { shader = value; Version++; }
+    }
+
+    public Color Color
+    {
+        get => color;
+        set { color = value; Version++; }
+    }
 
     /// <summary>Drawn after opaque geometry with alpha blending.</summary>
-    public bool Transparent { get; set; }
+    public bool Transparent
+    {
+        get => transparent;
+        set { transparent = value; Version++; }
+    }
 
     /// <summary>A procedural texture known to the backend ("stripes", "checker", ...), or null.</summary>
-    public string? Texture { get; set; }
+    public string? Texture
+    {
+        get => texture;
+        set { texture = value; Version++; }
+    }
 
     /// <summary>Drawn on top without depth writes (outlines, sprites over the scene).</summary>
-    public bool NoDepthWrite { get; set; }
+    public bool NoDepthWrite
+    {
+        get => noDepthWrite;
+        set { noDepthWrite = value; Version++; }
+    }
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        floats[name] = value;
+        Version++;
+    }
+
     public float GetFloat(string name, float fallback = 0) => floats.TryGetValue(name, out var v) ? v : fallback;
-    public void SetInt(string name, int value) => floats[name] = value;
+    public void SetInt(string name, int value) => SetFloat(name, value);
     public int GetInt(string name, int fallback = 0) => floats.TryGetValue(name, out var v) ? (int)v : fallback;
     public bool HasFloat(string name) => floats.ContainsKey(name);
 
     public void SetColor(string name, Color value)
     {
         if (name == "_Color") Color = value;
-        else colors[name] = value;
+        else
+        {
+            colors[name] = value;
+            Version++;
+        }
     }
 
     public Color GetColor(string name)

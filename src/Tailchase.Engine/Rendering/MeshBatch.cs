@@ -24,6 +24,10 @@ public sealed class MeshBatch : Component
     private readonly List<MeshRenderer> members = new();
     private Slot[] slots = new Slot[16];
     private int slotCount;
+    // The batch object's frame when the members were last taken, to carry their bounds along with it.
+    private Matrix4x4 takenToLocal;
+    private float takenScale;
+    private bool taken;
 
     private struct Slot
     {
@@ -32,6 +36,7 @@ public sealed class MeshBatch : Component
         public int MeshVersion;
         public int First;
         public Material Material;
+        public int MaterialVersion;
         public Color Color;
         public float Gloss;
         public bool Unlit;
@@ -123,13 +128,16 @@ public sealed class MeshBatch : Component
             var material = r.Material!;
             ref var s = ref slots[k];
             s.First = vertices;
-            bool unlit = material.Shader == ShaderKind.Unlit;
-            float gloss = unlit ? 0f : material.GetFloat("_Glossiness");
-            if (layoutChanged || !ReferenceEquals(s.Material, material) || s.Color != material.Color || s.Gloss != gloss
-                || s.Unlit != unlit || !ReferenceEquals(s.VertexColors, mesh!.Colors))
+            // What a material gives is read again only when the material or its version changed.
+            if (!ReferenceEquals(s.Material, material) || s.MaterialVersion != material.Version || !ReferenceEquals(s.VertexColors, mesh!.Colors))
             {
-                surfaceChanged = true;
+                bool unlit = material.Shader == ShaderKind.Unlit;
+                float gloss = unlit ? 0f : material.GetFloat("_Glossiness");
+                if (!ReferenceEquals(s.Material, material) || s.Color != material.Color || s.Gloss != gloss || s.Unlit != unlit
+                    || !ReferenceEquals(s.VertexColors, mesh!.Colors))
+                    surfaceChanged = true;
                 s.Material = material;
+                s.MaterialVersion = material.Version;
                 s.Color = material.Color;
                 s.Gloss = gloss;
                 s.Unlit = unlit;
@@ -137,9 +145,7 @@ public sealed class MeshBatch : Component
             }
             var m = r.Transform.LocalToWorld;
             var center = Vector3.Transform(s.LocalCenter, m);
-            float scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-                MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
-            var reach = new Vector3(s.LocalRadius * scale);
+            var reach = new Vector3(s.LocalRadius * MaxScale(m));
             min = Vector3.Min(min, center - reach);
             max = Vector3.Max(max, center + reach);
             vertices += mesh.Vertices.Length;
@@ -157,7 +163,33 @@ public sealed class MeshBatch : Component
         IndexCount = indices;
         BoundsCenter = k == 0 ? Vector3.Zero : (min + max) * 0.5f;
         BoundsRadius = k == 0 ? 0f : (max - min).Length() * 0.5f;
+        var frame = Transform.LocalToWorld;
+        takenScale = MaxScale(frame);
+        taken = k > 0 && takenScale > 0 && Matrix4x4.Invert(frame, out takenToLocal);
     }
+
+    /// <summary>
+    /// Where the members can be now, before this frame's <see cref="Refresh"/>: the bounds of the last one
+    /// carried along by the batch's object since, grown by <paramref name="slack"/> for how far a change of
+    /// pose may have moved a member on it. False when no member was taken last time.
+    /// </summary>
+    public bool TryPredictBounds(float slack, out Vector3 center, out float radius)
+    {
+        if (!taken)
+        {
+            center = Vector3.Zero;
+            radius = 0;
+            return false;
+        }
+        var frame = Transform.LocalToWorld;
+        center = Vector3.Transform(Vector3.Transform(BoundsCenter, takenToLocal), frame);
+        radius = BoundsRadius * MaxScale(frame) / takenScale + slack;
+        return true;
+    }
+
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     private static bool Takes(MeshRenderer r, int layer)
     {
@@ -260,5 +292,6 @@ public sealed class MeshBatch : Component
         VertexCount = IndexCount = 0;
         BoundsCenter = Vector3.Zero;
         BoundsRadius = 0;
+        taken = false;
     }
 }

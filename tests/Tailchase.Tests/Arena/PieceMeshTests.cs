@@ -61,7 +61,7 @@ public sealed class PieceMeshTests
     }
 
     [Fact]
-    public void MergedMeshesDrawEveryKindOnceAndLetAPieceOut()
+    public void MergedMeshesDrawEveryKindOnceCellByCellAndAFadeTouchesOnlyItsCell()
     {
         _ = new EngineFixture();
         var map = MapLoader.Build(SampleMap());
@@ -79,20 +79,59 @@ public sealed class PieceMeshTests
         Assert.Equal(vertices, ArenaMeshes.Count(map.Transform).Vertices);
         foreach (var m in merged) MeshAssert.FacesAgreeWithNormals(m.Mesh!, Vector3.One);
 
-        var wall = pieces.Find(p => p.kind == PieceKind.WallClimb)!;
-        var wallMesh = merged.Find(m => m.kind == PieceKind.WallClimb)!;
-        var before = (int[])wallMesh.Mesh!.Triangles.Clone();
-        int version = wallMesh.Mesh.Version;
+        // The three blocks stand in three cells of the ground: each cell draws one block, inside its box.
+        var blocks = merged.Find(m => m.kind == PieceKind.Climb)!.Mesh!;
+        Assert.Equal(3, blocks.Cells.Length);
+        foreach (var cell in blocks.Cells)
+        {
+            var (lo, hi) = BoundsOf(blocks, cell);
+            var owner = pieces.FindAll(p => p.kind == PieceKind.Climb && Inside(lo, hi, p.ToData()));
+            Assert.Single(owner);
+        }
 
-        wall.SetMerged(false);
-        Assert.True(wall.OwnRenderer!.Visible);
-        Assert.False(wall.IsMerged);
-        Assert.NotEqual(version, wallMesh.Mesh.Version);
-        Assert.Equal(0, MeshAssert.TrianglesWithArea(wallMesh.Mesh));
+        var block = pieces.Find(p => p.kind == PieceKind.Climb && p.Transform.LocalPosition.X > 1)!;
+        var before = (int[])blocks.Triangles.Clone();
+        int version = blocks.Version;
+        var cellVersions = Versions(blocks);
 
-        wall.SetMerged(true);
-        Assert.False(wall.OwnRenderer.Visible);
-        Assert.Equal(before, wallMesh.Mesh.Triangles);
+        block.SetMerged(false);
+        Assert.True(block.OwnRenderer!.Visible);
+        Assert.False(block.IsMerged);
+        Assert.Equal(version, blocks.Version);
+        var changed = Enumerable.Range(0, cellVersions.Length).Where(i => blocks.CellVersion(i) != cellVersions[i]).ToList();
+        var faded = blocks.Cells[Assert.Single(changed)];
+        for (int i = 0; i < before.Length; i++)
+        {
+            bool inFaded = i >= faded.FirstIndex && i < faded.FirstIndex + faded.IndexCount;
+            if (!inFaded) Assert.Equal(before[i], blocks.Triangles[i]);
+        }
+        Assert.Equal(before.Length / 3 - faded.IndexCount / 3, MeshAssert.TrianglesWithArea(blocks));
+
+        block.SetMerged(true);
+        Assert.False(block.OwnRenderer.Visible);
+        Assert.Equal(before, blocks.Triangles);
+    }
+
+    private static int[] Versions(Mesh mesh) => Enumerable.Range(0, mesh.Cells.Length).Select(mesh.CellVersion).ToArray();
+
+    private static (Vector3 Min, Vector3 Max) BoundsOf(Mesh mesh, MeshCell cell)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int i = cell.FirstIndex; i < cell.FirstIndex + cell.IndexCount; i++)
+        {
+            lo = Vector3.Min(lo, mesh.Vertices[mesh.Triangles[i]]);
+            hi = Vector3.Max(hi, mesh.Vertices[mesh.Triangles[i]]);
+        }
+        return (lo, hi);
+    }
+
+    private static bool Inside(Vector3 lo, Vector3 hi, MapPieceData box)
+    {
+        const float e = 1e-3f;
+        var min = box.Min;
+        var max = box.Max;
+        return lo.X >= min.X - e && lo.Y >= min.Y - e && lo.Z >= min.Z - e && hi.X <= max.X + e && hi.Y <= max.Y + e && hi.Z <= max.Z + e;
     }
 
     [Fact]

@@ -23,6 +23,9 @@ public static class IslandBuilder
 
     private const int Segments = 64;
 
+    /// <summary>Side of the squares of ground the island is drawn in, each left out while out of view.</summary>
+    public const float CELL_SIZE = 10f;
+
     // The beach beyond the rim, in world units for an island of radius 20: how far out each ring lies
     // and how deep it is. The first stretch curves down from the flat top like the edge of a dome; the
     // water line (-0.05) crosses it a little under a unit beyond the rim; then the sea floor falls away.
@@ -118,7 +121,7 @@ public static class IslandBuilder
             }
         }
 
-        return new Mesh("island")
+        var mesh = new Mesh("island")
         {
             Vertices = vertices,
             Normals = normals,
@@ -126,6 +129,9 @@ public static class IslandBuilder
             Uvs = uvs,
             Triangles = triangles,
         };
+        // The game camera sees a part of the island: the rest is left out cell by cell.
+        mesh.SortIntoGroundCells(CELL_SIZE);
+        return mesh;
     }
 
     /// <summary>

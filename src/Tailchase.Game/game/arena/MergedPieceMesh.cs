@@ -1,15 +1,17 @@
+using System.Runtime.InteropServices;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
 
 namespace Tailchase.Game.Arena;
 
 /// <summary>
-/// The pieces of one kind drawn as one mesh (one draw instead of one per piece). A piece can be left
-/// out and put back: its triangles are collapsed onto one vertex, and the backend uploads the mesh again.
+/// The pieces of one kind drawn as one mesh (one draw instead of one per piece), their triangles run by
+/// run for the cells of the ground they stand in. A piece can be left out and put back: its triangles are
+/// collapsed onto one vertex, and the backend sends its cell's triangles again.
 /// </summary>
 public sealed class MergedPieceMesh : Component
 {
-    private readonly List<(int Start, int Count, int Anchor)> ranges = new();
+    private readonly List<(int Start, int Count, int Anchor, int Cell)> ranges = new();
     private readonly List<bool> hidden = new();
     private int[] original = Array.Empty<int>();
 
@@ -25,15 +27,18 @@ public sealed class MergedPieceMesh : Component
     {
         if (Mesh == null || hidden[slot] == hide) return;
         hidden[slot] = hide;
-        var (start, count, anchor) = ranges[slot];
+        var (start, count, anchor, cell) = ranges[slot];
         var tris = Mesh.Triangles;
         if (hide) Array.Fill(tris, anchor, start, count);
         else Array.Copy(original, start, tris, start, count);
-        Mesh.MarkChanged();
+        Mesh.MarkCellChanged(cell);
     }
 
-    /// <summary>Builds the merged mesh from the pieces' own meshes, each moved into the map's frame.</summary>
-    internal void Build(List<MapPiece> pieces, List<Mesh> ownMeshes)
+    /// <summary>
+    /// Builds the merged mesh from the pieces' own meshes, each moved into the map's frame; pieces of the
+    /// same cell (<paramref name="cellOfPiece"/>) come one after the other.
+    /// </summary>
+    internal void Build(List<MapPiece> pieces, List<Mesh> ownMeshes, List<(int X, int Z)> cellOfPiece)
     {
         int vertexCount = 0, indexCount = 0;
         foreach (var m in ownMeshes)
@@ -48,9 +53,16 @@ public sealed class MergedPieceMesh : Component
         var triangles = new int[indexCount];
         ranges.Clear();
         hidden.Clear();
+        var cells = new List<MeshCell>();
         int v = 0, t = 0;
         for (int i = 0; i < pieces.Count; i++)
         {
+            if (i == 0 || cellOfPiece[i] != cellOfPiece[i - 1])
+            {
+                if (i > 0 && cellOfPiece.IndexOf(cellOfPiece[i], 0, i) >= 0)
+                    throw new ArgumentException("the pieces of a cell must come one after the other", nameof(cellOfPiece));
+                cells.Add(new MeshCell(t, 0));
+            }
             var own = ownMeshes[i];
             var c = pieces[i].Transform.LocalPosition;
             var s = pieces[i].Transform.LocalScale;
@@ -64,9 +76,10 @@ public sealed class MergedPieceMesh : Component
                 colors[v] = own.Colors![k];
                 v++;
             }
-            ranges.Add((t, own.Triangles.Length, baseVertex));
+            ranges.Add((t, own.Triangles.Length, baseVertex, cells.Count - 1));
             hidden.Add(false);
             foreach (int index in own.Triangles) triangles[t++] = index + baseVertex;
+            cells[^1] = cells[^1] with { IndexCount = t - cells[^1].FirstIndex };
             pieces[i].group = this;
             pieces[i].slot = i;
         }
@@ -79,6 +92,7 @@ public sealed class MergedPieceMesh : Component
             Colors = colors,
             Triangles = triangles,
         };
+        Mesh.SetCells(CollectionsMarshal.AsSpan(cells));
         var renderer = GetComponent<MeshRenderer>();
         if (renderer != null) renderer.Mesh = Mesh;
     }

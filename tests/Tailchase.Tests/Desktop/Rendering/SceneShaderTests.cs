@@ -24,4 +24,16 @@ public class SceneShaderTests
         var settings = new RenderSettings { IgnoreTextures = ignoreAll };
         Assert.Equal(expected, SceneShader.ShadingOf(m, settings));
     }
+
+    [Theory]
+    [InlineData(0.5f, 34)]
+    [InlineData(0.35f, 25)]
+    [InlineData(0f, 4)]
+    [InlineData(0.123f, 0)]
+    [InlineData(5f, 0)]
+    [InlineData(-1f, 0)]
+    public void Only_a_whole_highlight_power_is_raised_by_multiplying(float glossiness, int expected)
+    {
+        Assert.Equal(expected, SceneShader.WholeGlossPower(glossiness));
+    }
 }

@@ -142,6 +142,15 @@ public class MeshBatchTests
         Assert.False(layout);
         Assert.True(surface);
 
+        material.SetFloat("_Glossiness", 0.4f);
+        s.Batch.Refresh(out layout, out surface);
+        Assert.True(surface && !layout);
+
+        // A value the batch does not draw with moves the material's version but changes nothing here.
+        material.SetFloat("_Alpha", 0.5f);
+        s.Batch.Refresh(out layout, out surface);
+        Assert.False(layout || surface);
+
         a.Visible = false;
         s.Batch.Refresh(out layout, out _);
         Assert.True(layout);
@@ -174,6 +183,55 @@ public class MeshBatchTests
         Assert.Equal(new Vector2(0.35f, 0f), looks[n - 1]);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), colors[n]);
         Assert.Equal(new Vector2(0f, 1f), looks[2 * n - 1]);
+    }
+
+    [Fact]
+    public void Bounds_carried_along_with_the_batch_hold_its_members_wherever_it_goes()
+    {
+        var s = new Scene();
+        s.Piece(new Vector3(0, 0.5f, 0), new Vector3(10, 20, 30), new Vector3(0.4f, 1.2f, 0.3f));
+        var arm = s.Piece(new Vector3(0.6f, 0.3f, 0.1f), new Vector3(0, 0, 40), new Vector3(0.3f, 0.1f, 0.1f));
+        Assert.False(s.Batch.TryPredictBounds(1, out _, out _));
+        s.Batch.Refresh(out _, out _);
+
+        // The character runs, turns round and grows; one piece moves on it a little (a change of pose).
+        s.Root.Transform.Position += new Vector3(5, 0.5f, -3);
+        s.Root.Transform.Rotation = Mathx.Euler(0, 170, 0);
+        s.Root.Transform.LocalScale = new Vector3(3f);
+        arm.Transform.LocalPosition += new Vector3(0.05f, 0, 0);
+        const float slack = 0.2f;
+        Assert.True(s.Batch.TryPredictBounds(slack, out var center, out float radius));
+
+        s.Batch.Refresh(out _, out _);
+        var positions = new Vector3[s.Batch.VertexCount];
+        s.Batch.WriteVertices(Matrix4x4.Identity, positions, new Vector3[positions.Length]);
+        foreach (var p in positions)
+            Assert.True(Vector3.Distance(p, center) <= radius + 1e-4f, $"{p} is {Vector3.Distance(p, center)} from {center}, past {radius}");
+
+        s.Batch.Enabled = false;
+        Assert.False(s.Batch.TryPredictBounds(slack, out _, out _));
+    }
+
+    public static TheoryData<string> MaterialChanges => new() { "colour", "float", "int", "named colour", "shader", "transparent", "texture", "no depth write" };
+
+    [Theory]
+    [MemberData(nameof(MaterialChanges))]
+    public void Every_change_to_a_material_moves_its_version(string change)
+    {
+        var m = new Material("m");
+        int before = m.Version;
+        switch (change)
+        {
+            case "colour": m.Color = Color.Black; break;
+            case "float": m.SetFloat("_Glossiness", 0.2f); break;
+            case "int": m.SetInt("_IgnoreTextures", 1); break;
+            case "named colour": m.SetColor("_DeepColor", Color.Black); break;
+            case "shader": m.Shader = ShaderKind.Water; break;
+            case "transparent": m.Transparent = true; break;
+            case "texture": m.Texture = "stripes"; break;
+            case "no depth write": m.NoDepthWrite = true; break;
+        }
+        Assert.NotEqual(before, m.Version);
     }
 
     [Fact]
