@@ -1,4 +1,3 @@
-using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Services.Rewarded;
 using Tailchase.Game.Services.Tracking;
@@ -50,13 +49,13 @@ public sealed class RandomSkinSet : SkinSet
     {
         if (!complete) return;
         var origin = SkinSystem.CanvasPoint(rewardedButtonGem);
-        Gems.Balance.Collect(VIDEO_GEMS, origin);
+        GemCounter.Collect(VIDEO_GEMS, origin);
         Analytics.SendDesignEvent("UserWatched:100Gems");
     }
 
     public override int GetOpenPriority()
     {
-        if (unlockRandomButton != null && Gems.Balance.GetCount() < unlockRandomButton.GetCost()) return 0;
+        if (unlockRandomButton != null && GemCounter.GetCount() < unlockRandomButton.GetCost()) return 0;
         return base.GetOpenPriority();
     }
 }

@@ -33,12 +33,12 @@ public sealed class UnlockRandomSkinButton : Component
         stableScale = lastScale = Transform.LocalScale.X;
         if (count != null) count.Value = costInGems.ToString(System.Globalization.CultureInfo.InvariantCulture);
         balanceChanged = OnGemCountChanged;
-        Gems.Balance.RegisterOnGemCountChanged(balanceChanged);
+        GemCounter.RegisterOnGemCountChanged(balanceChanged);
     }
 
     protected override void OnDestroy()
     {
-        if (balanceChanged != null) Gems.Balance.UnregisterOnGemCountChanged(balanceChanged);
+        GemCounter.UnregisterOnGemCountChanged(balanceChanged);
     }
 
     public int GetCost() => costInGems;
@@ -98,7 +98,7 @@ public sealed class UnlockRandomSkinButton : Component
         if (!active) return;
         Haptic.Vibrate(Vibration.Micro);
         var unlock = unlockCallback;
-        Gems.Balance.TryPay(costInGems, unlock);
+        GemCounter.TryPay(costInGems, unlock == null ? null : () => SkinSave.WithFlushHeld(unlock));
     }
 
     protected override void OnLateUpdate() => RewardedLook.Pulse(Transform, ref lastScale, ref stableScale, pulseAmplitude);
