@@ -94,7 +94,14 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         {
             if (!camera.IsLive) continue;
             camera.NotifyBeforeDraw();
-            DrawCamera(world, camera, settings, width, height);
+            if (camera.TargetTexture != null)
+            {
+                // A picture for the interface (a hat's sprite, the skins preview): drawn at its own size.
+                var target = PictureTargets.Begin(camera.TargetTexture, camera.TargetWidth, camera.TargetHeight);
+                DrawCamera(world, camera, settings, target.Texture.Width, target.Texture.Height, whole: true);
+                PictureTargets.End();
+            }
+            else DrawCamera(world, camera, settings, width, height);
             // Back to the window-wide 2D state the interface draws in.
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
@@ -205,9 +212,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private void DrawCamera(World world, Camera camera, RenderSettings settings, int width, int height)
+    private void DrawCamera(World world, Camera camera, RenderSettings settings, int width, int height, bool whole = false)
     {
-        var rect = camera.ViewRect;
+        var rect = whole ? new Vector4(0, 0, 1, 1) : camera.ViewRect;
         int vx = (int)MathF.Round(rect.X * width);
         int vy = (int)MathF.Round(rect.Y * height);
         int vw = (int)MathF.Round(rect.Z * width);
@@ -224,7 +231,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.Scissor(sx, sy, sw, sh);
         var background = camera.Clear == CameraClear.SolidColor ? camera.Background : settings.SkyHorizon;
         var clear = SkyPainter.ToRaylib(background);
-        Rlgl.ClearColor(clear.R, clear.G, clear.B, 255);
+        if (camera.Clear == CameraClear.Transparent) Rlgl.ClearColor(0, 0, 0, 0);
+        else Rlgl.ClearColor(clear.R, clear.G, clear.B, 255);
         Rlgl.ClearScreenBuffers();
         if (camera.Clear == CameraClear.Sky)
         {
@@ -428,6 +436,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         ui.Dispose();
+        PictureTargets.Dispose();
         particles.Dispose();
         meshes.Dispose();
         foreach (var gpu in batches.Values) gpu.Dispose();

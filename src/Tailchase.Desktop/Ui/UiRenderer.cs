@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tailchase.Desktop.Rendering;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Inputs;
 using Tailchase.Engine.Logging;
@@ -240,6 +241,13 @@ public sealed class UiRenderer : IDisposable
             var dst = new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
             if (img.FillAmount < 1 && img.Fill != FillMethod.Radial) Cut(ref dst, ref rec, img);
             Raylib.DrawTexturePro(iconFont.Font.Texture, rec, dst, Vector2.Zero, 0, color);
+            return;
+        }
+        if (PictureTargets.TryGet(name, out var picture))
+        {
+            // Painted upside down, as every render texture is.
+            var src = new Rectangle(0, picture.Height, picture.Width, -picture.Height);
+            Raylib.DrawTexturePro(picture, src, r, Vector2.Zero, 0, color);
             return;
         }
         if (SpritePainter.Draw(name, r, color)) return;

@@ -2,6 +2,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Game.Content.Hud;
 using Tailchase.Game.Content.Pickups;
 using Tailchase.Game.Content.Players;
+using Tailchase.Game.Content.Skins;
 using Tailchase.Game.Content.Stage;
 
 namespace Tailchase.Game.Content;
@@ -22,6 +23,7 @@ public static class GameSceneBuilder
         MenuBuilder.Build(canvas);
         ServicesBuilder.Build(canvas);
         PlayerBuilder.Build(canvas);
+        PrizesBuilder.Build(canvas);
         NoticeBuilder.Build();
         SoundBuilder.Build();
     }

@@ -1,0 +1,73 @@
+using Krill;
+using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
+using Tailchase.Game.Progression.Skins;
+using Tailchase.Game.Services;
+
+namespace Tailchase.Game.Ui.Skins;
+
+/// <summary>
+/// The skins screen: the hat sets as pages, and the preview character. While it shows, the other
+/// interface layers are off, and each tab opens on its most relevant page.
+/// </summary>
+public sealed class SkinsUI : Neuron
+{
+    private sealed class Shared
+    {
+        public SkinsUI? instance;
+        public bool showing;
+    }
+
+    private static Shared S => PerSession<Shared>.Value;
+
+    public static SkinsUI? instance => Alive(S.instance) ? S.instance : null;
+    public static bool showing => S.showing;
+
+    public Button? backButton;
+    public SceneObject? skinsUI;
+    public SceneObject? groupObject;
+    public readonly List<SceneObject> toDeactivateWhenFocus = new();
+    public readonly List<SkinsTab> tabs = new();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        S.instance = this;
+        S.showing = false;
+        backButton?.AddListener(Hide);
+        SkinSystem.ScreenShowing = IsShowing;
+    }
+
+    protected override void OnStart()
+    {
+        if (!S.showing)
+        {
+            skinsUI?.SetActive(false);
+            groupObject?.SetActive(false);
+        }
+    }
+
+    public static bool IsShowing() => S.showing;
+
+    public static void Show()
+    {
+        var self = instance;
+        if (self == null || S.showing) return;
+        S.showing = true;
+        self.skinsUI?.SetActive(true);
+        self.groupObject?.SetActive(true);
+        foreach (var o in self.toDeactivateWhenFocus) o.SetActive(false);
+        foreach (var tab in self.tabs) tab.OnShowing();
+    }
+
+    public static void Hide()
+    {
+        var self = instance;
+        if (self == null || !S.showing) return;
+        Haptic.Vibrate(Vibration.Micro);
+        S.showing = false;
+        self.skinsUI?.SetActive(false);
+        self.groupObject?.SetActive(false);
+        foreach (var o in self.toDeactivateWhenFocus) o.SetActive(true);
+    }
+}
