@@ -26,7 +26,7 @@ public static class SkinsBuilder
     public const float SkinButtonSize = 290;
     public static readonly Vector2 MenuButtonPosition = new(150, 860);
 
-    public static SkinsUI Build(SceneObject canvas, IReadOnlyList<SceneObject> hideWhileShown)
+    public static SkinsUI Build(SceneObject canvas)
     {
         new SceneObject("Hats").AddComponent<SkinGroup>().skinType = SkinType.Hat;
         BuildStudio();
@@ -65,7 +65,6 @@ public static class SkinsBuilder
         var auto = root.AddComponent<SkinsAutoplay>();
         auto.tab = tab;
         auto.rotator = rotator;
-        screen.toDeactivateWhenFocus.AddRange(hideWhileShown);
 
         BuildMenuButton(canvas.Transform);
         return screen;

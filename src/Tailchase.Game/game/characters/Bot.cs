@@ -121,7 +121,9 @@ public sealed partial class Bot : Recyclable<Bot>
     /// <summary>A hat from the skin system for some bots (more as the player plays on), never the player's own.</summary>
     private static string? DrawHat()
     {
-        if (Rand.Value >= Parameters.BOT_HAS_SKIN_PROBABILITY.Sample()) return null;
+        // Nothing to draw, nothing drawn: the random sequence of a match without hats stays as it was.
+        float p = Parameters.BOT_HAS_SKIN_PROBABILITY.Sample();
+        if (p <= 0 || SkinSystem.GroupFor(SkinType.Hat) == null || Rand.Value >= p) return null;
         string? hat = SkinSystem.Sample(SkinType.Hat);
         string? mine = MyInput.GetCharacter()?.GetHat()?.GetSelected();
         return hat != null && mine != null && string.Equals(hat, mine, StringComparison.OrdinalIgnoreCase) ? null : hat;

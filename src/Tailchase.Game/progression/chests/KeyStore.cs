@@ -1,5 +1,6 @@
 using Krill;
 using Tailchase.Game.Events;
+using Tailchase.Game.Progression.Skins;
 
 namespace Tailchase.Game.Progression.Chests;
 
@@ -72,7 +73,8 @@ public static class KeyStore
         var s = S;
         s.keyCount = count;
         Data.SaveInt(SAVE_KEY, count);
-        Data.Save();
+        // A key spent on a chest and the hat it gives land together.
+        SkinSave.Flush();
         for (int k = 0; k < s.listeners.Count; k++) s.listeners[k](count);
     }
 

@@ -69,6 +69,7 @@ public abstract class Skin : Component
         skinGroup = SkinSystem.GroupFor(skinType);
         Equip = skinGroup?.Register(this);
         SkinSystem.RegisterSkin(this);
+        RefreshLook();
     }
 
     /// <summary>The state a stored record holds; an empty or unknown first character reads as locked (with one warning when it is not a plain "0").</summary>

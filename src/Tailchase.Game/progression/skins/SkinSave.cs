@@ -24,6 +24,12 @@ public static class SkinSave
         if (S.holds == 0) Data.Save();
     }
 
+    /// <summary>Flushes what was written unless a hold is open.</summary>
+    public static void Flush()
+    {
+        if (S.holds == 0) Data.Save();
+    }
+
     /// <summary>Runs <paramref name="action"/> with the flush held; the caller flushes (usually through the balance).</summary>
     public static void WithFlushHeld(Action action)
     {

@@ -2,6 +2,7 @@ using Krill;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services.Advertising;
+using Tailchase.Game.Ui.Offers;
 using Tailchase.Game.Services.Rating;
 using Tailchase.Game.Ui.Leaderboard;
 
@@ -119,6 +120,7 @@ public sealed class ResultStandIn : Neuron
         waitingForAd = false;
         CancelInvoke(nameof(ReturnToMenu));
         group?.Set(0, false, false);
-        Controller.RequestMenu();
+        // The key, the chest room and the offers come before the menu.
+        AfterMatchPrizes.Run(Controller.RequestMenu);
     }
 }

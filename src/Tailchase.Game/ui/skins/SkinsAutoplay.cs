@@ -6,8 +6,9 @@ using Tailchase.Game.Progression.Skins;
 namespace Tailchase.Game.Ui.Skins;
 
 /// <summary>
-/// Under --autoplay, browses the skins screen in the menu as a player would now and then: opens it, buys a
-/// random hat when a set is affordable, puts on one of the owned hats, turns the preview and closes.
+/// Under --autoplay, browses the skins screen in the menu as a player would when its button shows the
+/// "new" pin: opens it, buys a random hat when a set is affordable, puts on one of the owned hats, turns
+/// the preview and closes.
 /// </summary>
 public sealed class SkinsAutoplay : Neuron
 {
@@ -28,7 +29,8 @@ public sealed class SkinsAutoplay : Neuron
         step = 0;
         CancelInvoke();
         if (!Autoplayer.Active || level.IsTutorial) return;
-        if (Autoplayer.Chance(0.6f)) Invoke(nameof(Next), Autoplayer.Delay(0.2f, 0.4f));
+        // A player looks in when the skins button's pin says something new can be had.
+        if (MenuSkinsButton.i?.PinShown == true) Invoke(nameof(Next), Autoplayer.Delay(0.2f, 0.4f));
     }
 
     protected override void OnWaitingForPlayers(float time) => CancelInvoke();

@@ -25,7 +25,10 @@ public sealed class SkinsTab : Neuron
     /// <summary>The width of a dot, for spacing them.</summary>
     public float toggleWidth = 40;
 
-    protected override void OnStart()
+    protected override void OnStart() => BuildPages();
+
+    /// <summary>Turns the laid-out pages into the view's pages, once.</summary>
+    public void BuildPages()
     {
         if (contents == null || scrollSnap == null) return;
         var bar = scrollSnap.PageDotBar;

@@ -26,7 +26,8 @@ public sealed class SkinsUI : Neuron
     public Button? backButton;
     public SceneObject? skinsUI;
     public SceneObject? groupObject;
-    public readonly List<SceneObject> toDeactivateWhenFocus = new();
+    /// <summary>Interface layers switched off (hidden, no input) while the screen shows; they keep running.</summary>
+    public readonly List<Group> toDeactivateWhenFocus = new();
     public readonly List<SkinsTab> tabs = new();
 
     protected override void OnCreate()
@@ -40,6 +41,7 @@ public sealed class SkinsUI : Neuron
 
     protected override void OnStart()
     {
+        foreach (var tab in tabs) tab.BuildPages();
         if (!S.showing)
         {
             skinsUI?.SetActive(false);
@@ -56,7 +58,7 @@ public sealed class SkinsUI : Neuron
         S.showing = true;
         self.skinsUI?.SetActive(true);
         self.groupObject?.SetActive(true);
-        foreach (var o in self.toDeactivateWhenFocus) o.SetActive(false);
+        foreach (var g in self.toDeactivateWhenFocus) g.Set(0, false, false);
         foreach (var tab in self.tabs) tab.OnShowing();
     }
 
@@ -68,6 +70,6 @@ public sealed class SkinsUI : Neuron
         S.showing = false;
         self.skinsUI?.SetActive(false);
         self.groupObject?.SetActive(false);
-        foreach (var o in self.toDeactivateWhenFocus) o.SetActive(true);
+        foreach (var g in self.toDeactivateWhenFocus) g.Set(1, true, true);
     }
 }
