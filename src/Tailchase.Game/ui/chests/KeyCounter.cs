@@ -125,6 +125,7 @@ public sealed class KeyCounter : Neuron
         string? name = skin?.GetSkinName();
         group?.Set(0, false, false);
         ChestRoom.Show(name, () => group?.Set(1, true, true), () => set?.UnlockSkin(name, true));
+        Offers.AfterMatchPrizes.Publish();
     }
 
     protected override void OnUpdate()

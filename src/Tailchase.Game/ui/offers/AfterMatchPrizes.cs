@@ -1,6 +1,7 @@
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
+using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Progression.Chests;
 using Tailchase.Game.Progression.Offers;
@@ -14,12 +15,13 @@ namespace Tailchase.Game.Ui.Offers;
 /// a full counter opens the chest room, and otherwise one offer may come (free gift, else only today).
 /// When they are over, the owner goes on (the gem step, then the menu).
 /// </summary>
-public sealed class AfterMatchPrizes : Neuron
+public sealed class AfterMatchPrizes : Neuron, IGameplayListener<SkinUnlocked>
 {
     private sealed class Shared
     {
         public AfterMatchPrizes? instance;
         public int offersShown;
+        public int skinsUnlocked;
     }
 
     private static Shared S => PerSession<Shared>.Value;
@@ -44,6 +46,29 @@ public sealed class AfterMatchPrizes : Neuron
     {
         base.OnCreate();
         S.instance = this;
+        GameplayEvents.SkinUnlocked.Listen(this);
+        Publish();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GameplayEvents.SkinUnlocked.Forget(this);
+    }
+
+    public void OnGameplayEvent(in SkinUnlocked e)
+    {
+        S.skinsUnlocked++;
+        Publish();
+    }
+
+    /// <summary>The run's prize figures for the --report summary.</summary>
+    public static void Publish()
+    {
+        var figures = DesktopExit.ReportFigures;
+        figures["skinsUnlocked"] = S.skinsUnlocked;
+        figures["chestRoomsOpened"] = ChestRoom.OpenedThisRun;
+        figures["offersShown"] = S.offersShown;
     }
 
     protected override void OnRefresh(Level level)
@@ -96,6 +121,7 @@ public sealed class AfterMatchPrizes : Neuron
                 promoShown = true;
                 topRewardSkin = chestRoomSkinSet?.SampleLockedSkin();
                 ChestRoom.Show(topRewardSkin?.GetSkinName(), OnChestroomProcessed, OnChestRoomReward);
+                Publish();
                 return;
             case PrizeStep.FreeGift:
             case PrizeStep.OnlyToday:
@@ -114,6 +140,7 @@ public sealed class AfterMatchPrizes : Neuron
         if (topRewardSkin == null) return false;
         promoShown = true;
         S.offersShown++;
+        Publish();
         string name = topRewardSkin.GetSkinName();
         var colour = topRewardSkin.GetSkinColor();
         if (step == PrizeStep.FreeGift) FreeGiftPopup.Show(name, colour, OnOnlyTodayReward);
