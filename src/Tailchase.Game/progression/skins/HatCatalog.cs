@@ -28,11 +28,12 @@ public static class HatCatalog
     [ProcessWide("a constant table")]
     public static readonly HatSetEntry[] Sets =
     {
-        new(RARE, "RARE", SkinKind.Random, 3, 250, 0, "2FB8FF"),
-        new(EPIC, "EPIC", SkinKind.Random, 2, 500, 0, "B04DFF"),
-        new(LEGENDARY, "LEGENDARY", SkinKind.Random, 1, 1000, 0, "FFC61A"),
-        new(REWARDED, "VIDEOS", SkinKind.Rewarded, 4, 0, 3, "3CD66B"),
-        new(CHEST_ROOM, "CHEST ROOM", SkinKind.Mission, 0, 0, 0, "FF8A1F"),
+        // A purchase the balance covers comes first, then the videos' page, then the chest room's.
+        new(RARE, "RARE", SkinKind.Random, 5, 250, 0, "2FB8FF"),
+        new(EPIC, "EPIC", SkinKind.Random, 4, 500, 0, "B04DFF"),
+        new(LEGENDARY, "LEGENDARY", SkinKind.Random, 3, 1000, 0, "FFC61A"),
+        new(REWARDED, "VIDEOS", SkinKind.Rewarded, 2, 0, 3, "3CD66B"),
+        new(CHEST_ROOM, "CHEST ROOM", SkinKind.Mission, 1, 0, 0, "FF8A1F"),
     };
 
     [ProcessWide("a constant table")]

@@ -33,6 +33,8 @@ public sealed class UnlockRandomSkinButton : Component
         stableScale = lastScale = Transform.LocalScale.X;
         if (count != null) count.Value = costInGems.ToString(System.Globalization.CultureInfo.InvariantCulture);
         balanceChanged = OnGemCountChanged;
+        // The purchase needs the balance even when no gem widget has read it yet.
+        if (!GemCounter.IsLoaded) GemCounter.Load();
         GemCounter.RegisterOnGemCountChanged(balanceChanged);
     }
 
