@@ -53,6 +53,11 @@ public sealed class SkinsAutoplay : Neuron
             case 5:
                 rotator?.Turn(Autoplayer.Delay(-60, 60));
                 break;
+            case 6:
+            case 7:
+                // A look at the next pages.
+                if (tab?.scrollSnap is { } view) view.GoToPage((view.CurrentPage + 1) % Math.Max(1, view.PageCount));
+                break;
             default:
                 SkinsUI.Hide();
                 return;
