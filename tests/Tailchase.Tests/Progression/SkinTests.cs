@@ -148,6 +148,21 @@ public class SkinTests
     }
 
     [Fact]
+    public void Changing_hats_writes_both_records_in_one_flush_so_the_disk_never_holds_two_worn()
+    {
+        var disk = new DiskStore();
+        using var f = new KrillFixture(disk);
+        var rig = Build(f, count: 2);
+        rig.Skins[0].SetState(Skin.State.Equipped);
+        rig.Skins[1].SetState(Skin.State.Unlocked);
+        int flushes = disk.SaveCount;
+        rig.Skins[1].SelectSkin();
+        Assert.Equal(flushes + 1, disk.SaveCount);
+        Assert.Equal("2", disk.TextOnDisk(Key("hat0")));
+        Assert.Equal("3", disk.TextOnDisk(Key("hat1")));
+    }
+
+    [Fact]
     public void Owning_a_skin_raises_one_unlock_event_and_re_equipping_raises_none()
     {
         using var f = new KrillFixture();

@@ -74,28 +74,30 @@ public static class SkinsBuilder
     {
         var studio = new SceneObject("HatPictureStudio");
         studio.Transform.Position = StudioPosition;
-        studio.Layer = GameLayers.Thumbnail;
         var s = studio.AddComponent<HatPictureStudio>();
-        var cam = new SceneObject("HatPictureCamera", studio.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 0.42f, -1.15f);
-        cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.32f);
-        var camera = cam.AddComponent<Camera>();
-        camera.Clear = CameraClear.Transparent;
-        camera.FieldOfView = 30;
-        camera.Near = 0.1f;
-        camera.Far = 10;
-        camera.Depth = 50;
-        camera.CullingMask = 1 << GameLayers.Thumbnail;
-        camera.TargetWidth = camera.TargetHeight = 192;
-        camera.Enabled = false;
-        s.cameraView = camera;
+        int k = 0;
         foreach (var hat in HatCatalog.Hats)
         {
-            var model = HatModel(studio.Transform, hat.Name);
+            // Each hat on its own spot, far enough from the others to be alone in its camera.
+            var spot = new SceneObject(hat.Name + "Spot", studio.Transform);
+            spot.Transform.LocalPosition = new Vector3(8 * k++, 0, 0);
+            var model = HatModel(spot.Transform, hat.Name);
             // A three-quarter view reads better than a flat front.
             model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
-            model.SetActive(false);
-            s.models.Add(model);
+            var cam = new SceneObject("HatPictureCamera", spot.Transform);
+            cam.Transform.LocalPosition = new Vector3(0, 0.42f, -1.15f);
+            cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.32f);
+            var camera = cam.AddComponent<Camera>();
+            camera.Clear = CameraClear.Transparent;
+            camera.FieldOfView = 30;
+            camera.Near = 0.1f;
+            camera.Far = 3;
+            camera.Depth = 50;
+            camera.CullingMask = 1 << GameLayers.Thumbnail;
+            camera.TargetTexture = hat.Name;
+            camera.TargetWidth = camera.TargetHeight = 192;
+            camera.Enabled = false;
+            s.cameras.Add(camera);
         }
         studio.SetLayerRecursively(GameLayers.Thumbnail);
     }

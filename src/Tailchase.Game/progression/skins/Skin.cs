@@ -120,6 +120,14 @@ public abstract class Skin : Component
     public void SetState(State state)
     {
         if (state == currentState) return;
+        // Putting a hat on takes the other one off: both records reach the disk in the same flush, so a
+        // kill between them never leaves two hats worn.
+        SkinSave.WithFlushHeld(() => Apply(state));
+        SkinSave.Flush();
+    }
+
+    private void Apply(State state)
+    {
         var before = currentState;
         currentState = state;
         Save();

@@ -53,7 +53,11 @@ public sealed class Chest : Component
         openedAt = float.NaN;
         spinStart = float.NaN;
         if (lid?.SceneObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = lidRest;
-        if (lid != null) lid.LocalRotation = Quaternion.Identity;
+        if (lid != null)
+        {
+            lid.LocalRotation = Quaternion.Identity;
+            lid.SceneObject.SetActive(true);
+        }
         if (button != null) button.Interactable = false;
         Invoke(nameof(StartSpin), 0.1f + 0.5f * Rand.Value);
     }
@@ -102,8 +106,13 @@ public sealed class Chest : Component
         {
             float k = Math.Clamp((Time.Now - openedAt) / OPEN_LENGTH, 0, 1);
             // The lid flies up and tips over; the chest swells a little as it opens.
-            if (lid?.SceneObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = lidRest + new Vector2(60 * k, 120 * k);
-            if (lid != null) lid.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.9f * k);
+            // The lid pops up and away, so it never covers what the chest held.
+            if (lid?.SceneObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = lidRest + new Vector2(20 * k, 50 * k);
+            if (lid != null)
+            {
+                lid.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.4f * k);
+                lid.SceneObject.SetActive(k < 0.6f);
+            }
             float s = 1 + 0.15f * MathF.Sin(MathF.PI * k);
             t.LocalScale = new Vector3(s, s, 1);
             t.LocalRotation = Quaternion.Identity;

@@ -12,11 +12,17 @@ namespace Tailchase.Game.Ui.Offers;
 /// </summary>
 public sealed class PrizesAutoplay : Component
 {
+    // A video plays over the screen until it answers; the player waits for it.
+    private const float VIDEO_PATIENCE = 40f;
+
     private float nextAt;
+    private float videoUntil = float.NegativeInfinity;
 
     protected override void OnUpdate()
     {
         if (!Autoplayer.Active || Time.Now < nextAt) return;
+        if (Time.Now < videoUntil && !VideoAnswered()) return;
+        videoUntil = float.NegativeInfinity;
         var room = ChestRoom.instance;
         if (room != null && room.showing)
         {
@@ -25,6 +31,18 @@ public sealed class PrizesAutoplay : Component
         }
         Offer(FreeGiftPopup.instance);
         Offer(OnlyTodayPopup.instance);
+    }
+
+    // The keys came back, the hat was won, or the screen went away.
+    private static bool VideoAnswered()
+    {
+        var room = ChestRoom.instance;
+        if (room != null && room.showing) return room.HasKey;
+        var gift = FreeGiftPopup.instance;
+        if (gift != null && gift.showing) return gift.rewarded;
+        var today = OnlyTodayPopup.instance;
+        if (today != null && today.showing) return today.rewarded;
+        return true;
     }
 
     private void Wait(float min, float max) => nextAt = Time.Now + Autoplayer.Delay(min, max);
@@ -47,6 +65,7 @@ public sealed class PrizesAutoplay : Component
         if (plus != null && plus.SceneObject.ActiveInHierarchy && plus.button is { Interactable: true } && Autoplayer.Chance(0.3f))
         {
             plus.OnClick();
+            videoUntil = Time.Now + VIDEO_PATIENCE;
             Wait(1f, 2f);
             return;
         }
@@ -65,7 +84,11 @@ public sealed class PrizesAutoplay : Component
         }
         if (popup.noThanks is not { Interactable: true }) return;
         var watch = popup.rewardedButton;
-        if (watch != null && watch.button is { Interactable: true } && Autoplayer.Chance(0.5f)) watch.OnClick();
+        if (watch != null && watch.button is { Interactable: true } && Autoplayer.Chance(0.5f))
+        {
+            watch.OnClick();
+            videoUntil = Time.Now + VIDEO_PATIENCE;
+        }
         else popup.Close();
         Wait(1f, 2f);
     }

@@ -4,31 +4,28 @@ using Tailchase.Engine.Rendering;
 namespace Tailchase.Game.Ui.Skins;
 
 /// <summary>
-/// Paints each hat's button picture from its model, one hat a frame at start-up, far from the arena: the
-/// pictures are named like the hats, so the skin buttons' images show them. Then it switches off.
+/// Paints each hat's button picture from its model in the first frame, far from the arena: each hat has
+/// its own camera, whose picture is named like the hat, so the skin buttons' images show them. Then the
+/// studio switches off; the pictures stay.
 /// </summary>
 public sealed class HatPictureStudio : Component
 {
-    public Camera? cameraView;
-    public readonly List<SceneObject> models = new();
-    private int next;
+    public readonly List<Camera> cameras = new();
+    private bool painted;
 
     /// <summary>Every hat was painted once.</summary>
-    public bool Done => next > models.Count;
+    public bool Done => painted;
 
     protected override void OnLateUpdate()
     {
-        if (cameraView == null) return;
-        for (int k = 0; k < models.Count; k++) models[k].SetActive(k == next);
-        if (next < models.Count)
+        // The cameras paint at the end of the frame that enabled them; the next one puts the studio away.
+        if (!painted)
         {
-            cameraView.TargetTexture = models[next].Name;
-            cameraView.Enabled = true;
-            next++;
+            foreach (var c in cameras) c.Enabled = true;
+            painted = true;
             return;
         }
-        next = models.Count + 1;
-        cameraView.Enabled = false;
+        foreach (var c in cameras) c.Enabled = false;
         SceneObject.SetActive(false);
     }
 }
