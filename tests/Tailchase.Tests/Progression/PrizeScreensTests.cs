@@ -96,11 +96,23 @@ public class PrizeScreensTests
     [Fact]
     public void The_worn_hat_is_on_the_players_character_and_bots_never_copy_it()
     {
-        using var g = Boot();
+        var disk = new DiskStore();
+        // Far into the game, where most bots wear a hat.
+        disk.SetInt(Tailchase.Game.Flow.Controller.LEVEL_SAVE_ID, 6);
+        using var g = Boot(disk);
         var crown = SkinSystem.Find("crown")!;
         crown.SetState(Skin.State.Equipped);
         var me = Tailchase.Game.Characters.MyInput.GetCharacter()!;
         Assert.Equal("crown", me.GetHat()!.GetSelected());
+        Assert.True(g.WaitForStartButton());
+        g.PressStart();
+        Assert.True(g.Host.RunUntil(Tailchase.Game.Flow.Controller.InGame, 3));
+        Assert.True(g.Host.RunUntil(() => Tailchase.Game.Characters.Bot.IterBots().Count >= 19, 5));
+        var hats = Tailchase.Game.Characters.Bot.IterBots().Select(b => b.myCharacter!.GetHat()!.GetSelected()).ToList();
+        Assert.DoesNotContain("crown", hats);
+        Assert.InRange(hats.Count(h => h != null), 5, 19);
+        Assert.Equal("crown", me.GetHat()!.GetSelected());
+
         crown.SelectSkin();
         Assert.Null(me.GetHat()!.GetSelected());
     }
