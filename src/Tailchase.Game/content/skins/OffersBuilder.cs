@@ -91,18 +91,7 @@ public static class OffersBuilder
             offer.skins.Add(model);
         }
         offer.preview = hats.Transform;
-        var cam = new SceneObject(name + "Camera", stage.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 0.9f, -2.6f);
-        cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
-        var camera = cam.AddComponent<Camera>();
-        camera.Clear = CameraClear.Transparent;
-        camera.FieldOfView = 30;
-        camera.Near = 0.1f;
-        camera.Far = 10;
-        camera.Depth = 45;
-        camera.CullingMask = 1 << GameLayers.Thumbnail;
-        camera.TargetTexture = picture;
-        camera.TargetWidth = camera.TargetHeight = 300;
+        var camera = SkinsBuilder.PictureCamera(stage.Transform, name + "Camera", picture, 300, 300, 30, new Vector3(0, 0.9f, -2.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
         offer.turntableCamera = camera;
         stage.SetLayerRecursively(GameLayers.Thumbnail);
         table = turntable.Transform;

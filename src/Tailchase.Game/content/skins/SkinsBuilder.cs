@@ -84,22 +84,32 @@ public static class SkinsBuilder
             var model = HatModel(spot.Transform, hat.Name);
             // A three-quarter view reads better than a flat front.
             model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
-            var cam = new SceneObject("HatPictureCamera", spot.Transform);
-            cam.Transform.LocalPosition = new Vector3(0, 0.42f, -1.15f);
-            cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.32f);
-            var camera = cam.AddComponent<Camera>();
-            camera.Clear = CameraClear.Transparent;
-            camera.FieldOfView = 30;
-            camera.Near = 0.1f;
+            var camera = PictureCamera(spot.Transform, "HatPictureCamera", hat.Name, 192, 192, 30, new Vector3(0, 0.42f, -1.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.32f));
+            // Alone on its spot: nothing else within reach of the lens.
             camera.Far = 3;
-            camera.Depth = 50;
-            camera.CullingMask = 1 << GameLayers.Thumbnail;
-            camera.TargetTexture = hat.Name;
-            camera.TargetWidth = camera.TargetHeight = 192;
             camera.Enabled = false;
             s.cameras.Add(camera);
         }
         studio.SetLayerRecursively(GameLayers.Thumbnail);
+    }
+
+    /// <summary>A camera under <paramref name="parent"/> that paints only the studio layer into the picture <paramref name="picture"/>.</summary>
+    public static Camera PictureCamera(Transform parent, string name, string picture, int width, int height, float fieldOfView, Vector3 position, Quaternion rotation)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalRotation = rotation;
+        var camera = o.AddComponent<Camera>();
+        camera.Clear = CameraClear.Transparent;
+        camera.FieldOfView = fieldOfView;
+        camera.Near = 0.1f;
+        camera.Far = 10;
+        camera.Depth = 50;
+        camera.CullingMask = 1 << GameLayers.Thumbnail;
+        camera.TargetTexture = picture;
+        camera.TargetWidth = width;
+        camera.TargetHeight = height;
+        return camera;
     }
 
     /// <summary>A hat's model, named like the hat, standing at its parent's origin.</summary>
@@ -128,19 +138,8 @@ public static class SkinsBuilder
         }
         var wearer = hatRoot.AddComponent<Hat>();
         wearer.isMe = true;
-        var cam = new SceneObject("SkinsPreviewCamera", stage.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 0.75f, 2.6f);
-        cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f);
-        var camera = cam.AddComponent<Camera>();
-        camera.Clear = CameraClear.Transparent;
-        camera.FieldOfView = 32;
-        camera.Near = 0.1f;
-        camera.Far = 10;
-        camera.Depth = 40;
-        camera.CullingMask = 1 << GameLayers.Thumbnail;
-        camera.TargetTexture = PREVIEW_PICTURE;
-        camera.TargetWidth = 320;
-        camera.TargetHeight = 350;
+        var camera = PictureCamera(stage.Transform, "SkinsPreviewCamera", PREVIEW_PICTURE, 320, 350, 32, new Vector3(0, 0.75f, 2.6f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f));
         stage.SetLayerRecursively(GameLayers.Thumbnail);
         return (figure.Transform, camera);
     }

@@ -160,19 +160,7 @@ public sealed class ChestRoom : Component
         if (closedLeft) plus3KeysButton?.SceneObject.SetActive(true);
         else if (noThanksText != null) noThanksText.Value = CONTINUE;
         if (closing != null) StopRoutine(closing);
-        if (SceneObject.ActiveInHierarchy) closing = StartRoutine(ShowClosing());
-    }
-
-    private IEnumerator<Wait?> ShowClosing()
-    {
-        yield return Wait.Seconds(2);
-        if (noThanks == null) yield break;
-        noThanks.Set(0, true, true);
-        while (noThanks.Alpha < 1)
-        {
-            noThanks.Alpha = Math.Min(1, noThanks.Alpha + Engine.Timing.Time.DeltaTime);
-            yield return Wait.NextFrame;
-        }
+        if (SceneObject.ActiveInHierarchy) closing = StartRoutine(PopupPanel.FadeIn(noThanks, 2));
     }
 
     /// <summary>The three-keys video: a completed one refills the keys and hides the way out until they run out again.</summary>

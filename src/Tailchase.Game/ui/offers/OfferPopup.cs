@@ -2,7 +2,6 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Routines;
-using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Services.Rewarded;
 using Tailchase.Game.Ui.Widgets;
@@ -61,25 +60,13 @@ public abstract class OfferPopup : Neuron
         closeButton?.SceneObject.SetActive(false);
         unlockedParticles?.SetActive(false);
         OnOpen();
-        decline = StartRoutine(ShowDecline());
+        noThanks?.Set(0, false, false);
+        decline = StartRoutine(PopupPanel.FadeIn(noThanks, 2));
     }
 
     protected virtual void OnOpen() { }
 
     protected virtual void OnRewarded() => closeButton?.SceneObject.SetActive(true);
-
-    private IEnumerator<Wait?> ShowDecline()
-    {
-        noThanks?.Set(0, false, false);
-        yield return Wait.Seconds(2);
-        if (noThanks == null) yield break;
-        noThanks.Set(0, true, true);
-        while (noThanks.Alpha < 1)
-        {
-            noThanks.Alpha = Math.Min(1, noThanks.Alpha + Time.DeltaTime);
-            yield return Wait.NextFrame;
-        }
-    }
 
     /// <summary>The video's answer: a completed one wins the hat; anything else changes nothing.</summary>
     public void OnRVWatched(bool completed)

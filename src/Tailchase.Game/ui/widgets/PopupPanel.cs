@@ -1,5 +1,6 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Engine.Routines;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 
@@ -46,6 +47,19 @@ public sealed class PopupPanel : Component
         {
             shouldAnimate = false;
             SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>After <paramref name="delay"/> seconds, makes <paramref name="group"/> pressable and fades it in at 1 per second (a way out that waits a little).</summary>
+    public static IEnumerator<Wait?> FadeIn(Group? group, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        if (group == null) yield break;
+        group.Set(0, true, true);
+        while (group.Alpha < 1)
+        {
+            group.Alpha = Math.Min(1, group.Alpha + Time.DeltaTime);
+            yield return Wait.NextFrame;
         }
     }
 
