@@ -22,6 +22,7 @@ public static class HeadlessRun
 
         int? limit = options.FrameLimit;
         var recorder = new FrameRecorder();
+        var phases = new PhaseFrames();
         var memory = new MemoryCheckpoints();
         using var stop = new StopSignal();
         var wall = Stopwatch.StartNew();
@@ -33,6 +34,7 @@ public static class HeadlessRun
             long t1 = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
+            phases.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0);
             memory.Observe(DesktopExit.MatchesFinished);
 
             if (limit is int n && recorder.Frames >= n) break;
@@ -43,6 +45,7 @@ public static class HeadlessRun
 
         memory.Finish(DesktopExit.MatchesFinished);
         report.FillFrom(recorder);
+        phases.FillInto(report);
         report.Memory = memory.Taken;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);

@@ -77,6 +77,7 @@ public static class WindowRun
 
         int? limit = options.FrameLimit;
         var recorder = new FrameRecorder();
+        var phases = new PhaseFrames();
         var memory = new MemoryCheckpoints();
         var input = new WindowInput();
         var pacer = new FramePacer();
@@ -137,6 +138,7 @@ public static class WindowRun
             long end = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
+            phases.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0);
             memory.Observe(DesktopExit.MatchesFinished);
 
             if (last || DesktopExit.Requested) break;
@@ -149,6 +151,7 @@ public static class WindowRun
         report.Height = Screen.Height;
         memory.Finish(DesktopExit.MatchesFinished);
         report.FillFrom(recorder);
+        phases.FillInto(report);
         report.Memory = memory.Taken;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);
         report.WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 4);

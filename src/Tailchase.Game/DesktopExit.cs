@@ -34,10 +34,19 @@ public static class DesktopExit
         ExitCode = exitCode;
     }
 
-    /// <summary>The game calls this when a match ends; reaching the --matches limit asks the program to stop.</summary>
+    /// <summary>A match ended and its result pages are over: reaching the --matches limit asks the program to stop.</summary>
     public static void MatchFinished()
     {
-        MatchesFinished++;
+        MatchDecided();
+        ResultPagesOver();
+    }
+
+    /// <summary>A match was decided; it counts as finished, the program goes on to its result pages.</summary>
+    public static void MatchDecided() => MatchesFinished++;
+
+    /// <summary>The last match's result pages are over: the program may stop at the --matches limit.</summary>
+    public static void ResultPagesOver()
+    {
         if (MatchLimit > 0 && MatchesFinished >= MatchLimit) Request(0);
     }
 

@@ -35,7 +35,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     private readonly List<int> frustumMasks = new();
     private readonly Func<Vector3, float, bool> seenByAnyCamera;
     private int batchLayer;
-    private readonly UiRenderer ui = new();
+    private readonly UiRenderer ui;
+    private readonly RenderTargets targets = new();
     private readonly ParticleRenderer particles = new();
 
     private readonly List<Camera> cameras = new();
@@ -59,6 +60,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     {
         // Made once: a lambda per frame would allocate.
         seenByAnyCamera = SeenByAnyCamera;
+        ui = new UiRenderer(targets);
     }
 
     private bool SeenByAnyCamera(Vector3 center, float radius)
@@ -92,20 +94,29 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         var savedView = Rlgl.GetMatrixModelview();
         foreach (var camera in cameras)
         {
-            if (!camera.IsLive) continue;
+            if (!camera.IsLive || camera.TargetTexture != null) continue;
             camera.NotifyBeforeDraw();
-            if (camera.TargetTexture != null)
-            {
-                // A picture for the interface (a hat's sprite, the skins preview): drawn at its own size.
-                var target = PictureTargets.Begin(camera.TargetTexture, camera.TargetWidth, camera.TargetHeight);
-                DrawCamera(world, camera, settings, target.Texture.Width, target.Texture.Height, whole: true);
-                PictureTargets.End();
-            }
-            else DrawCamera(world, camera, settings, width, height);
+            DrawCamera(world, camera, settings, width, height);
             // Back to the window-wide 2D state the interface draws in.
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
             Rlgl.Viewport(0, 0, width, height);
+            camera.NotifyAfterDraw();
+        }
+        // Cameras that draw into pictures, after the window's: the interface shows their pictures.
+        foreach (var camera in cameras)
+        {
+            if (!camera.IsLive || camera.TargetTexture is not { Released: false } picture) continue;
+            camera.NotifyBeforeDraw();
+            var rt = targets.Get(picture);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(rt);
+            DrawCamera(world, camera, settings, picture.Width, picture.Height, transparentClear: true);
+            Raylib.EndTextureMode();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            Rlgl.Viewport(0, 0, width, height);
+            picture.RenderedFrames++;
             camera.NotifyAfterDraw();
         }
 
@@ -115,6 +126,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         {
             meshes.ReleaseUnused(frame);
             ReleaseUnusedBatches();
+            targets.ReleaseUnused();
         }
         // The characters and the interface are rasterized together at the swap: one more flush here would
         // cost the software rasterizer another start of all its threads.
@@ -212,9 +224,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private void DrawCamera(World world, Camera camera, RenderSettings settings, int width, int height, bool whole = false)
+    private void DrawCamera(World world, Camera camera, RenderSettings settings, int width, int height, bool transparentClear = false)
     {
-        var rect = whole ? new Vector4(0, 0, 1, 1) : camera.ViewRect;
+        var rect = camera.ViewRect;
         int vx = (int)MathF.Round(rect.X * width);
         int vy = (int)MathF.Round(rect.Y * height);
         int vw = (int)MathF.Round(rect.Z * width);
@@ -231,8 +243,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.Scissor(sx, sy, sw, sh);
         var background = camera.Clear == CameraClear.SolidColor ? camera.Background : settings.SkyHorizon;
         var clear = SkyPainter.ToRaylib(background);
-        if (camera.Clear == CameraClear.Transparent) Rlgl.ClearColor(0, 0, 0, 0);
-        else Rlgl.ClearColor(clear.R, clear.G, clear.B, 255);
+        Rlgl.ClearColor(clear.R, clear.G, clear.B, transparentClear ? clear.A : (byte)255);
         Rlgl.ClearScreenBuffers();
         if (camera.Clear == CameraClear.Sky)
         {
@@ -436,7 +447,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         ui.Dispose();
-        PictureTargets.Dispose();
+        targets.Dispose();
         particles.Dispose();
         meshes.Dispose();
         foreach (var gpu in batches.Values) gpu.Dispose();

@@ -1,11 +1,11 @@
 using Raylib_cs;
-using Tailchase.Desktop.Rendering;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Inputs;
 using Tailchase.Engine.Logging;
 using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Resources;
 using Tailchase.Engine.Timing;
+using Tailchase.Desktop.Rendering;
 using Tailchase.Engine.UI;
 using EImage = Tailchase.Engine.UI.Image;
 
@@ -43,8 +43,11 @@ public sealed class UiRenderer : IDisposable
         public float Scale;
     }
 
-    public UiRenderer()
+    private readonly RenderTargets? targets;
+
+    public UiRenderer(RenderTargets? targets = null)
     {
+        this.targets = targets;
         textFont = new FontAtlas(Assets.PathOf("fonts/Comfortaa-Bold.ttf"), TextBakeSize, FontAtlas.TextCodepoints(), 1.1f);
         var icons = new int[IconTable.Glyphs.Count];
         int n = 0;
@@ -192,6 +195,9 @@ public sealed class UiRenderer : IDisposable
             case ImageShape.Sprite:
                 DrawIcon(img, img.Sprite, Square(img, px), color);
                 break;
+            case ImageShape.Texture:
+                DrawPicture(img, Square(img, px), color);
+                break;
         }
         if (!node.Upright) UiPainter.PopTransform();
     }
@@ -229,6 +235,14 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    // A camera's picture, once it was drawn at least once; render textures are stored upside down.
+    private void DrawPicture(EImage img, Rectangle r, Color color)
+    {
+        if (img.Texture is not { RenderedFrames: > 0 } picture || targets == null || !targets.TryGet(picture, out var rt)) return;
+        var source = new Rectangle(0, 0, picture.Width, -picture.Height);
+        Raylib.DrawTexturePro(rt.Texture, source, r, System.Numerics.Vector2.Zero, 0, color);
+    }
+
     private void DrawIcon(EImage img, string? name, Rectangle r, Color color)
     {
         if (string.IsNullOrEmpty(name)) return;
@@ -241,13 +255,6 @@ public sealed class UiRenderer : IDisposable
             var dst = new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
             if (img.FillAmount < 1 && img.Fill != FillMethod.Radial) Cut(ref dst, ref rec, img);
             Raylib.DrawTexturePro(iconFont.Font.Texture, rec, dst, Vector2.Zero, 0, color);
-            return;
-        }
-        if (PictureTargets.TryGet(name, out var picture))
-        {
-            // Painted upside down, as every render texture is.
-            var src = new Rectangle(0, picture.Height, picture.Width, -picture.Height);
-            Raylib.DrawTexturePro(picture, src, r, Vector2.Zero, 0, color);
             return;
         }
         if (SpritePainter.Draw(name, r, color)) return;

@@ -5,7 +5,7 @@ using Tailchase.Engine.Maths;
 
 namespace Tailchase.Engine.Rendering;
 
-public enum CameraClear { Sky, SolidColor, Transparent }
+public enum CameraClear { Sky, SolidColor }
 
 /// <summary>
 /// A perspective camera looking along its object's forward (+z). All projection maths is here, so it
@@ -29,16 +29,10 @@ public sealed class Camera : Component
     /// <summary>Bit mask of the layers this camera draws.</summary>
     public int CullingMask { get; set; } = ~0;
 
-    /// <summary>
-    /// The named picture this camera paints instead of the window (null: the window). Interface images
-    /// whose sprite has that name show it; the picture keeps its last content while the camera is off.
-    /// </summary>
-    public string? TargetTexture { get; set; }
+    /// <summary>Draws into this picture instead of the window (cleared to its background, alpha included).</summary>
+    public RenderTexture? TargetTexture { get; set; }
 
-    public int TargetWidth { get; set; } = 256;
-    public int TargetHeight { get; set; } = 256;
-
-    public float Aspect => TargetTexture != null ? TargetWidth / (float)Math.Max(1, TargetHeight)
+    public float Aspect => TargetTexture is { } t ? t.Width / (float)t.Height
         : Screen.Height == 0 ? 1 : Screen.Width * ViewRect.Z / (Screen.Height * ViewRect.W);
 
     /// <summary>The first live camera named within "Main Camera" or of depth -1.</summary>
@@ -49,7 +43,7 @@ public sealed class Camera : Component
             var world = World.Current;
             if (world == null) return null;
             foreach (var c in world.Render.All<Camera>())
-                if (c.IsLive && c.TargetTexture == null && ("Main Camera".Contains(c.Name, StringComparison.Ordinal) || c.Depth == -1)) return c;
+                if (c.IsLive && ("Main Camera".Contains(c.Name, StringComparison.Ordinal) || c.Depth == -1)) return c;
             return null;
         }
     }

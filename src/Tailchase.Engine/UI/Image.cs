@@ -19,6 +19,9 @@ public sealed class Image : Graphic
     /// <summary>Picture name (one the backend draws) when <see cref="Shape"/> is <see cref="ImageShape.Sprite"/>.</summary>
     public string? Sprite { get; set; }
 
+    /// <summary>What a camera drew, when <see cref="Shape"/> is <see cref="ImageShape.Texture"/>.</summary>
+    public Rendering.RenderTexture? Texture { get; set; }
+
     /// <summary>0..1 share of the image drawn, along <see cref="Fill"/>; values outside are clamped.</summary>
     public float FillAmount
     {

@@ -12,4 +12,7 @@ public enum ImageShape
 
     /// <summary>A picture drawn by the backend, named by <see cref="Image.Sprite"/>.</summary>
     Sprite,
+
+    /// <summary>The picture a camera drew into <see cref="Image.Texture"/>.</summary>
+    Texture,
 }

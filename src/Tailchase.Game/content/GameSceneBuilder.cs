@@ -23,6 +23,7 @@ public static class GameSceneBuilder
         MenuBuilder.Build(canvas);
         ServicesBuilder.Build(canvas);
         PlayerBuilder.Build(canvas);
+        AfterMatchBuilder.Build(canvas);
         PrizesBuilder.Build(canvas);
         NoticeBuilder.Build();
         SoundBuilder.Build();

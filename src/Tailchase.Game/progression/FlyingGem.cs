@@ -40,7 +40,7 @@ public sealed class FlyingGem : Component
     public Image? image;
     public RectTransform? rect;
 
-    private Vector2 O, A, B;
+    private Vector2 O, A, B, layerOrigin;
     private float t, speed;
     private int share;
 
@@ -53,7 +53,8 @@ public sealed class FlyingGem : Component
     /// <summary>Gems this flyer adds to the widget's number when it lands.</summary>
     public int Share => share;
 
-    public Vector2 Position => rect?.AnchoredPosition ?? O;
+    /// <summary>Where the gem is, canvas units.</summary>
+    public Vector2 Position => current;
 
     /// <summary>Flies a gem worth <paramref name="share"/> from <paramref name="origin"/> to <paramref name="destination"/> (canvas units).</summary>
     public static FlyingGem Fire(Vector2 origin, Vector2 destination, int share)
@@ -90,6 +91,7 @@ public sealed class FlyingGem : Component
         var rt = o.AddComponent<RectTransform>();
         rt.Place(Vector2.Zero, Vector2.Zero, Size, new Vector2(0.5f, 0.5f));
         var image = o.AddComponent<Image>();
+        image.Shape = ImageShape.Icon;
         image.Icon = "gem";
         image.Color = GemColor;
         image.RaycastTarget = false;
@@ -108,6 +110,9 @@ public sealed class FlyingGem : Component
         A = O + Rand.InsideUnitCircle() * Vector2.Distance(B, O);
         t = 0;
         speed = 1 + 0.5f * Rand.Value;
+        // Points come in canvas units; the flyer is placed from its layer's lower-left corner.
+        var layer = State.uiLayer?.GetComponent<RectTransform>();
+        layerOrigin = layer != null ? new Vector2(layer.Rect.X, layer.Rect.Y) : Vector2.Zero;
         Enabled = true;
         Place(O);
         State.flying.Add(this);
@@ -115,8 +120,11 @@ public sealed class FlyingGem : Component
 
     private void Place(Vector2 p)
     {
-        if (rect != null) rect.AnchoredPosition = p;
+        current = p;
+        if (rect != null) rect.AnchoredPosition = p - layerOrigin;
     }
+
+    private Vector2 current;
 
     protected override void OnUpdate()
     {

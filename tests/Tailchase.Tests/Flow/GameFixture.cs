@@ -8,7 +8,9 @@ using Tailchase.Engine.UI;
 using Tailchase.Game;
 using Tailchase.Game.Content;
 using Tailchase.Game.Services;
+using Tailchase.Game.Ui.Finish;
 using Tailchase.Game.Ui.Menu;
+using Tailchase.Game.Ui.Season;
 using Tailchase.Tests.Framework;
 
 namespace Tailchase.Tests.Flow;
@@ -19,11 +21,11 @@ namespace Tailchase.Tests.Flow;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(IPrefStore? prefs = null, int startScene = KrillSetup.GAME_SCENE, bool debug = false, int seed = 7, bool autoplay = false, bool noAds = false)
+    public GameFixture(IPrefStore? prefs = null, int startScene = KrillSetup.GAME_SCENE, bool debug = false, int seed = 7, bool autoplay = false, bool noAds = false, int width = 540, int height = 1170)
     {
         Log.ConsoleLevel = LogLevel.Error;
         World = new World(prefs ?? new MemoryPrefStore(), seed) { StrictErrors = true };
-        Host = new HeadlessHost(World);
+        Host = new HeadlessHost(World, width, height);
         GameSetup.Install(World, new GameOptions { Headless = true, Seed = seed, Debug = debug, Autoplay = autoplay, NoAds = noAds });
         var listener = new SceneObject("journal");
         listener.SurviveSceneChanges();
@@ -58,6 +60,19 @@ public sealed class GameFixture : IDisposable
         var rt = StartButton.i!.rectTransform!;
         Host.Tap(PixelsOf(rt));
     }
+
+    /// <summary>
+    /// Plays through the result pages as a player who wants the menu back: declines the match's gems and
+    /// continues the bonus panel. False if the menu did not come back within the limit.
+    /// </summary>
+    public bool PassResultPages(float maxSeconds = 40) => Host.RunUntil(() =>
+    {
+        var page = FinishPage.i;
+        if (page is { stage: FinishPage.Stage.Gems, noThanksGroup.Interactable: true }) page.noThanksButton!.Click();
+        var panel = BonusUnlockedPanel.i;
+        if (panel is { IsShowing: true, continueCanvasGroup.Interactable: true }) panel.continueButton!.Click();
+        return Events.Count > 0 && Events[^1].StartsWith(":Refresh(", StringComparison.Ordinal);
+    }, maxSeconds);
 
     public void Dispose()
     {

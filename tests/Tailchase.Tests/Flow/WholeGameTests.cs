@@ -55,27 +55,10 @@ public class WholeGameTests
         Assert.Equal((1, 2), (Controller.GetSeason(), Controller.GetPhase()));
         Assert.True(Neuron.GetCurrentLevel()!.won);
 
-        // The result returns to the menu two seconds after the leaderboard has popped in (half a second).
-        Assert.True(g.Host.RunUntil(() => g.Events[^1] == ":Refresh(1,2)", 3f));
-        Assert.InRange(times["Refresh"] - times["LevelEnded"], 2.5f, 2.5f + 2.5f / 60);
+        // The result pages hand back to the menu of the next phase.
+        Assert.True(g.PassResultPages());
+        Assert.Equal(":Refresh(1,2)", g.Events[^1]);
         Assert.True(g.WaitForStartButton());
-    }
-
-    [Fact]
-    public void A_tap_on_the_result_returns_to_the_menu_at_once()
-    {
-        using var g = new GameFixture();
-        Assert.True(g.Boot());
-        Assert.True(g.WaitForStartButton());
-        g.PressStart();
-        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 5));
-        Controller.Loses();
-        g.Host.Step();
-        Assert.Equal(":LevelEnded(False)", g.Events[^1]);
-
-        g.Host.Tap(new Vector2(270, 900));
-
-        Assert.Equal(new[] { ":LevelEnded(False)", ":Tap(270,900)", ":Refresh(1,1)", ":Release(270,900)" }, g.Events.TakeLast(4));
     }
 
     [Fact]

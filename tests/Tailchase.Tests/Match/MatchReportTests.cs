@@ -36,7 +36,7 @@ public class MatchReportTests
         Assert.Equal((1, 0), (MatchReport.Wins, MatchReport.Losses));
         Assert.False(MatchReport.MeasuringFrame);
 
-        Assert.True(m.Host.RunUntil(() => m.Events[^1].StartsWith(":Refresh(", StringComparison.Ordinal), 5));
+        Assert.True(m.Game.PassResultPages());
         Assert.False(MatchReport.MeasuringFrame);
         m.StartMatch();
         Assert.True(MatchReport.MeasuringFrame);

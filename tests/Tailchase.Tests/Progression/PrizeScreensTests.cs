@@ -269,18 +269,38 @@ public class PrizeScreensTests
         Assert.True(gift.closeButton.SceneObject.ActiveSelf);
     }
 
-    [Theory]
-    // full, offered already, real season, free gift due, only today due -> step, only-today asked
-    [InlineData(true, false, true, true, true, PrizeStep.ChestRoom, false)]
-    [InlineData(false, true, true, true, true, PrizeStep.Gems, false)]
-    [InlineData(false, false, false, true, true, PrizeStep.Gems, false)]
-    [InlineData(false, false, true, true, true, PrizeStep.FreeGift, false)]
-    [InlineData(false, false, true, false, true, PrizeStep.OnlyToday, true)]
-    [InlineData(false, false, true, false, false, PrizeStep.Gems, true)]
-    public void After_the_key_the_chest_room_comes_first_then_one_offer_then_the_gems(bool full, bool offered, bool real, bool gift, bool today, PrizeStep step, bool todayAsked)
+    [Fact]
+    public void The_offers_draw_from_the_first_set_with_a_locked_hat_and_a_taken_one_is_worn()
     {
-        bool asked = false;
-        Assert.Equal(step, PrizeOrder.Next(full, offered, real, () => gift, () => { asked = true; return today; }));
-        Assert.Equal(todayAsked, asked);
+        using var g = Boot();
+        var steps = (AfterMatchPrizes)Tailchase.Game.Ui.Finish.FinishPage.Steps!;
+        foreach (var s in Set(HatCatalog.RARE).skins) s.SetState(Skin.State.Unlocked);
+        var answers = new List<bool>();
+        Assert.True(steps.ShowOffer(onlyToday: true, answers.Add));
+        Assert.Same(Set(HatCatalog.EPIC), steps.selectedSkinSet);
+        var hat = steps.topRewardSkin!;
+        OnlyTodayPopup.instance!.OnRVWatched(true);
+        OnlyTodayPopup.instance.Close();
+        Assert.Equal(new[] { true }, answers);
+        Assert.Equal(Skin.State.Equipped, hat.GetState());
+
+        // Every offer set complete: no offer, no callback.
+        foreach (var name in new[] { HatCatalog.EPIC, HatCatalog.REWARDED, HatCatalog.LEGENDARY })
+            foreach (var s in Set(name).skins) s.SetState(Skin.State.Unlocked);
+        Assert.False(steps.ShowOffer(onlyToday: false, answers.Add));
+        Assert.Single(answers);
+    }
+
+    [Fact]
+    public void A_full_counter_at_the_end_of_a_match_opens_the_chest_room_before_the_gems()
+    {
+        using var g = Boot(keys: 3);
+        var steps = Tailchase.Game.Ui.Finish.FinishPage.Steps!;
+        Assert.True(steps.KeyCounterIsFull());
+        Assert.False(steps.TakePendingKey());
+        int closed = 0;
+        steps.OpenChestRoom(() => closed++);
+        Assert.True(ChestRoom.instance!.showing);
+        Assert.Equal(1, ChestRoom.OpenedThisRun);
     }
 }

@@ -252,7 +252,7 @@ public class AdsTests
         Assert.NotNull(Ads.rewardedVideoHandler);
         Assert.NotSame(before, Ads.rewardedVideoHandler);
         Assert.True(Analytics.initialized);
-        // The rebuilt scene's rewarded buttons start a checker of their own, never the destroyed one.
+        // The rebuilt scene's rewarded buttons (the gem shop's) made a checker of their own.
         new Tailchase.Engine.Core.SceneObject("button").AddComponent<RewardedButton>();
         Assert.NotNull(RewardedButton.checker);
         Assert.NotSame(checker, RewardedButton.checker);

@@ -77,7 +77,7 @@ public class HudTests
         m.StartMatch();
         KillFeed.i!.AddKill("A", "B");
         InGameChrono.i!.ForceGameEnd();
-        Assert.True(m.Host.RunUntil(() => m.Events[^1].StartsWith(":Refresh("), 4));
+        Assert.True(m.Game.PassResultPages());
         Assert.DoesNotContain(KillFeed.i.slots, s => s.showing);
     }
 

@@ -26,9 +26,6 @@ public static class HudBuilder
     public static readonly Vector2 SummaryRowSize = new(540, 96);
     public const float SummaryRowGap = 12;
 
-    /// <summary>Result banner placement: above the leaderboard panel.</summary>
-    public static readonly Vector2 ResultBannerPosition = new(0, 720);
-
     public static void Build(SceneObject canvas)
     {
         var root = HudStyle.Stretched(canvas.Transform, ROOT_NAME);
@@ -37,6 +34,7 @@ public static class HudBuilder
         BuildGauge(root.Transform);
         BuildWaitingCaption(root.Transform);
         BuildClock(root.Transform);
+        AfterMatchBuilder.BuildInGameCounter(root.Transform);
         BuildSummary(root.Transform);
         BuildKillFeed(root.Transform);
         BuildStarNotifier(root.Transform);
@@ -45,21 +43,8 @@ public static class HudBuilder
         CountdownBuilder.Build(root.Transform);
         LeaderboardBuilder.BuildPanel(canvas.Transform);
         LeaderboardBuilder.BuildRankBadge(canvas.Transform);
-        PlaceResult(canvas);
         RegisterTemplates();
         new SceneObject(nameof(MatchReporter)).AddComponent<MatchReporter>();
-    }
-
-    /// <summary>The result stand-in goes in front of the leaderboard, its banner above the panel.</summary>
-    private static void PlaceResult(SceneObject canvas)
-    {
-        var standIn = canvas.GetComponentInChildren<ResultStandIn>(includeInactive: true);
-        if (standIn == null) return;
-        standIn.Transform.SetAsLastSibling();
-        var banner = standIn.label?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
-        if (banner == null) return;
-        banner.AnchorMin = banner.AnchorMax = HudStyle.Centre;
-        banner.AnchoredPosition = ResultBannerPosition;
     }
 
     private static void RegisterTemplates()

@@ -15,7 +15,7 @@ public static class ChestRoomBuilder
 {
     public static readonly Color Wood = Color.FromHex("B5652B");
     public static readonly Color WoodDark = Color.FromHex("7A3E16");
-    public static readonly Vector2 KeyCounterPosition = new(-230, -390);
+    public static readonly Vector2 KeyCounterPosition = new(-230, -650);
 
     public static ChestRoom Build(Transform canvas)
     {

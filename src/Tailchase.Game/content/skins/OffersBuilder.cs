@@ -20,7 +20,7 @@ public static class OffersBuilder
 
     public static void Build(Transform canvas)
     {
-        var gift = Popup<FreeGiftPopup>(canvas, "FreeGiftPopup", GiftStage, "gift-turntable", out var giftTable);
+        var gift = Popup<FreeGiftPopup>(canvas, "FreeGiftPopup", GiftStage, out var giftTable);
         var box = GiftBox(giftTable);
         gift.boxObject = box.Transform;
         gift.rewardObject = gift.preview!.SceneObject;
@@ -28,10 +28,10 @@ public static class OffersBuilder
         // The hats stand hidden inside the box until it bursts.
         gift.preview.SceneObject.SetActive(false);
 
-        Popup<OnlyTodayPopup>(canvas, "OnlyTodayPopup", TodayStage, "today-turntable", out _);
+        Popup<OnlyTodayPopup>(canvas, "OnlyTodayPopup", TodayStage, out _);
     }
 
-    private static T Popup<T>(Transform canvas, string name, Vector3 stagePosition, string picture, out Transform table) where T : OfferPopup, new()
+    private static T Popup<T>(Transform canvas, string name, Vector3 stagePosition, out Transform table) where T : OfferPopup, new()
     {
         var root = UiParts.Stretched(name, canvas);
         var backdrop = UiParts.AddImage(root, new Color(0, 0, 0, 0));
@@ -57,7 +57,7 @@ public static class OffersBuilder
         frame.BorderWidth = 18;
         offer.rewardColor = frame;
         var pictureRt = HudStyle.Stretched(frameRt.Transform, "Picture");
-        HudStyle.Shape(pictureRt, Color.White, ImageShape.Sprite).Sprite = picture;
+        var pictureImage = HudStyle.Shape(pictureRt, Color.White, ImageShape.Texture);
 
         var watch = SkinPages.VideoButton(panelRt.Transform, "GetIt", "GET IT", Vector2.Zero, new Vector2(560, 170), 70);
         var watchRt = watch.GetComponent<RectTransform>()!;
@@ -91,8 +91,9 @@ public static class OffersBuilder
             offer.skins.Add(model);
         }
         offer.preview = hats.Transform;
-        var camera = SkinsBuilder.PictureCamera(stage.Transform, name + "Camera", picture, 300, 300, 30, new Vector3(0, 0.9f, -2.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
+        var camera = SkinsBuilder.PictureCamera(stage.Transform, name + "Camera", 300, 300, 30, new Vector3(0, 0.9f, -2.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
         offer.turntableCamera = camera;
+        HatPictures.ShowTexture(pictureImage, camera.TargetTexture);
         stage.SetLayerRecursively(GameLayers.Thumbnail);
         table = turntable.Transform;
         root.SetActive(false);

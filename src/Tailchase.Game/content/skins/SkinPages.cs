@@ -5,6 +5,7 @@ using Tailchase.Engine.UI;
 using Tailchase.Game.Content.Hud;
 using Tailchase.Game.Progression.Skins;
 using Tailchase.Game.Services.Rewarded;
+using Tailchase.Game.Ui.Skins;
 
 namespace Tailchase.Game.Content.Skins;
 
@@ -67,7 +68,8 @@ public static class SkinPages
         face.Shadow = true;
         var button = o.AddComponent<Button>();
         var previewRt = HudStyle.Element(o.Transform, "Preview", HudStyle.Centre, HudStyle.Centre, new Vector2(0, 6), new Vector2(size - 50, size - 50));
-        var preview = HudStyle.Shape(previewRt, Color.White, ImageShape.Sprite);
+        var preview = HudStyle.Shape(previewRt, Color.White, ImageShape.Texture);
+        HatPictures.Show(preview, hat.Name);
 
         var pinRt = HudStyle.Element(o.Transform, "EquippedPin", HudStyle.TopRight, HudStyle.Centre, new Vector2(-18, -18), new Vector2(84, 84));
         var pin = HudStyle.Shape(pinRt, Color.FromHex("3CD66B"), ImageShape.Circle);

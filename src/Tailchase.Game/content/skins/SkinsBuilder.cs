@@ -22,7 +22,6 @@ public static class SkinsBuilder
     public static readonly Vector3 StudioPosition = new(3000, 3000, 3000);
     public static readonly Vector3 PreviewPosition = new(3000, 3000, 3020);
 
-    public const string PREVIEW_PICTURE = "skins-preview";
     public const float SkinButtonSize = 290;
     public static readonly Vector2 MenuButtonPosition = new(150, 860);
 
@@ -53,8 +52,8 @@ public static class SkinsBuilder
         var stage = HudStyle.Shape(previewRt, Color.FromHex("FFE3A3"), ImageShape.Circle);
         stage.RaycastTarget = true;
         var pictureRt = HudStyle.Stretched(previewRt.Transform, "Picture");
-        var picture = HudStyle.Shape(pictureRt, Color.White, ImageShape.Sprite);
-        picture.Sprite = PREVIEW_PICTURE;
+        var picture = HudStyle.Shape(pictureRt, Color.White, ImageShape.Texture);
+        HatPictures.ShowTexture(picture, previewCamera.TargetTexture);
         var rotator = previewRt.SceneObject.AddComponent<PreviewRotator>();
         rotator.target = figure;
         var hint = HudStyle.Element(previewRt.Transform, "Hint", new Vector2(0.5f, 0), HudStyle.Centre, new Vector2(0, 10), new Vector2(600, 60));
@@ -84,31 +83,31 @@ public static class SkinsBuilder
             var model = HatModel(spot.Transform, hat.Name);
             // A three-quarter view reads better than a flat front.
             model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
-            var camera = PictureCamera(spot.Transform, "HatPictureCamera", hat.Name, 192, 192, 30, new Vector3(0, 0.42f, -1.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.32f));
+            var camera = PictureCamera(spot.Transform, "HatPictureCamera", 192, 192, 30, new Vector3(0, 0.42f, -1.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.32f));
             // Alone on its spot: nothing else within reach of the lens.
             camera.Far = 3;
             camera.Enabled = false;
+            HatPictures.Add(hat.Name, camera.TargetTexture!);
             s.cameras.Add(camera);
         }
         studio.SetLayerRecursively(GameLayers.Thumbnail);
     }
 
-    /// <summary>A camera under <paramref name="parent"/> that paints only the studio layer into the picture <paramref name="picture"/>.</summary>
-    public static Camera PictureCamera(Transform parent, string name, string picture, int width, int height, float fieldOfView, Vector3 position, Quaternion rotation)
+    /// <summary>A camera under <paramref name="parent"/> that paints only the studio layer into a picture of its own, on a clear background.</summary>
+    public static Camera PictureCamera(Transform parent, string name, int width, int height, float fieldOfView, Vector3 position, Quaternion rotation)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = position;
         o.Transform.LocalRotation = rotation;
         var camera = o.AddComponent<Camera>();
-        camera.Clear = CameraClear.Transparent;
+        camera.Clear = CameraClear.SolidColor;
+        camera.Background = new Color(0, 0, 0, 0);
         camera.FieldOfView = fieldOfView;
         camera.Near = 0.1f;
         camera.Far = 10;
         camera.Depth = 50;
         camera.CullingMask = 1 << GameLayers.Thumbnail;
-        camera.TargetTexture = picture;
-        camera.TargetWidth = width;
-        camera.TargetHeight = height;
+        camera.TargetTexture = new RenderTexture(width, height);
         return camera;
     }
 
@@ -138,7 +137,7 @@ public static class SkinsBuilder
         }
         var wearer = hatRoot.AddComponent<Hat>();
         wearer.isMe = true;
-        var camera = PictureCamera(stage.Transform, "SkinsPreviewCamera", PREVIEW_PICTURE, 320, 350, 32, new Vector3(0, 0.75f, 2.6f),
+        var camera = PictureCamera(stage.Transform, "SkinsPreviewCamera", 320, 350, 32, new Vector3(0, 0.75f, 2.6f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f));
         stage.SetLayerRecursively(GameLayers.Thumbnail);
         return (figure.Transform, camera);
@@ -193,7 +192,7 @@ public static class SkinsBuilder
         face.Shadow = true;
         var button = o.AddComponent<Button>();
         var pictureRt = HudStyle.Element(o.Transform, "Picture", HudStyle.Centre, HudStyle.Centre, new Vector2(0, 14), new Vector2(170, 170));
-        HudStyle.Shape(pictureRt, Color.White, ImageShape.Sprite).Sprite = "tophat";
+        HatPictures.Show(HudStyle.Shape(pictureRt, Color.White, ImageShape.Texture), "tophat");
         var gaugeRt = HudStyle.Element(o.Transform, "Gauge", new Vector2(0.5f, 0), HudStyle.Centre, new Vector2(0, 26), new Vector2(160, 24));
         HudStyle.Shape(gaugeRt, new Color(0.1f, 0.16f, 0.29f, 0.2f), ImageShape.RoundedRectangle, 12);
         var fillRt = HudStyle.Stretched(gaugeRt.Transform, "Fill");

@@ -41,6 +41,13 @@ public sealed partial class GameCamera
     {
         var player = SceneObject.Alive(followMe) ? followMe!.GetComponent<CatMouseCharacter>() : null;
         if (player == null || cam == null) return;
+        // The result pages show no arrows: they are the match's.
+        if (matchOver)
+        {
+            for (int k = catArrows.Count - 1; k >= 0; k--) catArrows[k].Kill();
+            catArrows.Clear();
+            return;
+        }
 
         // 1.
         border = BannerShownSource?.Invoke() == true ? BANNER_BORDER : 0;

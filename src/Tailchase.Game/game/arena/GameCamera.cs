@@ -165,6 +165,7 @@ public sealed partial class GameCamera : Singleton<GameCamera>
 
     protected override void OnRefresh(Level level)
     {
+        matchOver = false;
         SetState(State.Menu);
         // An arrow for every other character is built in the menu, so no match frame builds one.
         CatArrow.Prewarm(Parameters.TOTAL_PLAYERS - 1);
@@ -174,8 +175,12 @@ public sealed partial class GameCamera : Singleton<GameCamera>
 
     protected override void OnEveryoneHere() => SetState(State.Playing);
 
+    // From the decision to the next menu.
+    private bool matchOver;
+
     protected override void OnLevelEnded(bool win)
     {
+        matchOver = true;
         int season = GetCurrentLevel()?.season ?? Controller.GetSeason();
         if (win && Tutorial.IsRealSeason(season)) PlayConfetti();
     }

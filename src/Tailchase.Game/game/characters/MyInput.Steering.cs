@@ -29,6 +29,8 @@ public sealed partial class MyInput
     {
         // 1.
         if (Input.GetKeyDown(Key.P) && Settings.Get().debug) Controller.Wins();
+        // The other way out, for looking at a lost match's result pages.
+        if (Input.GetKeyDown(Key.L) && Settings.Get().debug) Controller.Loses();
 
         // 2.
         var level = GetCurrentLevel();

@@ -2,6 +2,9 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Routines;
+using Tailchase.Game.Progression;
+using Tailchase.Game.Services.Advertising;
+using Tailchase.Game.Services.Rating;
 
 namespace Tailchase.Game.Flow;
 
@@ -122,7 +125,9 @@ public sealed class Controller : Singleton<Controller>
             if (level.IsRealSeason)
             {
                 // 2. Wait for the start press, then the lobby.
+                GemCounter.Show();
                 yield return State.levelStartTrigger;
+                GemCounter.Hide();
                 Show(skinSystem, false);
                 State.inGame = true;
                 float lobbyTime = MIN_LOBBY_TIME + LOBBY_TIME_SPREAD * Rand.Value;
@@ -167,10 +172,30 @@ public sealed class Controller : Singleton<Controller>
             State.inGame = false;
             LevelEnded(State.won);
             yield return State.menuTrigger;
+            if (Parameters.FS_AFTER_REWARD) yield return Wait.For(AdvertisementStep(level.won));
 
             // 7. Back to the menu.
             Show(skinSystem, true);
         }
+    }
+
+    /// <summary>
+    /// When the result pages leave the rating prompt and the interstitial to the way back: after a win the
+    /// prompt, and an interstitial when it did not show; after a loss an interstitial.
+    /// </summary>
+    private IEnumerator<Wait?> AdvertisementStep(bool won)
+    {
+        bool done = false;
+        Ads.AdWasShown shown = _ => done = true;
+        var rating = AppRating.GetInstance();
+        if (won && rating != null)
+            rating.TryRateNative(response =>
+            {
+                if (response == NativeRatingResponse.NativeRatingShowSucceeded) done = true;
+                else Ads.ShowInterstitial(shown);
+            });
+        else Ads.ShowInterstitial(shown);
+        while (!done) yield return null;
     }
 
     private static void Show(SceneObject? display, bool visible)

@@ -3,6 +3,8 @@ using Tailchase.Engine.Timing;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Progression;
+using Tailchase.Game.Ui.Finish;
 using Tailchase.Game.Ui.Leaderboard;
 
 namespace Tailchase.Game.Services.Reports;
@@ -60,6 +62,8 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
 
     protected override void OnRefresh(Level level)
     {
+        var page = FinishPage.i;
+        MatchReport.ResultPagesOver(page?.LastPayout ?? 0, page?.ClaimedByVideo ?? false, GemCounter.GetCount());
         MatchReport.LevelShown(level);
         ClearCounts();
     }

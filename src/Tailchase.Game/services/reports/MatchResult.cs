@@ -31,4 +31,10 @@ public sealed record MatchResult
 
     /// <summary>The player collected the key of this match.</summary>
     public bool KeyPicked { get; init; }
+
+    /// <summary>Gems the result pages paid into the balance for this match (after a video's multiplier).</summary>
+    public int GemsEarned { get; init; }
+
+    /// <summary>The player watched the video that multiplies the match's gems.</summary>
+    public bool GemsClaimedByVideo { get; init; }
 }

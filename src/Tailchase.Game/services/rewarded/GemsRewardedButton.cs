@@ -1,5 +1,6 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Engine.UI;
 using Tailchase.Game.Services.Tracking;
 
 namespace Tailchase.Game.Services.Rewarded;
@@ -32,7 +33,10 @@ public sealed class GemsRewardedButton : RewardedButton
     public void CollectGems(bool rewarded)
     {
         if (!rewarded) return;
-        Wallet?.Collect(gemsCount, gemsTransform?.Position ?? Transform.Position);
+        // An interface element flies from its centre on the canvas.
+        var rt = (gemsTransform ?? Transform).SceneObject.GetComponent<RectTransform>();
+        var origin = rt != null ? new Vector3(rt.PivotPoint, 0) : (gemsTransform ?? Transform).Position;
+        Wallet?.Collect(gemsCount, origin);
         Analytics.SendDesignEvent(WATCHED_EVENT);
     }
 }

@@ -4,6 +4,7 @@ using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Engine.Maths;
 using Tailchase.Game.Progression;
+using Tailchase.Game.Ui.Skins;
 
 namespace Tailchase.Game.Ui.Chests;
 
@@ -88,11 +89,17 @@ public sealed class Chest : Component
         pop?.SetActive(true);
         if (icon != null)
         {
-            icon.Shape = ImageShape.Sprite;
-            icon.Sprite = sprite;
-            icon.Icon = sprite;
-            if (IconTable.Glyphs.ContainsKey(sprite)) icon.Shape = ImageShape.Icon;
-            icon.Color = amount > 0 ? FlyingGem.GemColor : Color.White;
+            if (amount > 0)
+            {
+                icon.Shape = ImageShape.Icon;
+                icon.Icon = sprite;
+                icon.Color = FlyingGem.GemColor;
+            }
+            else
+            {
+                HatPictures.Show(icon, sprite);
+                icon.Color = Color.White;
+            }
         }
         if (text != null) text.Value = amount <= 0 ? "NEW SKIN!" : amount.ToString(CultureInfo.InvariantCulture);
         if (borders != null) borders.Color = amount <= 0 ? Color.White : new Color(1, 1, 1, 0);

@@ -8,6 +8,7 @@ using Tailchase.Game.Progression.Chests;
 using Tailchase.Game.Progression.Skins;
 using Tailchase.Game.Services;
 using Tailchase.Game.Services.Rewarded;
+using Tailchase.Game.Ui.Skins;
 using Tailchase.Game.Ui.Widgets;
 
 namespace Tailchase.Game.Ui.Chests;
@@ -88,10 +89,17 @@ public sealed class ChestRoom : Component
         topReward = reward;
         if (topRewardImage != null)
         {
-            topRewardImage.Sprite = reward ?? GEM_SPRITE;
-            topRewardImage.Icon = reward == null ? GEM_SPRITE : null;
-            topRewardImage.Shape = reward == null ? ImageShape.Icon : ImageShape.Sprite;
-            topRewardImage.Color = reward == null ? FlyingGem.GemColor : Color.White;
+            if (reward != null)
+            {
+                HatPictures.Show(topRewardImage, reward);
+                topRewardImage.Color = Color.White;
+            }
+            else
+            {
+                topRewardImage.Shape = ImageShape.Icon;
+                topRewardImage.Icon = GEM_SPRITE;
+                topRewardImage.Color = FlyingGem.GemColor;
+            }
         }
         topRewardImageSkinBorders?.SceneObject.SetActive(reward != null);
         if (topRewardText != null)

@@ -52,6 +52,12 @@ public sealed class KillFeed : Singleton<KillFeed>, IGameplayListener<Catch>
         foreach (var slot in slots) slot.Hide();
     }
 
+    // The result pages take the screen: the lines fade out at once instead of at their timeout.
+    protected override void OnLevelEnded(bool win)
+    {
+        foreach (var slot in slots) slot.Hide();
+    }
+
     public void AddKill(string killer, string victim)
     {
         if (!IsPlaying() || !UAPage.SHOW_KILL_FEED || slots.Count == 0) return;

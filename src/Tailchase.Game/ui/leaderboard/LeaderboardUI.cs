@@ -5,6 +5,7 @@ using Tailchase.Game.Characters;
 using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Hud;
+using Tailchase.Game.Ui.Widgets;
 
 namespace Tailchase.Game.Ui.Leaderboard;
 
@@ -367,7 +368,8 @@ public sealed class LeaderboardUI : Singleton<LeaderboardUI>, IStandings, IGamep
 
     public void OnWiden(float r)
     {
-        float s = 0.001f + 0.999f * r;
+        // A window narrower than the panel shrinks it whole, margins included.
+        float s = (0.001f + 0.999f * r) * FitToWidth.Scale(PANEL_SIZE.X + 75);
         Transform.LocalScale = new Vector3(s, s, 1);
     }
 

@@ -1,32 +1,29 @@
 using Krill;
 using Tailchase.Engine.Core;
-using Tailchase.Engine.UI;
 using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Progression.Chests;
 using Tailchase.Game.Progression.Offers;
 using Tailchase.Game.Progression.Skins;
 using Tailchase.Game.Ui.Chests;
+using Tailchase.Game.Ui.Finish;
 
 namespace Tailchase.Game.Ui.Offers;
 
 /// <summary>
-/// The prizes between the result and the menu: the key picked up in the match flies into the counter,
-/// a full counter opens the chest room, and otherwise one offer may come (free gift, else only today).
-/// When they are over, the owner goes on (the gem step, then the menu).
+/// The finish page's key, chest-room and offer steps: the key picked up in the match, the key counter,
+/// the chest room with a chest-room hat as its top reward, and the two offers with a hat of the first set
+/// that still has one locked (rare, epic, rewarded, legendary). It also counts the run's prizes for the report.
 /// </summary>
-public sealed class AfterMatchPrizes : Neuron, IGameplayListener<SkinUnlocked>
+public sealed class AfterMatchPrizes : Neuron, IFinishPageSteps, IGameplayListener<SkinUnlocked>
 {
     private sealed class Shared
     {
-        public AfterMatchPrizes? instance;
         public int offersShown;
         public int skinsUnlocked;
     }
 
     private static Shared S => PerSession<Shared>.Value;
-
-    public static AfterMatchPrizes? instance => Alive(S.instance) ? S.instance : null;
 
     /// <summary>Offer popups shown in this run.</summary>
     public static int OffersShown => S.offersShown;
@@ -34,18 +31,11 @@ public sealed class AfterMatchPrizes : Neuron, IGameplayListener<SkinUnlocked>
     public SkinSet? rareSkinSet, epicSkinSet, legendarySkinSet, rvSkinSet, chestRoomSkinSet;
     public Skin? topRewardSkin;
     public SkinSet? selectedSkinSet;
-    public bool promoShown;
-    public RectTransform? keyOrigin;
-    private Action? done;
-    private bool running;
-    private bool realSeason;
-
-    public bool Running => running;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        S.instance = this;
+        FinishPage.Steps = this;
         GameplayEvents.SkinUnlocked.Listen(this);
         Publish();
     }
@@ -53,6 +43,7 @@ public sealed class AfterMatchPrizes : Neuron, IGameplayListener<SkinUnlocked>
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (ReferenceEquals(FinishPage.Steps, this)) FinishPage.Steps = null;
         GameplayEvents.SkinUnlocked.Forget(this);
     }
 
@@ -71,97 +62,51 @@ public sealed class AfterMatchPrizes : Neuron, IGameplayListener<SkinUnlocked>
         figures["offersShown"] = S.offersShown;
     }
 
-    protected override void OnRefresh(Level level)
+    public bool TakePendingKey()
     {
-        promoShown = false;
-        running = false;
-        done = null;
-        CancelInvoke();
-    }
-
-    /// <summary>Runs the prizes of the match just played, then calls <paramref name="onDone"/> once.</summary>
-    public static void Run(Action onDone)
-    {
-        var self = instance;
-        if (self == null)
-        {
-            onDone();
-            return;
-        }
-        self.Begin(onDone);
-    }
-
-    private void Begin(Action onDone)
-    {
-        done = onDone;
-        running = true;
-        realSeason = GetCurrentLevel() is { IsTutorial: false };
-        if (KeyStore.pendingKey && realSeason)
-        {
-            KeyStore.pendingKey = false;
-            KeyCounter.Show();
-            Invoke(nameof(FlyKey), 1f);
-            return;
-        }
+        bool pending = KeyStore.pendingKey;
         KeyStore.pendingKey = false;
-        OnChestroomProcessed();
+        return pending && Parameters.CHESTROOM_ENABLED;
     }
 
-    public void FlyKey() => KeyCounter.Collect(SkinSystem.CanvasPoint(keyOrigin), OnChestroomProcessed);
+    public void ShowKeyCounter() => KeyCounter.Show();
 
-    public void OnChestroomProcessed()
-    {
-        if (!running) return;
-        KeyCounter.Hide();
-        var step = PrizeOrder.Next(Parameters.CHESTROOM_ENABLED && KeyStore.IsFull() && ChestRoom.instance != null, promoShown, realSeason,
-            FreeGiftPopup.ShouldShow, OnlyTodayPopup.ShouldShow);
-        switch (step)
-        {
-            case PrizeStep.ChestRoom:
-                promoShown = true;
-                topRewardSkin = chestRoomSkinSet?.SampleLockedSkin();
-                ChestRoom.Show(topRewardSkin?.GetSkinName(), OnChestroomProcessed, OnChestRoomReward);
-                Publish();
-                return;
-            case PrizeStep.FreeGift:
-            case PrizeStep.OnlyToday:
-                if (!Offer(step)) Finish();
-                return;
-            default:
-                Finish();
-                return;
-        }
-    }
+    public void HideKeyCounter() => KeyCounter.Hide();
 
-    private bool Offer(PrizeStep step)
+    public bool KeyCounterIsFull() => Parameters.CHESTROOM_ENABLED && ChestRoom.instance != null && KeyStore.IsFull();
+
+    public void CollectKey(Vector2 origin, Action landed) => KeyCounter.Collect(origin, landed);
+
+    public void OpenChestRoom(Action closed)
     {
-        selectedSkinSet = PrizeOrder.ChooseSet(new[] { rareSkinSet, epicSkinSet, rvSkinSet, legendarySkinSet });
-        topRewardSkin = selectedSkinSet?.SampleLockedSkin();
-        if (topRewardSkin == null) return false;
-        promoShown = true;
-        S.offersShown++;
+        topRewardSkin = chestRoomSkinSet?.SampleLockedSkin();
+        ChestRoom.Show(topRewardSkin?.GetSkinName(), closed, OnChestRoomReward);
         Publish();
-        string name = topRewardSkin.GetSkinName();
-        var colour = topRewardSkin.GetSkinColor();
-        if (step == PrizeStep.FreeGift) FreeGiftPopup.Show(name, colour, OnOnlyTodayReward);
-        else OnlyTodayPopup.Show(name, colour, OnOnlyTodayReward);
-        return true;
     }
 
     public void OnChestRoomReward() => chestRoomSkinSet?.UnlockSkin(topRewardSkin?.GetSkinName(), true);
 
-    public void OnOnlyTodayReward(bool rewarded)
-    {
-        if (rewarded) selectedSkinSet?.UnlockSkin(topRewardSkin?.GetSkinName(), true);
-        Finish();
-    }
+    public bool FreeGiftShouldShow() => FreeGiftPopup.ShouldShow();
 
-    private void Finish()
+    public bool OnlyTodayShouldShow() => OnlyTodayPopup.ShouldShow();
+
+    public bool ShowOffer(bool onlyToday, Action<bool> closed)
     {
-        if (!running) return;
-        running = false;
-        var next = done;
-        done = null;
-        next?.Invoke();
+        selectedSkinSet = PrizeOrder.ChooseSet(new[] { rareSkinSet, epicSkinSet, rvSkinSet, legendarySkinSet });
+        topRewardSkin = selectedSkinSet?.SampleLockedSkin();
+        if (topRewardSkin == null) return false;
+        S.offersShown++;
+        Publish();
+        string name = topRewardSkin.GetSkinName();
+        var colour = topRewardSkin.GetSkinColor();
+        var set = selectedSkinSet;
+        Action<bool> onClose = rewarded =>
+        {
+            if (rewarded) set?.UnlockSkin(name, true);
+            closed(rewarded);
+        };
+        if (onlyToday) OnlyTodayPopup.Show(name, colour, onClose);
+        else FreeGiftPopup.Show(name, colour, onClose);
+        return true;
     }
 }

@@ -15,7 +15,6 @@ namespace Tailchase.Game.Ui.Offers;
 /// </summary>
 public abstract class OfferPopup : Neuron
 {
-    public const string TURNTABLE_PICTURE = "offer-turntable";
     public const string NEW_SKIN = "NEW SKIN!";
 
     public Transform? preview;

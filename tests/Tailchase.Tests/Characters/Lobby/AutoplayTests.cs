@@ -27,7 +27,8 @@ public sealed class AutoplayTests
         g.Host.PressKey(Key.P);
         g.Host.RunFrames(2);
         Assert.Contains(":LevelEnded(True)", g.Events);
-        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 10), "the next match did not start");
+        // The autoplayed player goes through the result pages on its own.
+        Assert.True(g.Host.RunUntil(Neuron.IsPlaying, 60), "the next match did not start");
         Assert.Equal(2, g.Events.FindAll(e => e == ":LevelStarted").Count);
         Assert.Equal(19, Bot.IterBots().Count);
     }
