@@ -60,10 +60,15 @@ public class PrizeScreensTests
         using var g = Boot();
         var button = MenuSkinsButton.i!;
         var chest = Set(HatCatalog.CHEST_ROOM);
+        var world = Tailchase.Engine.Rendering.Camera.Main!;
+        int mask = world.CullingMask;
         SkinsUI.Show();
+        // The screen covers the window: the world is not drawn behind it, and comes back after.
+        Assert.Equal(0, world.CullingMask);
         chest.UnlockSkin(chest.skins[0].GetSkinName(), false);
         Assert.False(button.PinShown);
         SkinsUI.Hide();
+        Assert.Equal(mask, world.CullingMask);
         chest.UnlockSkin(chest.skins[1].GetSkinName(), false);
         Assert.True(button.PinShown);
         Assert.Equal(2f / HatCatalog.Hats.Length, button.fill!.FillAmount, 4);

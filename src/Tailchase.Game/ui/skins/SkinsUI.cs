@@ -1,5 +1,6 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Progression.Skins;
 using Tailchase.Game.Services;
@@ -30,6 +31,10 @@ public sealed class SkinsUI : Neuron
     public readonly List<Group> toDeactivateWhenFocus = new();
     public readonly List<SkinsTab> tabs = new();
 
+    // The screen covers the whole window: the world behind it is not drawn meanwhile.
+    private Camera? hiddenWorld;
+    private int hiddenMask;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -59,6 +64,12 @@ public sealed class SkinsUI : Neuron
         self.skinsUI?.SetActive(true);
         self.groupObject?.SetActive(true);
         foreach (var g in self.toDeactivateWhenFocus) g.Set(0, false, false);
+        if (Camera.Main is { } world)
+        {
+            self.hiddenWorld = world;
+            self.hiddenMask = world.CullingMask;
+            world.CullingMask = 0;
+        }
         foreach (var tab in self.tabs) tab.OnShowing();
     }
 
@@ -71,5 +82,7 @@ public sealed class SkinsUI : Neuron
         self.skinsUI?.SetActive(false);
         self.groupObject?.SetActive(false);
         foreach (var g in self.toDeactivateWhenFocus) g.Set(1, true, true);
+        if (Alive(self.hiddenWorld)) self.hiddenWorld!.CullingMask = self.hiddenMask;
+        self.hiddenWorld = null;
     }
 }
