@@ -22,8 +22,7 @@ public static class SkinPages
         var border = Color.FromHex(set.BorderHex);
 
         var titleRt = HudStyle.Element(page.Transform, "Title", HudStyle.TopCentre, HudStyle.Centre, new Vector2(0, -60), new Vector2(900, 110));
-        var band = HudStyle.Shape(titleRt, border, ImageShape.RoundedRectangle, 55);
-        band.Shadow = true;
+        HudStyle.Shape(titleRt, border, ImageShape.RoundedRectangle, 55);
         HudStyle.Label(HudStyle.Stretched(titleRt.Transform, "Label"), Translator.Translate(set.Title) ?? set.Title, 70, Color.White, 8);
 
         var skins = new List<Skin>();
@@ -63,9 +62,9 @@ public static class SkinPages
         var rt = HudStyle.Element(page, hat.Name, HudStyle.TopCentre, HudStyle.Centre, at, new Vector2(size, size));
         var o = rt.SceneObject;
         var face = UiParts.AddImage(o, Color.White, ImageShape.RoundedRectangle, 46);
+        // A thick border and no soft shadow: a page of them must stay cheap on software rendering.
         face.BorderWidth = 12;
         face.BorderColor = border;
-        face.Shadow = true;
         var button = o.AddComponent<Button>();
         var previewRt = HudStyle.Element(o.Transform, "Preview", HudStyle.Centre, HudStyle.Centre, new Vector2(0, 6), new Vector2(size - 50, size - 50));
         var preview = HudStyle.Shape(previewRt, Color.White, ImageShape.Texture);
