@@ -226,6 +226,35 @@ public class PrizeScreensTests
         Assert.Equal("3", disk.TextOnDisk(string.Format(Skin.SAVE_FORMAT, hat)));
     }
 
+    [Fact]
+    public void The_key_spent_and_the_gems_won_reach_the_disk_together_before_the_gems_fly_in()
+    {
+        var disk = new DiskStore();
+        using var g = Boot(disk, gems: 40, keys: 3);
+        ChestRoom.Show(null, null, null);
+        var room = ChestRoom.instance!;
+        g.Host.RunSeconds(1f);
+        int balance = 40;
+        for (int k = 0; k < 3; k++)
+        {
+            int flushes = disk.SaveCount;
+            int shown = GemCounter.GetFakeCount();
+            room.chests[k].Pressed();
+            Assert.True(room.chests[k].reward > 0);
+            balance += room.chests[k].reward;
+            // A kill right after the press keeps both: one flush holds the key and the gems.
+            Assert.Equal(flushes + 1, disk.SaveCount);
+            Assert.Equal(2 - k, disk.OnDisk(KeyStore.SAVE_KEY));
+            Assert.Equal(balance, disk.OnDisk(GemCounter.GEM_COUNT_SAVE_ID));
+            // The counter only counts them as they land.
+            Assert.Equal(shown, GemCounter.GetFakeCount());
+        }
+        g.Host.RunSeconds(5f);
+        Assert.Equal(balance, GemCounter.GetCount());
+        Assert.Equal(balance, GemCounter.GetFakeCount());
+        Assert.Equal(balance, disk.OnDisk(GemCounter.GEM_COUNT_SAVE_ID));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -11,7 +11,7 @@ namespace Tailchase.Game.Ui.Chests;
 /// <summary>
 /// One chest of the chest room. Closed, it rocks now and then ("ChestSpin"); pressed with a key in hand it
 /// opens ("ChestOpen": the lid flies off and the reward pops out) and tells the room, which decides what it
-/// held. Gems are paid half a second after the lid opens.
+/// held. Gems won are credited with the key at the press; they fly to the counter half a second later.
 /// </summary>
 public sealed class Chest : Component
 {
@@ -30,6 +30,8 @@ public sealed class Chest : Component
     public SceneObject? pop;
     public Action<Chest>? callback;
     public int reward;
+    // Gems already in the balance, still to fly in.
+    public int credited;
 
     private float spinStart = float.NaN;
     private float openedAt = float.NaN;
@@ -52,6 +54,7 @@ public sealed class Chest : Component
         pop?.SetActive(false);
         chest?.SetActive(true);
         openedAt = float.NaN;
+        credited = 0;
         spinStart = float.NaN;
         if (lid?.SceneObject.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = lidRest;
         if (lid != null)
@@ -76,10 +79,10 @@ public sealed class Chest : Component
         if (button != null) button.Interactable = false;
         openedAt = Time.Now;
         callback?.Invoke(this);
-        if (reward > 0) Invoke(nameof(PayGems), 0.5f);
+        if (credited > 0) Invoke(nameof(FlyGems), 0.5f);
     }
 
-    public void PayGems() => chestRoom?.PayChestGems(this);
+    public void FlyGems() => chestRoom?.FlyChestGems(this);
 
     /// <summary>Shows what the chest held: a skin's picture with "NEW SKIN!", or gems with their amount.</summary>
     public void ShowReward(string sprite, int amount)

@@ -134,9 +134,11 @@ public sealed class ChestRoom : Component
 
     private void ChestOpened(Chest chest)
     {
-        // The key spent and a hat won reach the disk in one flush.
+        // The key spent and what the chest held (a hat or its gems) reach the disk in one flush, so a kill
+        // while the gems are still to fly in loses neither.
         SkinSave.WithFlushHeld(() => OpenWithKey(chest));
-        Data.Save();
+        chest.credited = GemCounter.Credit(chest.reward > 0 ? chest.reward : 0);
+        if (chest.credited == 0) Data.Save();
     }
 
     private void OpenWithKey(Chest chest)
@@ -182,10 +184,11 @@ public sealed class ChestRoom : Component
         if (SceneObject.ActiveInHierarchy) keyFill = StartRoutine(FillKeys());
     }
 
-    internal void PayChestGems(Chest chest)
+    internal void FlyChestGems(Chest chest)
     {
         var at = chest.icon?.GetComponent<RectTransform>() is { } rt ? Vector2.Transform(rt.LayoutRect.Center, rt.LayoutToCanvas) : Vector2.Zero;
-        GemCounter.Collect(chest.reward, at);
+        GemCounter.Fly(chest.credited, at);
+        chest.credited = 0;
     }
 
     /// <summary>The way out: the room closes and its owner hears it once.</summary>
