@@ -233,6 +233,22 @@ public class SkinTests
     }
 
     [Fact]
+    public void A_purchase_takes_no_gems_once_other_prizes_gave_every_hat_of_its_set()
+    {
+        var disk = new DiskStore();
+        disk.SetInt(GemCounter.GEM_COUNT_SAVE_ID, 1000);
+        using var f = new KrillFixture(disk);
+        GemCounter.Load();
+        var rig = Build(f, count: 2, cost: 100);
+        // An offer or the chest room owns them; the set's own button never gave one.
+        foreach (var s in rig.Skins) s.SetState(Skin.State.Unlocked);
+        rig.Buy.ActivateCallback();
+        Assert.Equal(1000, GemCounter.GetCount());
+        Assert.Equal(1000, disk.OnDisk(GemCounter.GEM_COUNT_SAVE_ID));
+        Assert.False(rig.Buy.IsActive);
+    }
+
+    [Fact]
     public void A_rewarded_skin_unlocks_on_its_third_completed_video_and_not_before()
     {
         using var f = new KrillFixture();

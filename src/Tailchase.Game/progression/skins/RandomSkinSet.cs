@@ -19,7 +19,7 @@ public sealed class RandomSkinSet : SkinSet
     protected override void OnCreate()
     {
         base.OnCreate();
-        unlockRandomButton?.RegisterUnlockCallback(UnlockRandom);
+        unlockRandomButton?.RegisterUnlockCallback(UnlockRandom, HasLockedSkin);
         if (rewardedButton != null) rewardedButton.callback = Credit100Gems;
         unlockRandomButton?.SetUsable(!allUnlocked);
     }
@@ -43,6 +43,15 @@ public sealed class RandomSkinSet : SkinSet
         if (chosen == null) return;
         lastUnlocked = chosen;
         chosen.UnlockAndMaybeWear();
+    }
+
+    // Offers also give hats of this set: once they gave the last one, a purchase would take gems for nothing.
+    private bool HasLockedSkin()
+    {
+        if (LockedCount() > 0) return true;
+        allUnlocked = true;
+        unlockRandomButton?.SetUsable(false);
+        return false;
     }
 
     public void Credit100Gems(bool complete)

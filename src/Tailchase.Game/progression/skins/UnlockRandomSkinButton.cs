@@ -12,6 +12,8 @@ namespace Tailchase.Game.Progression.Skins;
 public sealed class UnlockRandomSkinButton : Component
 {
     public Action? unlockCallback;
+    // False when nothing is left to give: the press then takes no gems.
+    public Func<bool>? canUnlock;
     public bool usable = true;
     public bool consumable;
     public bool firstTimeCheckup = true;
@@ -47,7 +49,11 @@ public sealed class UnlockRandomSkinButton : Component
 
     public bool IsActive => active;
 
-    public void RegisterUnlockCallback(Action? callback) => unlockCallback = callback;
+    public void RegisterUnlockCallback(Action? callback, Func<bool>? canGive = null)
+    {
+        unlockCallback = callback;
+        canUnlock = canGive;
+    }
 
     private void OnGemCountChanged(int balance)
     {
@@ -97,7 +103,7 @@ public sealed class UnlockRandomSkinButton : Component
     /// <summary>The press: pays the cost and gives the skin in the same flush; nothing when the balance falls short.</summary>
     public void ActivateCallback()
     {
-        if (!active) return;
+        if (!active || (canUnlock != null && !canUnlock())) return;
         Haptic.Vibrate(Vibration.Micro);
         var unlock = unlockCallback;
         GemCounter.TryPay(costInGems, unlock == null ? null : () => SkinSave.WithFlushHeld(unlock));
