@@ -2,6 +2,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Game.Content.Hud;
 using Tailchase.Game.Content.Pickups;
 using Tailchase.Game.Content.Players;
+using Tailchase.Game.Content.Skins;
 using Tailchase.Game.Content.Stage;
 
 namespace Tailchase.Game.Content;
@@ -25,6 +26,7 @@ public static class GameSceneBuilder
         SettingsBarBuilder.Build(canvas.Transform);
         PlayerBuilder.Build(canvas);
         AfterMatchBuilder.Build(canvas);
+        PrizesBuilder.Build(canvas);
         MenuBuilder.BuildWhiteFade(canvas.Transform);
         theme.ground = arena.plajaFilter;
         theme.waterObject = arena.waterFilter;

@@ -293,15 +293,28 @@ public sealed class GemCounter : Neuron
     /// and flies them from <paramref name="origin"/> (canvas units) into the widget, which counts them as
     /// they land and shows itself for a moment. A count of 0 (or less) does nothing.
     /// </summary>
-    public static void Collect(int count, Vector2 origin, Action? saveWith = null)
+    public static void Collect(int count, Vector2 origin, Action? saveWith = null) => Fly(Credit(count, saveWith), origin);
+
+    /// <summary>
+    /// Adds <paramref name="count"/> gems to the balance and the disk now (with <paramref name="saveWith"/>),
+    /// leaving the shown number behind until <see cref="Fly"/> brings them in; returns what was added.
+    /// </summary>
+    public static int Credit(int count, Action? saveWith = null)
     {
-        if (count <= 0) return;
+        if (count <= 0) return 0;
         var state = Loaded();
         int before = state.gems;
         state.gems = Clamp((long)before + count);
         Commit(state, saveWith);
         // What the clamp took off never flies.
-        int paid = state.gems - before;
+        return state.gems - before;
+    }
+
+    /// <summary>Flies <paramref name="paid"/> already credited gems from <paramref name="origin"/> into the widget.</summary>
+    public static void Fly(int paid, Vector2 origin)
+    {
+        if (paid <= 0) return;
+        var state = State;
         var destination = FlyDestination;
         if (paid <= MAX_FLYERS)
         {

@@ -36,9 +36,22 @@ public class SoakTests
             if (o.IsDestroyed) continue;
             bool pooled = false;
             for (var t = o.Transform; t != null && !pooled; t = t.Parent)
-                pooled = t.SceneObject.GetComponent<IRecyclable>() != null;
+                pooled = t.SceneObject.GetComponent<IRecyclable>() != null || Flyer(t.SceneObject);
             if (!pooled) n++;
         }
+        return n;
+    }
+
+    // Flying gems and keys are recycled through stacks of their own, which grow to the most in the air at
+    // once (chest-room payouts overlap): they are counted apart, with a bound.
+    private static bool Flyer(SceneObject o) =>
+        o.GetComponent<Tailchase.Game.Progression.FlyingGem>() != null || o.GetComponent<Tailchase.Game.Ui.Chests.FlyingKey>() != null;
+
+    private static int Flyers(World world)
+    {
+        int n = 0;
+        foreach (var o in world.Objects)
+            if (!o.IsDestroyed && Flyer(o)) n++;
         return n;
     }
 
@@ -76,6 +89,8 @@ public class SoakTests
         Assert.Equal(early["CountdownText"], late["CountdownText"]);
         Assert.Equal(early["ChangeChrono"], late["ChangeChrono"]);
         Assert.Equal(objectsEarly, UnpooledObjects(g.World));
+        // A chest room's nine payouts at most, each up to a hundred flyers, and one key.
+        Assert.InRange(Flyers(g.World), 0, 9 * Tailchase.Game.Progression.GemCounter.MAX_FLYERS + 1);
         Assert.Equal(Matches, MatchReport.Wins + MatchReport.Losses);
         Assert.All(MatchReport.Results, r => Assert.InRange(r.DurationSeconds, 0, 45.05));
         // Each pad kind is used from the season that brings it, and never before.

@@ -37,6 +37,27 @@ public static class CharacterBuilder
             return BuildTree(isMe);
     }
 
+    /// <summary>
+    /// The figure alone, in its standing pose and with the mouse head, for pictures and previews: no body,
+    /// no physics, no character, so the match never counts it.
+    /// </summary>
+    public static (SceneObject Root, Transform HatAnchor) BuildFigure(Transform? parent, Material side)
+    {
+        var root = new SceneObject("Figure", parent);
+        var rig = BuildRig(root.Transform);
+        var bodyGroup = new RendererGroup();
+        var mouseHead = new RendererGroup();
+        DressBody(rig, bodyGroup);
+        DressMouseHead(rig, mouseHead);
+        foreach (var group in new[] { bodyGroup, mouseHead })
+            foreach (var r in group.Tinted) r.Material = side;
+        rig.Seal();
+        // Arms a little away from the body, so the figure does not stand to attention.
+        for (int s = 0; s < 2; s++)
+            rig.shoulder[s].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (s == CharacterRig.LEFT ? -1 : 1) * 0.35f);
+        return (root, rig.hatAnchor);
+    }
+
     private static SceneObject BuildTree(bool isMe)
     {
         var root = new SceneObject(isMe ? "Me" : "Character") { Tag = "Mouse" };

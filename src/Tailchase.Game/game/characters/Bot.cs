@@ -1,8 +1,10 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Engine.Maths;
 using Tailchase.Engine.Timing;
 using Tailchase.Game.Characters.Names;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Progression.Skins;
 using Tailchase.Game.Theme;
 
 namespace Tailchase.Game.Characters;
@@ -98,8 +100,7 @@ public sealed partial class Bot : Recyclable<Bot>
         cat.lockedOnUser = false;
         cat.plungeTimer = 0;
         cat.conversionTime = 0;
-        // Hats come from the skin system; until a hat is drawn from it, bots go bare-headed.
-        myCharacter?.GetHat()?.Select(null);
+        myCharacter?.GetHat()?.Select(DrawHat());
     }
 
     protected override void OnDisabled()
@@ -115,6 +116,17 @@ public sealed partial class Bot : Recyclable<Bot>
         if (myCharacter != null) myCharacter.Enabled = false;
         Enabled = false;
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>A hat from the skin system for some bots (more as the player plays on), never the player's own.</summary>
+    private static string? DrawHat()
+    {
+        // Nothing to draw, nothing drawn: the random sequence of a match without hats stays as it was.
+        float p = Parameters.BOT_HAS_SKIN_PROBABILITY.Sample();
+        if (p <= 0 || SkinSystem.GroupFor(SkinType.Hat) == null || Rand.Value >= p) return null;
+        string? hat = SkinSystem.Sample(SkinType.Hat);
+        string? mine = MyInput.GetCharacter()?.GetHat()?.GetSelected();
+        return hat != null && mine != null && string.Equals(hat, mine, StringComparison.OrdinalIgnoreCase) ? null : hat;
     }
 
     /// <summary>Puts a character with its feet at <paramref name="feet"/>, facing <paramref name="facing"/> at once.</summary>

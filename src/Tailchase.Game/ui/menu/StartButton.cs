@@ -2,6 +2,7 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Ui.Skins;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
 
@@ -58,7 +59,7 @@ public sealed class StartButton : Singleton<StartButton>
     public void AutoPress()
     {
         // The player is taking the start with a bonus: look again in a moment.
-        if (StartWithBonusButton.i?.HoldsAutoplayStart == true)
+        if (StartWithBonusButton.i?.HoldsAutoplayStart == true || SkinsUI.IsShowing())
         {
             Invoke(nameof(AutoPress), AUTOPLAY_PRESS_DELAY);
             return;

@@ -75,8 +75,12 @@ public class ArenaScreenshotTests
             var sharp = Shot("sharp", "--no-smoothing");
             var smooth = Shot("smooth");
 
-            // The island's rim and the blocks' edges: fewer jumps between side-by-side pixels, the same picture.
-            Assert.InRange(HardSteps(smooth, 0, sharp.Height * 3 / 4), 1, HardSteps(sharp, 0, sharp.Height * 3 / 4) * 0.8);
+            // The blocks' edges, in a band of the island that no menu panel covers (the interface is drawn
+            // sharp over both): fewer jumps between side-by-side pixels, the same picture.
+            int bandTop = sharp.Height * 47 / 100, bandBottom = sharp.Height * 60 / 100;
+            int sharpSteps = HardSteps(sharp, bandTop, bandBottom);
+            Assert.True(sharpSteps > 100, $"the band shows no block edges to smooth ({sharpSteps} hard steps)");
+            Assert.InRange(HardSteps(smooth, bandTop, bandBottom), 0, sharpSteps * 0.8);
             Assert.True(Compare(sharp, smooth).Share < 0.05, "the smoothed picture is not the same picture");
             // The START button is interface: drawn over the smoothed picture, pixel for pixel as before.
             int buttonTop = sharp.Height * 80 / 100, buttonBottom = sharp.Height * 86 / 100;

@@ -24,7 +24,7 @@ public sealed class EffectTests
     [InlineData("crown", "crown")]
     [InlineData("CROWN", "crown")]
     [InlineData("TopHat", "tophat")]
-    [InlineData("sombrero", null)]
+    [InlineData("no-such-hat", null)]
     [InlineData(null, null)]
     public void A_hat_is_picked_by_name_in_any_letter_case_and_an_unknown_name_shows_none(string? asked, string? shown)
     {

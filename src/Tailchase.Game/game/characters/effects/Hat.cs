@@ -2,6 +2,7 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Game.Characters.Figure;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Progression.Skins;
 
 namespace Tailchase.Game.Characters.Effects;
 
@@ -35,7 +36,20 @@ public sealed class Hat : Neuron, ICharacterHat
         }
         if (isCatMouseHead != Parameters.MOUSE_CAT_HEADS) SceneObject.SetActive(false);
         ShowSelected(false);
+        if (isMe)
+        {
+            wornChanged = Select;
+            SkinSystem.RegisterSkinCallback(SkinType.Hat, wornChanged);
+        }
     }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        SkinSystem.UnregisterSkinCallback(SkinType.Hat, wornChanged);
+    }
+
+    private Action<string?>? wornChanged;
 
     protected override void OnEnable() => ShowSelected(true);
 

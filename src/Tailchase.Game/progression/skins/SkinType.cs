@@ -1,0 +1,7 @@
+namespace Tailchase.Game.Progression.Skins;
+
+/// <summary>What a skin dresses; the hat is the only kind the characters wear.</summary>
+public enum SkinType
+{
+    Hat,
+}
