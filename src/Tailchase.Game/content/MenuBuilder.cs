@@ -27,6 +27,8 @@ public static class MenuBuilder
         var cat = Button(canvas.Transform, "CatSideButton", new Vector2(265, ButtonsHeight), new Vector2(480, 240),
             Utility.HexToColor(Parameters.MOUSE_CAT_HEADS_CAT_COLOR), Utility.HexToColor("9E0000"), "CAT", 100);
         cat.AddComponent<ChooseSideButton>().targetSideIsMouse = false;
+
+        MissionsBuilder.Build(canvas);
     }
 
     private static SceneObject Button(Transform parent, string name, Vector2 position, Vector2 size, Color face, Color border, string text, float fontSize)
