@@ -3,6 +3,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Content.Hud;
 using Tailchase.Game.Pickups;
+using Tailchase.Game.Progression;
 using Tailchase.Game.Progression.Missions;
 using Tailchase.Game.Services.Rewarded;
 using Tailchase.Game.Ui.Missions;
@@ -21,6 +22,7 @@ public static class MissionsBuilder
     public const float ButtonSize = 190;
     public static readonly Vector2 PanelSize = new(1000, 1560);
     public static readonly Vector2 CardSize = new(900, 300);
+    [ProcessWide("a constant table")]
     public static readonly float[] CardHeights = { 430, 110, -210 };
 
     private static readonly Color Backdrop = new(0.02f, 0.04f, 0.12f, 0.72f);
@@ -132,6 +134,13 @@ public static class MissionsBuilder
         var newGroup = newRt.SceneObject.AddComponent<Group>();
         var newButton = RewardedButton(newRt, out var newText);
         newText.SetText(Translate("NEW MISSIONS"));
+
+        // Claimed gems fly over the panel; the gem balance's widget builds the layer when it is in the scene first.
+        if (SceneObject.Find(FlyingGem.LAYER_NAME) == null)
+        {
+            var layer = HudStyle.Stretched(root.Transform, FlyingGem.LAYER_NAME);
+            layer.SceneObject.AddComponent<Group>().Set(1, false, false);
+        }
 
         var screen = root.AddComponent<MissionsScreen>();
         screen.background = backGroup;

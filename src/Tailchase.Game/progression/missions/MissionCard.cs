@@ -101,7 +101,7 @@ public sealed class MissionCard
         mission.collected = true;
         var view = panel.View;
         gems.Collect((int)Math.Min((long)reward * multiplier, int.MaxValue), view?.GemOrigin(this) ?? Vector2.Zero, saveMission);
-        panel.CountClaim();
+        panel.CountClaim(mission);
         view?.CardCollected(this);
         view?.CardChanged(this);
         return true;

@@ -35,8 +35,9 @@ public sealed class MissionsPanel : Singleton<MissionsPanel>
     private sealed class Hooks
     {
         public IMissionsView? view;
-        public IMissionGems? gems;
+        public IMissionGems? gems = new BalanceGems();
         public int completedInRun, claimedInRun;
+        public Action<Mission>? completed, claimed;
     }
 
     private static Hooks H => PerWorld<Hooks>.Value;
@@ -60,7 +61,26 @@ public sealed class MissionsPanel : Singleton<MissionsPanel>
 
     public float Season() => Controller.GetSeasonFloat();
 
-    internal void CountClaim() => H.claimedInRun++;
+    /// <summary>A mission was just completed (the report and analytics listen).</summary>
+    public static event Action<Mission>? Completed
+    {
+        add => H.completed += value;
+        remove => H.completed -= value;
+    }
+
+    /// <summary>A mission was just claimed by the player.</summary>
+    public static event Action<Mission>? Claimed
+    {
+        add => H.claimed += value;
+        remove => H.claimed -= value;
+    }
+
+    internal void CountClaim(Mission mission)
+    {
+        var h = H;
+        h.claimedInRun++;
+        h.claimed?.Invoke(mission);
+    }
 
     protected override void OnCreate()
     {
@@ -108,11 +128,16 @@ public sealed class MissionsPanel : Singleton<MissionsPanel>
         var level = GetCurrentLevel();
         if (level == null || level.IsTutorial || (level.season == 1 && level.phase == 1)) return;
         int finished = 0;
+        var h = H;
         for (int k = 0; k < missions.Length; k++)
-            if (missions[k].Deliver(in e)) finished++;
+        {
+            if (!missions[k].Deliver(in e)) continue;
+            finished++;
+            h.completedInRun++;
+            h.completed?.Invoke(missions[k].mission);
+        }
         if (finished == 0) return;
         missionsCompletedToday += finished;
-        H.completedInRun += finished;
         var view = View;
         view?.DisplayNewPin();
         view?.SetCompletion(CompleteCount() * COMPLETION_PER_CARD);

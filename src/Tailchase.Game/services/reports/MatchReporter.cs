@@ -3,6 +3,7 @@ using Tailchase.Engine.Timing;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Progression.Missions;
 using Tailchase.Game.Ui.Leaderboard;
 
 namespace Tailchase.Game.Services.Reports;
@@ -17,6 +18,12 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
     private int playerPadsUsed, gemsPicked;
     private bool keyPicked;
 
+    public const string MISSIONS_COMPLETED_FIGURE = "missionsCompleted", MISSIONS_CLAIMED_FIGURE = "missionsClaimed";
+
+    // The entry of the last match keeps this list: a place shown after the match still counts for it.
+    private List<string> missionsThisMatch = new();
+    private Action<Mission>? onCompleted, onClaimed;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -24,6 +31,25 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
         GameplayEvents.GemPickedUp.Listen(this);
         GameplayEvents.KeyPickedUp.Listen(this);
         ClearCounts();
+        onCompleted = OnMissionCompleted;
+        onClaimed = OnMissionClaimed;
+        MissionsPanel.Completed += onCompleted;
+        MissionsPanel.Claimed += onClaimed;
+        PublishMissionFigures();
+    }
+
+    private void OnMissionCompleted(Mission mission)
+    {
+        missionsThisMatch.Add(mission.description);
+        PublishMissionFigures();
+    }
+
+    private void OnMissionClaimed(Mission mission) => PublishMissionFigures();
+
+    private static void PublishMissionFigures()
+    {
+        DesktopExit.ReportFigures[MISSIONS_COMPLETED_FIGURE] = MissionsPanel.CompletedInRun;
+        DesktopExit.ReportFigures[MISSIONS_CLAIMED_FIGURE] = MissionsPanel.ClaimedInRun;
     }
 
     protected override void OnDestroy()
@@ -32,6 +58,8 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
         GameplayEvents.PadUsed.Forget(this);
         GameplayEvents.GemPickedUp.Forget(this);
         GameplayEvents.KeyPickedUp.Forget(this);
+        MissionsPanel.Completed -= onCompleted;
+        MissionsPanel.Claimed -= onClaimed;
     }
 
     private void ClearCounts()
@@ -64,7 +92,13 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
         ClearCounts();
     }
 
-    protected override void OnLevelStarted() => startedAt = Time.Now;
+    // A new list once the match begins: what the menu completes before it (a skin, a bonus) belongs to no match.
+    protected override void OnLevelStarted()
+    {
+        startedAt = Time.Now;
+        missionsThisMatch = new List<string>();
+    }
+
 
     protected override void OnLevelEnded(bool win)
     {
@@ -90,6 +124,7 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
             PlayerPadsUsed = playerPadsUsed,
             GemsPicked = gemsPicked,
             KeyPicked = keyPicked,
+            MissionsCompleted = missionsThisMatch,
         });
     }
 

@@ -31,4 +31,7 @@ public sealed record MatchResult
 
     /// <summary>The player collected the key of this match.</summary>
     public bool KeyPicked { get; init; }
+
+    /// <summary>Missions this match completed, by title, up to the result pages' end (the place counts too).</summary>
+    public List<string> MissionsCompleted { get; init; } = new();
 }

@@ -3,6 +3,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Progression.Missions;
 using Tailchase.Game.Services;
 
 namespace Tailchase.Game.Ui.Missions;
@@ -16,10 +17,14 @@ public sealed class MenuMissionsButton : Singleton<MenuMissionsButton>
     public const string NEW_PIN_SAVE_ID = "30342672091040272153";
     public const float SHOW_DELAY = 0.3f;
 
+    /// <summary>With --autoplay the popped-in button is pressed this long after.</summary>
+    public const float AUTOPLAY_PRESS_DELAY = 0.4f;
+
     /// <summary>Where the button moves when the menu offers the two side buttons.</summary>
     public const float CHOOSE_SIDE_X = 400f;
 
     /// <summary>The completion gradient, from nothing done to everything done.</summary>
+    [ProcessWide("a constant table")]
     public static readonly Color[] FILL_GRADIENT =
     {
         Utility.HexToColor("EA4D27"), Utility.HexToColor("FF9300"), Utility.HexToColor("FFD600"),
@@ -84,6 +89,12 @@ public sealed class MenuMissionsButton : Singleton<MenuMissionsButton>
         showAnim.PlayForward();
         canvasGroup?.Set(1, true, true);
         pulse = PinShown;
+        // --autoplay opens the panel when something waits to be claimed, as a player would.
+        if (GameOptions.Current.Autoplay && MissionsPanel.i?.ReadyToCollect() > 0 && MissionsScreen.i is { } screen)
+        {
+            screen.ExpectAutoplayClaim();
+            Invoke(nameof(Press), AUTOPLAY_PRESS_DELAY);
+        }
     }
 
     public bool IsShown => canvasGroup == null || canvasGroup.Interactable;

@@ -49,6 +49,9 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
 
     private bool autoplayPending;
 
+    /// <summary>The menu button is about to open the panel for --autoplay: the start waits from now.</summary>
+    public void ExpectAutoplayClaim() => autoplayPending = true;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -117,6 +120,7 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
             autoplayPending = true;
             Invoke(nameof(AutoClaim), AUTOPLAY_STEP);
         }
+        else autoplayPending = false;
     }
 
     public void Hide()
