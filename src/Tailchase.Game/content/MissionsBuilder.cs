@@ -93,7 +93,7 @@ public static class MissionsBuilder
         var headRt = HudStyle.Element(panelRt.Transform, "Title", HudStyle.TopCentre, HudStyle.Centre, new Vector2(0, -100), new Vector2(700, 120));
         HudStyle.Label(headRt, Translate("MISSIONS"), 96, HudStyle.Ink);
 
-        var closeRt = HudStyle.Element(panelRt.Transform, "Close", HudStyle.TopRight, HudStyle.Centre, new Vector2(-30, -30), new Vector2(120, 120));
+        var closeRt = HudStyle.Element(panelRt.Transform, "Close", HudStyle.TopRight, HudStyle.Centre, new Vector2(-85, -85), new Vector2(110, 110));
         var closeFace = HudStyle.Shape(closeRt, Red, ImageShape.Circle);
         closeFace.BorderWidth = 8;
         closeFace.BorderColor = Color.White;
@@ -209,7 +209,7 @@ public static class MissionsBuilder
         var fill = HudStyle.Shape(fillRt, HudStyle.Gold, ImageShape.RoundedRectangle, 32);
         fill.FillAmount = 0;
         var progressRt = HudStyle.Stretched(gaugeRt.Transform, "Progress");
-        var progress = HudStyle.Label(progressRt, "", 40, Color.White, 5);
+        var progress = HudStyle.Label(progressRt, "", 38, HudStyle.Ink);
         progress.Reserve(24);
 
         var whiteRt = HudStyle.Element(rt.Transform, "GemWhite", HudStyle.RightMiddle, HudStyle.Centre, new Vector2(-130, 30), new Vector2(150, 150));
