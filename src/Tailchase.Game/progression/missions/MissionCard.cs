@@ -24,6 +24,9 @@ public sealed class MissionCard
 
     private readonly Action saveMission;
 
+    /// <summary>Progress made in a match that is not written yet: the text is written when the match is over.</summary>
+    public bool unsaved;
+
     /// <summary>Groups the next draws avoid: the ones just dismissed and just drawn.</summary>
     public static HashSet<int> forbiddenMissions => PerWorld<Forbidden>.Value.ids;
 
@@ -65,14 +68,26 @@ public sealed class MissionCard
 
     private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "…";
 
-    private void SaveMission() => Data.SaveString(MISSION_SAVE_ID + index, mission.ToData());
+    private void SaveMission()
+    {
+        unsaved = false;
+        Data.SaveString(MISSION_SAVE_ID + index, mission.ToData());
+    }
+
+    /// <summary>Writes progress held back during a match.</summary>
+    public void SaveIfUnsaved()
+    {
+        if (unsaved) SaveMission();
+    }
 
     /// <summary>Counts the event; true exactly when it made the mission complete.</summary>
     public bool Deliver(in Mission.Event e)
     {
         bool wasComplete = mission.IsComplete();
         if (!mission.Deliver(in e)) return false;
-        SaveMission();
+        // The saved text is a new string: in a match it waits for the match end, so play allocates nothing.
+        if (Neuron.IsPlaying()) unsaved = true;
+        else SaveMission();
         panel.View?.CardChanged(this);
         if (!mission.IsComplete()) return false;
         if (!firstMissionFinished) MarkFirstFinished();

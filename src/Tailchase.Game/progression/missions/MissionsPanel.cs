@@ -109,13 +109,22 @@ public sealed class MissionsPanel : Singleton<MissionsPanel>
 
     protected override void OnAppPause(bool paused)
     {
-        if (!paused) CheckShouldRotate();
+        if (paused) SaveUnsaved();
+        else CheckShouldRotate();
     }
+
+    protected override void OnAppQuit() => SaveUnsaved();
 
     protected override void OnUpdate()
     {
+        if (!IsPlaying()) SaveUnsaved();
         // The daily check rotates only when the day really changed, so a clock set back never rotates twice.
         if (Time.Now >= nextTimeCheck) CheckShouldRotate();
+    }
+
+    private void SaveUnsaved()
+    {
+        foreach (var card in missions) card.SaveIfUnsaved();
     }
 
     // ---- events ------------------------------------------------------------------------------------------

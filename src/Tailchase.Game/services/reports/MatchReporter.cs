@@ -20,8 +20,9 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
 
     public const string MISSIONS_COMPLETED_FIGURE = "missionsCompleted", MISSIONS_CLAIMED_FIGURE = "missionsClaimed";
 
-    // The entry of the last match keeps this list: a place shown after the match still counts for it.
-    private List<string> missionsThisMatch = new();
+    // The entry of the last match keeps this list until the menu is back: the place shown after the match counts for it.
+    private List<string> missionsThisMatch = new(4);
+    private bool countingMissions;
     private Action<Mission>? onCompleted, onClaimed;
 
     protected override void OnCreate()
@@ -40,8 +41,9 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
 
     private void OnMissionCompleted(Mission mission)
     {
-        missionsThisMatch.Add(mission.description);
-        PublishMissionFigures();
+        if (countingMissions) missionsThisMatch.Add(mission.description);
+        // The figures are boxed: published once the match is over, not during play.
+        if (!IsPlaying()) PublishMissionFigures();
     }
 
     private void OnMissionClaimed(Mission mission) => PublishMissionFigures();
@@ -90,13 +92,15 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
     {
         MatchReport.LevelShown(level);
         ClearCounts();
+        // What the menu completes (a hat, a pad) belongs to no match.
+        countingMissions = false;
+        missionsThisMatch = new List<string>(4);
     }
 
-    // A new list once the match begins: what the menu completes before it (a skin, a bonus) belongs to no match.
     protected override void OnLevelStarted()
     {
         startedAt = Time.Now;
-        missionsThisMatch = new List<string>();
+        countingMissions = true;
     }
 
 
@@ -126,6 +130,7 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
             KeyPicked = keyPicked,
             MissionsCompleted = missionsThisMatch,
         });
+        PublishMissionFigures();
     }
 
     /// <summary>Rows caught during the match: a catch place, and not a cat from the start.</summary>

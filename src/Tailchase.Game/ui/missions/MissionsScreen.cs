@@ -205,9 +205,10 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
 
     // ---- what the missions tell ----------------------------------------------------------------------
 
+    // A closed panel's cards are brought up to date when it opens: play builds no label text.
     public void CardChanged(MissionCard card)
     {
-        if (card.index < missions.Length) missions[card.index].SyncUI();
+        if (IsShowing && card.index < missions.Length) missions[card.index].SyncUI();
     }
 
     public void CardCollected(MissionCard card)

@@ -60,6 +60,9 @@ public class MissionEventsTests
             m.Host.Step();
         }
         Assert.Equal((4, 4, false), Progress(cards[0]));
+        // During play the progress waits in memory: writing its text would allocate every pick-up.
+        var prefs = m.Game.World.Prefs;
+        Assert.Null(Mission.FromData(prefs.GetString(MissionCard.MISSION_SAVE_ID + 0, "")));
         // 34 s of play count 45 (4/3 of the time).
         m.Host.RunSeconds(34 - InGameChrono.i!.GetTime());
         InGameChrono.i!.ForceGameEnd();
@@ -69,6 +72,8 @@ public class MissionEventsTests
         Assert.Equal((0, 4, false), Progress(cards[0]));
         Assert.True(cards[1].mission.IsComplete());
         Assert.Equal((1, 1, false), Progress(cards[2]));
+        m.Host.Step();
+        Assert.Equal(4, Mission.FromData(prefs.GetString(MissionCard.MISSION_SAVE_ID + 0, ""))!.best);
     }
 
     [Fact]
