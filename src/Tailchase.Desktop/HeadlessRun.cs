@@ -4,6 +4,7 @@ using Tailchase.Engine.Data;
 using Tailchase.Engine.Host;
 using Tailchase.Game;
 using Tailchase.Game.Services.Reports;
+using Tailchase.Game.Ui.Missions;
 
 namespace Tailchase.Desktop;
 
@@ -22,6 +23,7 @@ public static class HeadlessRun
 
         int? limit = options.FrameLimit;
         var recorder = new FrameRecorder();
+        var panelFrames = new WatchedFrames();
         var memory = new MemoryCheckpoints();
         using var stop = new StopSignal();
         var wall = Stopwatch.StartNew();
@@ -33,6 +35,7 @@ public static class HeadlessRun
             long t1 = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
+            panelFrames.Add((t1 - t0) / (double)Stopwatch.Frequency, MissionsScreen.IsOnScreen);
             memory.Observe(DesktopExit.MatchesFinished);
 
             if (limit is int n && recorder.Frames >= n) break;
@@ -42,6 +45,7 @@ public static class HeadlessRun
         wall.Stop();
 
         memory.Finish(DesktopExit.MatchesFinished);
+        panelFrames.Report(report, "missionsPanel");
         report.FillFrom(recorder);
         report.Memory = memory.Taken;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);

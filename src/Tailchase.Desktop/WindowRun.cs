@@ -10,6 +10,7 @@ using Tailchase.Engine.Sounds;
 using Tailchase.Engine.Timing;
 using Tailchase.Game;
 using Tailchase.Game.Services.Reports;
+using Tailchase.Game.Ui.Missions;
 
 namespace Tailchase.Desktop;
 
@@ -77,6 +78,7 @@ public static class WindowRun
 
         int? limit = options.FrameLimit;
         var recorder = new FrameRecorder();
+        var panelFrames = new WatchedFrames();
         var memory = new MemoryCheckpoints();
         var input = new WindowInput();
         var pacer = new FramePacer();
@@ -137,6 +139,7 @@ public static class WindowRun
             long end = Stopwatch.GetTimestamp();
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
+            panelFrames.Add((end - start) / (double)Stopwatch.Frequency, MissionsScreen.IsOnScreen);
             memory.Observe(DesktopExit.MatchesFinished);
 
             if (last || DesktopExit.Requested) break;
@@ -148,6 +151,7 @@ public static class WindowRun
         report.Width = Screen.Width;
         report.Height = Screen.Height;
         memory.Finish(DesktopExit.MatchesFinished);
+        panelFrames.Report(report, "missionsPanel");
         report.FillFrom(recorder);
         report.Memory = memory.Taken;
         report.SimulatedSeconds = Math.Round(world.NowPrecise, 4);

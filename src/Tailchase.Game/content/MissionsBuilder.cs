@@ -107,6 +107,8 @@ public static class MissionsBuilder
         var countdownRt = HudStyle.Element(panelRt.Transform, "NextMissionsIn", HudStyle.Centre, HudStyle.Centre, new Vector2(0, -440), new Vector2(900, 80));
         var countdown = HudStyle.Label(countdownRt, "", 50, MissionUI.COUNT_GREY_COLOR);
         countdown.Reserve(48);
+        countdown.RaycastTarget = true;
+        var countdownButton = countdownRt.SceneObject.AddComponent<Button>();
 
         // Claim area: the plain claim and the claim x8 through a video.
         var collectRt = HudStyle.Element(panelRt.Transform, "Collect", HudStyle.Centre, HudStyle.Centre, new Vector2(0, -610), new Vector2(900, 190));
@@ -148,6 +150,7 @@ public static class MissionsBuilder
         screen.panelTransform = panelRt;
         screen.closeButton = close;
         screen.nextMissionsIn = countdown;
+        screen.nextMissionsInButton = countdownButton;
         screen.missions = cards;
         screen.collectGroup = collectGroup;
         screen.collectButton = claimButton;

@@ -30,6 +30,9 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
     public RectTransform? panelTransform;
     public Button? closeButton;
     public Text? nextMissionsIn;
+
+    /// <summary>In debug builds a press on the countdown brings new missions at once.</summary>
+    public Button? nextMissionsInButton;
     public MissionUI[] missions = Array.Empty<MissionUI>();
     public Group? newMissionsGroup;
     public RewardedVideoButton? newMissionsRVButton;
@@ -43,6 +46,9 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
     private long shownSeconds = -1;
 
     public bool IsShowing => background != null && background.BlocksInput;
+
+    /// <summary>The panel or its backdrop is drawn (opening, open or closing).</summary>
+    public static bool IsOnScreen => i is { } s && ((s.panel?.Alpha ?? 0) > 0 || (s.background?.Alpha ?? 0) > 0);
 
     /// <summary>--autoplay is claiming in the open panel: the start waits for it.</summary>
     public static bool HoldsAutoplayStart => i is { } s && (s.IsShowing || s.autoplayPending);
@@ -61,6 +67,7 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
         collectButton?.AddListener(Collect);
         collectRVButton?.SetCallback(CollectMore);
         newMissionsRVButton?.SetCallback(NewMissions);
+        nextMissionsInButton?.AddListener(DebugRotate);
         collectRVText?.SetText(string.Format(CultureInfo.InvariantCulture, Translate(CLAIM_MORE_FORMAT), MissionsPanel.COLLECT_MORE_MULTIPLIER));
         background?.Set(0, false, false);
         panel?.Set(0, false, false);
@@ -152,6 +159,11 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
     }
 
     public void NewMissions(bool validate) => MissionsPanel.i?.ValidateRotateMissions(validate);
+
+    public void DebugRotate()
+    {
+        if (Settings.Get().debug) MissionsPanel.i?.ForceRotate();
+    }
 
     // A player's claim, then the close button.
     public void AutoClaim()

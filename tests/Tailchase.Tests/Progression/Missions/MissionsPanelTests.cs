@@ -6,6 +6,7 @@ using Tailchase.Engine.Maths;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Progression;
 using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Services.Tracking;
 using Tailchase.Game.Ui.Missions;
 using Tailchase.Tests.Framework;
 using Xunit;
@@ -218,6 +219,10 @@ public class MissionsPanelTests
         Assert.Equal(showing ? 1 : 0, s.View.Flights);
         Assert.NotEqual("Finish 0", s.Card(0).mission.description);
         Assert.Equal(1, s.View.Rotations);
+        // One of one finished missions was left to claim; one was finished that day.
+        Assert.Equal(new[] { MissionsPanel.NOT_COLLECTED_EVENT, MissionsPanel.DONE_TODAY_EVENT },
+            Analytics.queuedEvents.Select(e => e.TextForm).Where(t => t.StartsWith("Missions:", StringComparison.Ordinal)));
+        Assert.Equal(0, s.Panel.missionsCompletedToday);
     }
 
     [Fact]
