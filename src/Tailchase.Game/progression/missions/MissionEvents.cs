@@ -93,7 +93,7 @@ public sealed class MissionEvents : Neuron,
             Send(Type.Win, Unit.Unit, e.Phase + 3 * e.Season - 3);
             if (e.SuperBonus) Send(Type.WinWithSuperBonus, Unit.Unit, 1);
         }
-        Send(Type.Survive, Unit.Time, (int)MathF.Floor(e.Seconds * 4f / 3f));
+        Send(Type.Survive, Unit.Time, (int)Math.Floor(e.Seconds * 4.0 / 3.0));
         Send(Type.Survivor, Unit.Unit, e.PlayerIsCat ? CAT_SURVIVOR_VALUE : e.MiceLeft);
         Send(Type.Chased, Unit.Unit, 0);
     }

@@ -48,6 +48,8 @@ public sealed class MissionsPanel : Singleton<MissionsPanel>
     /// <summary>The screens register here.</summary>
     public static void SetView(IMissionsView? view) => H.view = view;
 
+    public static IMissionsView? CurrentView => H.view;
+
     /// <summary>The gem balance registers here.</summary>
     public static void SetGems(IMissionGems? gems) => H.gems = gems;
 

@@ -78,7 +78,7 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (MissionsPanel.i?.View == this) MissionsPanel.SetView(null);
+        if (ReferenceEquals(MissionsPanel.CurrentView, this)) MissionsPanel.SetView(null);
     }
 
     protected override void OnStart()
