@@ -102,6 +102,31 @@ public class MissionsScreenTests
         Assert.Equal(0, m.Game.World.Prefs.GetInt(MenuMissionsButton.NEW_PIN_SAVE_ID, 1));
     }
 
+    private sealed class ChooseSideOn : Tailchase.Game.Services.IRemoteFlags
+    {
+        public bool Get(string key, bool defaultValue) => key == "B_AB_TEST_CHOOSE_SIDE" || defaultValue;
+    }
+
+    [Theory]
+    [InlineData(false, 330f)]
+    [InlineData(true, MenuMissionsButton.CHOOSE_SIDE_X)]
+    public void The_menu_button_moves_aside_for_the_two_side_buttons(bool chooseSide, float x)
+    {
+        try
+        {
+            if (chooseSide) Tailchase.Game.Flow.DVR.Service = new ChooseSideOn();
+            // With the side buttons the plain start never shows: a second of menu is enough.
+            using var m = new MatchFixture(2);
+            m.Host.RunSeconds(1);
+            Assert.Equal(chooseSide, Tailchase.Game.Flow.Parameters.CHOOSE_SIDE);
+            Assert.Equal(x, MenuMissionsButton.i!.rectTransform!.AnchoredPosition.X);
+        }
+        finally
+        {
+            Tailchase.Game.Flow.DVR.SetOverridesFile(null);
+        }
+    }
+
     [Theory]
     [InlineData(0f, false, "EA4D27")]
     [InlineData(0.2f, true, "FF9300")]
