@@ -50,8 +50,8 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
     /// <summary>The panel or its backdrop is drawn (opening, open or closing).</summary>
     public static bool IsOnScreen => i is { } s && ((s.panel?.Alpha ?? 0) > 0 || (s.background?.Alpha ?? 0) > 0);
 
-    /// <summary>--autoplay is claiming in the open panel: the start waits for it.</summary>
-    public static bool HoldsAutoplayStart => i is { } s && (s.IsShowing || s.autoplayPending);
+    /// <summary>--autoplay is claiming in the panel: the start waits until it has closed, as a player's eyes would.</summary>
+    public static bool HoldsAutoplayStart => i is { } s && (s.autoplayPending || IsOnScreen);
 
     private bool autoplayPending;
 
