@@ -1,7 +1,6 @@
 using System.Globalization;
 using Krill;
 using Tailchase.Engine.Core;
-using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Progression.Missions;
 using Tailchase.Game.Services;
@@ -49,7 +48,7 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
     public bool IsShowing => background != null && background.BlocksInput;
 
     /// <summary>The panel or its backdrop is drawn (opening, open or closing).</summary>
-    public static bool IsOnScreen => i is { } s && !s.prewarming && ((s.panel?.Alpha ?? 0) > 0 || (s.background?.Alpha ?? 0) > 0);
+    public static bool IsOnScreen => i is { } s && ((s.panel?.Alpha ?? 0) > 0 || (s.background?.Alpha ?? 0) > 0);
 
     /// <summary>--autoplay is claiming in the panel: the start waits until it has closed, as a player's eyes would.</summary>
     public static bool HoldsAutoplayStart => i is { } s && (s.autoplayPending || IsOnScreen);
@@ -82,28 +81,9 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
         if (ReferenceEquals(MissionsPanel.CurrentView, this)) MissionsPanel.SetView(null);
     }
 
-    // The panel is drawn once, all but transparent, as the scene starts: its texts are laid out and its
-    // pictures made before the player first opens it, so that frame costs no more than the next ones.
-    public const float PREWARM_ALPHA = 0.003f;
-    private bool prewarming;
-    private int startFrame;
-
     protected override void OnStart()
     {
         foreach (var card in missions) card.SyncUI();
-        if (IsShowing) return;
-        prewarming = true;
-        startFrame = Time.FrameCount;
-        panel?.Set(PREWARM_ALPHA, false, false);
-        SetPanelScale(1);
-    }
-
-    private void EndPrewarm()
-    {
-        prewarming = false;
-        if (IsShowing) return;
-        panel?.Set(0, false, false);
-        SetPanelScale(0);
     }
 
     private static string Translate(string text) => Translator.Translate(text) ?? text;
@@ -125,7 +105,6 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
     {
         var model = MissionsPanel.i;
         if (model == null) return;
-        prewarming = false;
         background?.Set(background.Alpha, true, true);
         panel?.Set(1, true, true);
         int ready = model.ReadyToCollect();
@@ -214,7 +193,6 @@ public sealed class MissionsScreen : Singleton<MissionsScreen>, IMissionsView
 
     protected override void OnUpdate()
     {
-        if (prewarming && Time.FrameCount > startFrame + 1) EndPrewarm();
         if (IsShowing) RefreshCountdown();
     }
 
