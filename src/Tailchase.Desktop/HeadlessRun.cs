@@ -4,6 +4,7 @@ using Tailchase.Engine.Data;
 using Tailchase.Engine.Host;
 using Tailchase.Game;
 using Tailchase.Game.Services.Reports;
+using Tailchase.Game.Ui.Missions;
 
 namespace Tailchase.Desktop;
 
@@ -23,6 +24,7 @@ public static class HeadlessRun
         int? limit = options.FrameLimit;
         var recorder = new FrameRecorder();
         var phases = new PhaseFrames();
+        var panelFrames = new WatchedFrames();
         var memory = new MemoryCheckpoints();
         var interactivity = new Interactivity();
         using var stop = new StopSignal();
@@ -36,6 +38,7 @@ public static class HeadlessRun
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
             phases.Add((t1 - t0) / (double)Stopwatch.Frequency, alloc1 - alloc0);
+            panelFrames.Add((t1 - t0) / (double)Stopwatch.Frequency, MissionsScreen.IsOnScreen);
             memory.Observe(DesktopExit.MatchesFinished);
             interactivity.Observe();
 
@@ -46,6 +49,7 @@ public static class HeadlessRun
         wall.Stop();
 
         memory.Finish(DesktopExit.MatchesFinished);
+        panelFrames.Report(report, "missionsPanel");
         report.FillFrom(recorder);
         phases.FillInto(report);
         report.Memory = memory.Taken;

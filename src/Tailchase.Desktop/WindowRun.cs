@@ -10,6 +10,7 @@ using Tailchase.Engine.Sounds;
 using Tailchase.Engine.Timing;
 using Tailchase.Game;
 using Tailchase.Game.Services.Reports;
+using Tailchase.Game.Ui.Missions;
 
 namespace Tailchase.Desktop;
 
@@ -88,6 +89,7 @@ public static class WindowRun
         int? limit = options.FrameLimit;
         var recorder = new FrameRecorder();
         var phases = new PhaseFrames();
+        var panelFrames = new WatchedFrames();
         var memory = new MemoryCheckpoints();
         var interactivity = new Interactivity();
         var input = new WindowInput();
@@ -171,6 +173,7 @@ public static class WindowRun
                 if (renderer.SmoothEdges) smoothedFrames++;
             }
             if (governor != null) renderer.SmoothEdges = governor.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+            panelFrames.Add((end - start) / (double)Stopwatch.Frequency, MissionsScreen.IsOnScreen);
             memory.Observe(DesktopExit.MatchesFinished);
             interactivity.Observe();
 
@@ -184,6 +187,7 @@ public static class WindowRun
         report.Width = Screen.Width;
         report.Height = Screen.Height;
         memory.Finish(DesktopExit.MatchesFinished);
+        panelFrames.Report(report, "missionsPanel");
         report.FillFrom(recorder);
         phases.FillInto(report);
         report.Memory = memory.Taken;

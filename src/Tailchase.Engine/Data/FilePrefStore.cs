@@ -119,6 +119,13 @@ public sealed class FilePrefStore : MemoryPrefStore
     /// <summary>Writes the store; on failure throws, and the file on disk is the last good store, untouched.</summary>
     public override void Save()
     {
+        var buffer = Serialize();
+        AtomicFile.Write(FilePath, buffer.WrittenSpan);
+        SaveCount++;
+    }
+
+    private ArrayBufferWriter<byte> Serialize()
+    {
         var buffer = new ArrayBufferWriter<byte>(1024);
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -133,8 +140,7 @@ public sealed class FilePrefStore : MemoryPrefStore
             WriteSection(w, "texts", Kind.Text, (x, k, v) => x.WriteString(k, v.Text));
             w.WriteEndObject();
         }
-        AtomicFile.Write(FilePath, buffer.WrittenSpan);
-        SaveCount++;
+        return buffer;
     }
 
     /// <summary>
@@ -149,7 +155,11 @@ public sealed class FilePrefStore : MemoryPrefStore
         try
         {
             using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-            stream.Write(new byte[Math.Min(storeBytes, MaxFileBytes) + WriteCheckMargin]);
+            // The store's own text first: the save's code is then ready before the first save in play,
+            // which would otherwise compile it inside a frame (the first menu tap that saves).
+            var text = Serialize();
+            stream.Write(text.WrittenSpan);
+            stream.Write(new byte[Math.Max(0, Math.Min(storeBytes, MaxFileBytes) - text.WrittenCount) + WriteCheckMargin]);
             stream.Flush(flushToDisk: true);
         }
         finally

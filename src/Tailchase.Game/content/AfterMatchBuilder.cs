@@ -35,11 +35,26 @@ public static class AfterMatchBuilder
         BuildSeasonPass(t);
         BuildGemWidget(t);
         BuildGemShop(t);
-        var layer = HudStyle.Stretched(t, FlyingGem.LAYER_NAME);
-        layer.SceneObject.AddComponent<Group>().BlocksInput = false;
+        EnsureFlyingGemLayer();
         World.Current!.Templates.Register(FlyingGem.TEMPLATE_NAME, FlyingGem.Build);
         // The largest reward flies as 101 gems.
         FlyingGem.Prewarm(GemCounter.MAX_FLYERS + 1);
+    }
+
+    /// <summary>Sort order of the flying gems' canvas: over the pages, the prizes and the missions panel, under the notices.</summary>
+    public const int FLYING_GEMS_SORT_ORDER = 30;
+
+    /// <summary>The flying gems' own canvas, built by whichever screen needs it first, so gems paid from any
+    /// panel fly over it.</summary>
+    public static SceneObject EnsureFlyingGemLayer()
+    {
+        var layer = SceneObject.Find(FlyingGem.LAYER_NAME);
+        if (layer != null) return layer;
+        layer = new SceneObject(FlyingGem.LAYER_NAME);
+        layer.AddComponent<Canvas>().SortOrder = FLYING_GEMS_SORT_ORDER;
+        layer.AddComponent<RectTransform>().Stretch();
+        layer.AddComponent<Group>().BlocksInput = false;
+        return layer;
     }
 
     // ---- the match's counter -----------------------------------------------------------------------

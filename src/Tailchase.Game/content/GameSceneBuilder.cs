@@ -4,6 +4,9 @@ using Tailchase.Game.Content.Pickups;
 using Tailchase.Game.Content.Players;
 using Tailchase.Game.Content.Skins;
 using Tailchase.Game.Content.Stage;
+using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Progression.Skins;
+using Tailchase.Game.Ui.Season;
 
 namespace Tailchase.Game.Content;
 
@@ -16,6 +19,9 @@ public static class GameSceneBuilder
         var theme = ThemeBuilder.Build();
         var arena = ArenaBuilder.Build();
         CollectibleTemplates.RegisterAll(World.Current!);
+        // Unlock missions are drawn only while something is left to unlock (hats register as the prizes build).
+        MissionBank.SkinsLeftToUnlock = static () => SkinSystem.GetSkinCount() == 0 || SkinSystem.NotAllUnlocked();
+        MissionBank.BonusesLeftToUnlock = BonusUnlockedPanel.StillSomeLeftToUnlock;
         GameCameraBuilder.Build();
         var canvas = CanvasBuilder.Build();
         FlowBuilder.Build(canvas);

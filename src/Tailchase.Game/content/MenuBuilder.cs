@@ -37,6 +37,8 @@ public static class MenuBuilder
         var cat = Button(canvas.Transform, "CatSideButton", new Vector2(265, ButtonsHeight), new Vector2(480, 240),
             Utility.HexToColor(Parameters.MOUSE_CAT_HEADS_CAT_COLOR), Utility.HexToColor("9E0000"), "CAT", 100);
         cat.AddComponent<ChooseSideButton>().targetSideIsMouse = false;
+
+        MissionsBuilder.Build(canvas);
     }
 
     /// <summary>The title picture, pinned to a point of the world over the island, behind every control.</summary>

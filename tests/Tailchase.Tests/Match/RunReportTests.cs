@@ -51,4 +51,17 @@ public sealed class RunReportTests : IDisposable
         Assert.Equal(first.GetProperty("endPhase").GetInt32(), next.GetProperty("startPhase").GetInt32());
         Assert.Equal(next.GetProperty("startSeason").GetInt32(), next.GetProperty("matchResults")[0].GetProperty("season").GetInt32());
     }
+
+    [Fact]
+    public void The_report_counts_the_missions_the_autoplayer_completed_in_each_match_and_claimed()
+    {
+        var r = Run("missions", Path.Combine(dir, "missions"), 4, 7);
+        var perMatch = r.GetProperty("matchResults").EnumerateArray().SelectMany(m => m.GetProperty("missionsCompleted").EnumerateArray().Select(t => t.GetString())).ToList();
+        // Winning season 1 completes its start mission; the next level's gems and pads finish the other two.
+        Assert.Contains("Complete Season 1", perMatch);
+        Assert.Equal(perMatch.Count, r.GetProperty("missionsCompleted").GetInt32());
+        // Back in the menu the autoplayer opened the panel and claimed what was finished by then.
+        Assert.InRange(r.GetProperty("missionsClaimed").GetInt32(), 1, perMatch.Count);
+        Assert.True(r.GetProperty("missionsPanelFrames").GetInt32() > 0);
+    }
 }

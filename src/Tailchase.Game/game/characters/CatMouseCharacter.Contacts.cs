@@ -201,7 +201,8 @@ public sealed partial class CatMouseCharacter
             PlayerCaught: isMe,
             Stunt: !body.IsGrounded() || body.InAction() || body.IsRolling(),
             InTutorial: !realMatch,
-            Situation: miceFree == 1 ? Situation.LastAlive : Situation.Any));
+            Situation: miceFree == 1 ? Situation.LastAlive : Situation.Any,
+            FirstOfMatch: GetCurrentLevel() is { } level && miceFree == level.startMouseCount - 1));
         // A new cat cannot be knocked during its first second.
         body.ResetKnockedTimer();
         if (realMatch && GetMouseCount() == 0) InGameChrono.i?.ForceGameEnd();

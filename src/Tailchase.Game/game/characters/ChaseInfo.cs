@@ -10,10 +10,14 @@ public sealed class ChaseInfo
     public bool chasedThisFrame;
     public bool chasedThisGame;
 
+    /// <summary>A chase by this cat of a whole second or more has ended in this match.</summary>
+    public bool countedThisGame;
+
     /// <summary>Forgets everything of the last match.</summary>
     public void Clear()
     {
         chasedThisGame = false;
+        countedThisGame = false;
         chased = false;
         chasedWhenLastAlive = false;
         chasedThisFrame = false;

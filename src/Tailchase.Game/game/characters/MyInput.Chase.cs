@@ -1,5 +1,6 @@
 using Tailchase.Engine.Collision;
 using Tailchase.Engine.Core;
+using Tailchase.Game.Events;
 using Tailchase.Game.Pickups;
 using Tailchase.Engine.Timing;
 
@@ -91,6 +92,22 @@ public sealed partial class MyInput
                 continue;
             }
             // The chase ended this frame.
+            float now = Time.Now;
+            if (info.chased)
+            {
+                int seconds = (int)(now - info.startedAt);
+                if (seconds > 0)
+                {
+                    bool first = !info.countedThisGame;
+                    info.countedThisGame = true;
+                    GameplayEvents.ChaseEnded.Raise(new ChaseEnded(seconds, WhileLastAlive: false, FirstByThisCat: first));
+                }
+            }
+            if (info.chasedWhenLastAlive)
+            {
+                int seconds = (int)(now - info.startedAtWhenLastAlive);
+                if (seconds > 0) GameplayEvents.ChaseEnded.Raise(new ChaseEnded(seconds, WhileLastAlive: true, FirstByThisCat: false));
+            }
             info.chased = false;
             info.chasedWhenLastAlive = false;
         }

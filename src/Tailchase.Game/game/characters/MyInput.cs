@@ -6,6 +6,7 @@ using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Timing;
 using Tailchase.Game.Arena;
 using Tailchase.Game.Characters.Effects;
+using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Pickups;
 using Tailchase.Game.Services;
@@ -179,7 +180,17 @@ public sealed partial class MyInput : Singleton<MyInput>
         if (myCharacter != null) mouseDriver.ComputeNextTargetForMouse(Transform.Position);
     }
 
-    protected override void OnLevelEnded(bool win) => ReleaseDrag();
+    protected override void OnLevelEnded(bool win)
+    {
+        var level = GetCurrentLevel();
+        if (level != null)
+        {
+            bool isCat = myCharacter != null && myCharacter.GetSide() == Side.Cat;
+            GameplayEvents.PlayerMatchEnded.Raise(new PlayerMatchEnded(win, level.season, level.phase, Parameters.SUPER_BONUS,
+                Time.Now - timeSinceStart, isCat, CatMouseCharacter.GetMouseCount()));
+        }
+        ReleaseDrag();
+    }
 
     // ---- side changes --------------------------------------------------------------------------------------
 

@@ -4,7 +4,8 @@ namespace Tailchase.Game.Events;
 
 /// <summary>
 /// A mouse was caught and is a cat now. Raised once per catch, after the side change and the gem steal,
-/// before the match clock can end the match on it.
+/// before the match clock can end the match on it. <see cref="FirstOfMatch"/>: nobody was caught before
+/// in this match.
 /// </summary>
 public readonly record struct Catch(
     CatMouseCharacter Catcher,
@@ -16,4 +17,5 @@ public readonly record struct Catch(
     bool PlayerCaught,
     bool Stunt,
     bool InTutorial,
-    Situation Situation);
+    Situation Situation,
+    bool FirstOfMatch = false);

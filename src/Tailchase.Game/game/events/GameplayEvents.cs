@@ -27,6 +27,8 @@ public static class GameplayEvents
     public static GameplayChannel<MatchOutcome> MatchOutcome => Current.MatchOutcome;
     public static GameplayChannel<BonusUnlocked> BonusUnlocked => Current.BonusUnlocked;
     public static GameplayChannel<SkinUnlocked> SkinUnlocked => Current.SkinUnlocked;
+    public static GameplayChannel<ChaseEnded> ChaseEnded => Current.ChaseEnded;
+    public static GameplayChannel<PlayerMatchEnded> PlayerMatchEnded => Current.PlayerMatchEnded;
 
     private sealed class Channels
     {
@@ -46,5 +48,7 @@ public static class GameplayEvents
         public readonly GameplayChannel<MatchOutcome> MatchOutcome = new();
         public readonly GameplayChannel<BonusUnlocked> BonusUnlocked = new();
         public readonly GameplayChannel<SkinUnlocked> SkinUnlocked = new();
+        public readonly GameplayChannel<ChaseEnded> ChaseEnded = new();
+        public readonly GameplayChannel<PlayerMatchEnded> PlayerMatchEnded = new();
     }
 }

@@ -5,6 +5,7 @@ using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Progression;
 using Tailchase.Game.Ui.Finish;
+using Tailchase.Game.Progression.Missions;
 using Tailchase.Game.Ui.Leaderboard;
 
 namespace Tailchase.Game.Services.Reports;
@@ -19,6 +20,13 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
     private int playerPadsUsed, gemsPicked;
     private bool keyPicked;
 
+    public const string MISSIONS_COMPLETED_FIGURE = "missionsCompleted", MISSIONS_CLAIMED_FIGURE = "missionsClaimed";
+
+    // The entry of the last match keeps this list until the menu is back: the place shown after the match counts for it.
+    private List<string> missionsThisMatch = new(4);
+    private bool countingMissions;
+    private Action<Mission>? onCompleted, onClaimed;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -26,6 +34,26 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
         GameplayEvents.GemPickedUp.Listen(this);
         GameplayEvents.KeyPickedUp.Listen(this);
         ClearCounts();
+        onCompleted = OnMissionCompleted;
+        onClaimed = OnMissionClaimed;
+        MissionsPanel.Completed += onCompleted;
+        MissionsPanel.Claimed += onClaimed;
+        PublishMissionFigures();
+    }
+
+    private void OnMissionCompleted(Mission mission)
+    {
+        if (countingMissions) missionsThisMatch.Add(mission.description);
+        // The figures are boxed: published once the match is over, not during play.
+        if (!IsPlaying()) PublishMissionFigures();
+    }
+
+    private void OnMissionClaimed(Mission mission) => PublishMissionFigures();
+
+    private static void PublishMissionFigures()
+    {
+        DesktopExit.ReportFigures[MISSIONS_COMPLETED_FIGURE] = MissionsPanel.CompletedInRun;
+        DesktopExit.ReportFigures[MISSIONS_CLAIMED_FIGURE] = MissionsPanel.ClaimedInRun;
     }
 
     protected override void OnDestroy()
@@ -34,6 +62,8 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
         GameplayEvents.PadUsed.Forget(this);
         GameplayEvents.GemPickedUp.Forget(this);
         GameplayEvents.KeyPickedUp.Forget(this);
+        MissionsPanel.Completed -= onCompleted;
+        MissionsPanel.Claimed -= onClaimed;
     }
 
     private void ClearCounts()
@@ -66,9 +96,17 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
         MatchReport.ResultPagesOver(page?.LastPayout ?? 0, page?.ClaimedByVideo ?? false, GemCounter.GetCount());
         MatchReport.LevelShown(level);
         ClearCounts();
+        // What the menu completes (a hat, a pad) belongs to no match.
+        countingMissions = false;
+        missionsThisMatch = new List<string>(4);
     }
 
-    protected override void OnLevelStarted() => startedAt = Time.Now;
+    protected override void OnLevelStarted()
+    {
+        startedAt = Time.Now;
+        countingMissions = true;
+    }
+
 
     protected override void OnLevelEnded(bool win)
     {
@@ -94,7 +132,9 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
             PlayerPadsUsed = playerPadsUsed,
             GemsPicked = gemsPicked,
             KeyPicked = keyPicked,
+            MissionsCompleted = missionsThisMatch,
         });
+        PublishMissionFigures();
     }
 
     /// <summary>Rows caught during the match: a catch place, and not a cat from the start.</summary>

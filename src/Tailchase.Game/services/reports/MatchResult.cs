@@ -37,4 +37,7 @@ public sealed record MatchResult
 
     /// <summary>The player watched the video that multiplies the match's gems.</summary>
     public bool GemsClaimedByVideo { get; init; }
+
+    /// <summary>Missions this match completed, by title, up to the result pages' end (the place counts too).</summary>
+    public List<string> MissionsCompleted { get; init; } = new();
 }

@@ -4,6 +4,7 @@ using Tailchase.Engine.UI;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Missions;
 
 namespace Tailchase.Game.Ui.Menu;
 
@@ -64,7 +65,7 @@ public sealed class ChooseSideButton : Neuron
     public void AutoPress()
     {
         // The player is taking the start with a bonus: look again in a moment.
-        if (StartWithBonusButton.i?.HoldsAutoplayStart == true)
+        if (StartWithBonusButton.i?.HoldsAutoplayStart == true || MissionsScreen.HoldsAutoplayStart)
         {
             Invoke(nameof(AutoPress), StartButton.AUTOPLAY_PRESS_DELAY);
             return;

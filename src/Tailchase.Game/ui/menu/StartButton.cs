@@ -5,6 +5,7 @@ using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Skins;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
+using Tailchase.Game.Ui.Missions;
 
 namespace Tailchase.Game.Ui.Menu;
 
@@ -59,7 +60,7 @@ public sealed class StartButton : Singleton<StartButton>
     public void AutoPress()
     {
         // The player is taking the start with a bonus: look again in a moment.
-        if (StartWithBonusButton.i?.HoldsAutoplayStart == true || SkinsUI.IsShowing())
+        if (StartWithBonusButton.i?.HoldsAutoplayStart == true || SkinsUI.IsShowing() || MissionsScreen.HoldsAutoplayStart)
         {
             Invoke(nameof(AutoPress), AUTOPLAY_PRESS_DELAY);
             return;
