@@ -46,7 +46,9 @@ public sealed class BoxCollider : Collider
         }
         else
         {
-            if (!warnedTurn)
+            // A turning trigger (a pad shown turning in a picture) only counts a little early; a solid box
+            // that pushes characters out of its corners is worth a word.
+            if (!warnedTurn && !IsTrigger)
             {
                 warnedTurn = true;
                 Log.Warning($"box collider on '{Name}' is not turned by quarter turns; it collides as its enclosing axis-aligned box");

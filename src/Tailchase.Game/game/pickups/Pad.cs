@@ -269,14 +269,20 @@ public abstract class Pad<T> : Recyclable<T>, IPad where T : Pad<T>
     protected virtual void ResetPreview() { }
     protected virtual void PlayPreview() { }
 
+    // The loop runs as long as a picture shows the pad, matches included: its waits are made once.
+    [ProcessWide("a wait holds no state; yielded again and again")]
+    private static readonly Wait PreviewRest = Wait.Seconds(0.5f);
+    [ProcessWide("a wait holds no state; yielded again and again")]
+    private static readonly Wait PreviewPlay = Wait.Seconds(1.5f);
+
     private IEnumerator<Wait?> PreviewLoop()
     {
         while (previewing)
         {
             ResetPreview();
-            yield return Wait.Seconds(0.5f);
+            yield return PreviewRest;
             PlayPreview();
-            yield return Wait.Seconds(1.5f);
+            yield return PreviewPlay;
         }
     }
 
