@@ -138,8 +138,8 @@ public sealed class TypeReferences
                 Add(from, gi.ElementType);
                 foreach (var a in gi.GenericArguments) Add(from, a);
                 return;
-            case TypeSpecification spec: // arrays, by-ref, pointers, modifiers
-                Add(from, spec.ElementType);
+            case TypeSpecification wrapped: // arrays, by-ref, pointers, modifiers
+                Add(from, wrapped.ElementType);
                 return;
         }
         var top = t;
