@@ -8,10 +8,10 @@ using Tailchase.Game;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Tailchase.Game.Content;
-using static Tailchase.Game.Progression.Missions.Mission;
-using Type = Tailchase.Game.Progression.Missions.Mission.Type;
+using static Tailchase.Game.Missions.Mission;
+using Type = Tailchase.Game.Missions.Mission.Type;
 
 namespace Tailchase.Benchmarks;
 

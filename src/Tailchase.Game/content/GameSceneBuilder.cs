@@ -4,7 +4,7 @@ using Tailchase.Game.Content.Pickups;
 using Tailchase.Game.Content.Players;
 using Tailchase.Game.Content.Skins;
 using Tailchase.Game.Content.Stage;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Tailchase.Game.Progression.Skins;
 using Tailchase.Game.Ui.Season;
 

@@ -4,7 +4,7 @@ using Tailchase.Engine.UI;
 using Tailchase.Game.Content.Hud;
 using Tailchase.Game.Pickups;
 using Tailchase.Game.Progression;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Tailchase.Game.Services.Rewarded;
 using Tailchase.Game.Ui.Missions;
 

@@ -8,7 +8,8 @@ namespace Tailchase.Tests.Architecture;
 /// <summary>
 /// The arrows between the layers point one way: the engine knows no game, the framework knows no game
 /// class, and game logic (flow, characters, arena, events, pick-ups, progression) knows no view (the
-/// interface, the scene content, the desktop program). Views listen to game logic, never the reverse.
+/// interface, the scene content, the desktop program) and no mission. Views and missions listen to game
+/// logic, never the reverse.
 /// </summary>
 public class DependencyTests
 {
@@ -20,6 +21,8 @@ public class DependencyTests
 
     private static readonly string[] Views = { "Tailchase.Game.Ui", "Tailchase.Game.Content", "Tailchase.Desktop" };
 
+    private static readonly string[] Listeners = { "Tailchase.Game.Missions" };
+
     private static bool In(string ns, string root) => ns == root || ns.StartsWith(root + ".", StringComparison.Ordinal);
 
     private static bool InAny(string ns, string[] roots) => roots.Any(r => In(ns, r));
@@ -27,7 +30,7 @@ public class DependencyTests
     private static readonly Lazy<TypeReferences> Engine = new(() => TypeReferences.Of(typeof(World).Assembly.Location));
     private static readonly Lazy<TypeReferences> Game = new(() => TypeReferences.Of(typeof(Controller).Assembly.Location));
 
-    public static TheoryData<string> Rules => new() { "engine -> game", "framework -> game", "game logic -> views" };
+    public static TheoryData<string> Rules => new() { "engine -> game", "framework -> game", "game logic -> views", "game logic -> missions" };
 
     [Theory]
     [MemberData(nameof(Rules))]
@@ -38,6 +41,7 @@ public class DependencyTests
             "engine -> game" => Engine.Value.Between(ns => In(ns, "Tailchase.Engine"), ns => In(ns, "Tailchase.Game") || In(ns, "Krill") || In(ns, "Tailchase.Desktop")),
             "framework -> game" => Game.Value.Between(ns => In(ns, "Krill"), ns => In(ns, "Tailchase.Game") || In(ns, "Tailchase.Desktop")),
             "game logic -> views" => Game.Value.Between(ns => InAny(ns, GameLogic), ns => InAny(ns, Views)),
+            "game logic -> missions" => Game.Value.Between(ns => InAny(ns, GameLogic), ns => InAny(ns, Listeners)),
             _ => throw new ArgumentOutOfRangeException(nameof(rule)),
         };
         var lines = wrong.Select(p => $"{p.From} -> {p.To}").Order().ToArray();

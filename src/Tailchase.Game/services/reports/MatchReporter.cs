@@ -5,7 +5,7 @@ using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Progression;
 using Tailchase.Game.Ui.Finish;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Tailchase.Game.Ui.Leaderboard;
 
 namespace Tailchase.Game.Services.Reports;

@@ -3,7 +3,7 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Flow;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Tailchase.Game.Services;
 
 namespace Tailchase.Game.Ui.Missions;

@@ -2,7 +2,7 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 
 namespace Tailchase.Game.Ui.Missions;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Tailchase.Game.Services;
 using Tailchase.Game.Services.Rewarded;
 

@@ -1,4 +1,4 @@
-namespace Tailchase.Game.Progression.Missions;
+namespace Tailchase.Game.Missions;
 
 /// <summary>
 /// Where claimed rewards go: the gem balance. <c>saveWith</c> writes the claim so it reaches the disk in

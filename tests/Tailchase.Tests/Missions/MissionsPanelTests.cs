@@ -5,15 +5,15 @@ using Tailchase.Engine.Logging;
 using Tailchase.Engine.Maths;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Progression;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Tailchase.Game.Services.Tracking;
 using Tailchase.Game.Ui.Missions;
 using Tailchase.Tests.Framework;
 using Xunit;
-using static Tailchase.Game.Progression.Missions.Mission;
-using Type = Tailchase.Game.Progression.Missions.Mission.Type;
+using static Tailchase.Game.Missions.Mission;
+using Type = Tailchase.Game.Missions.Mission.Type;
 
-namespace Tailchase.Tests.Progression.Missions;
+namespace Tailchase.Tests.Missions;
 
 /// <summary>The three cards: events, claims paid with the balance, the daily rotation at local noon and the saved state.</summary>
 public class MissionsPanelTests

@@ -2,7 +2,7 @@ using Krill;
 using Tailchase.Engine.Logging;
 using Tailchase.Engine.Maths;
 
-namespace Tailchase.Game.Progression.Missions;
+namespace Tailchase.Game.Missions;
 
 /// <summary>
 /// One of the three mission slots: its mission, the group it was drawn from, and whether its start

@@ -1,9 +1,9 @@
 using Krill;
 using Tailchase.Game.Events;
-using Type = Tailchase.Game.Progression.Missions.Mission.Type;
-using Unit = Tailchase.Game.Progression.Missions.Mission.Currency;
+using Type = Tailchase.Game.Missions.Mission.Type;
+using Unit = Tailchase.Game.Missions.Mission.Currency;
 
-namespace Tailchase.Game.Progression.Missions;
+namespace Tailchase.Game.Missions;
 
 /// <summary>
 /// Turns what happens in play into mission events for <see cref="MissionsPanel.Deliver"/>, so neither the

@@ -5,7 +5,7 @@ using Tailchase.Game.Flow;
 using Tailchase.Game.Services;
 using Tailchase.Game.Services.Tracking;
 
-namespace Tailchase.Game.Progression.Missions;
+namespace Tailchase.Game.Missions;
 
 /// <summary>
 /// The three missions: the one place mission events arrive, the claims, and the daily rotation at local

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Krill;
 
-namespace Tailchase.Game.Progression.Missions;
+namespace Tailchase.Game.Missions;
 
 /// <summary>
 /// One small goal with a gem reward. The bank holds templates; each card owns a copy whose progress moves

@@ -1,11 +1,11 @@
 using System.Text.RegularExpressions;
 using Krill;
 using Tailchase.Engine.Maths;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Tailchase.Tests.Framework;
 using Xunit;
 
-namespace Tailchase.Tests.Progression.Missions;
+namespace Tailchase.Tests.Missions;
 
 /// <summary>The bank's tables, its weight curves and the draw.</summary>
 public class MissionBankTests

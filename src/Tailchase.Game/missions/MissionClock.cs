@@ -1,7 +1,7 @@
 using Krill;
 using Tailchase.Engine.Timing;
 
-namespace Tailchase.Game.Progression.Missions;
+namespace Tailchase.Game.Missions;
 
 /// <summary>
 /// The missions' calendar: local time as days since 30 December 1899 less half a day, so a mission day

@@ -4,11 +4,11 @@ using Tailchase.Game.Characters;
 using Tailchase.Game.Events;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Pickups;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Tailchase.Tests.MatchFlow;
 using Xunit;
 
-namespace Tailchase.Tests.Progression.Missions;
+namespace Tailchase.Tests.Missions;
 
 /// <summary>Shipped missions fed by what happens in a real match, through the gameplay events only.</summary>
 public class MissionEventsTests

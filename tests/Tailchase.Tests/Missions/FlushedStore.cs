@@ -1,6 +1,6 @@
 using Tailchase.Engine.Data;
 
-namespace Tailchase.Tests.Progression.Missions;
+namespace Tailchase.Tests.Missions;
 
 /// <summary>A store in memory that keeps what every flush wrote, so a test can restart from any of them as after a kill.</summary>
 public sealed class FlushedStore : MemoryPrefStore

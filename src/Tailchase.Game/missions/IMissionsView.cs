@@ -1,4 +1,4 @@
-namespace Tailchase.Game.Progression.Missions;
+namespace Tailchase.Game.Missions;
 
 /// <summary>What the missions tell the screens: the panel, its cards and the menu button listen.</summary>
 public interface IMissionsView

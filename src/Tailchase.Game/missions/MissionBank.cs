@@ -1,10 +1,10 @@
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
-using static Tailchase.Game.Progression.Missions.Mission;
-using Type = Tailchase.Game.Progression.Missions.Mission.Type;
+using static Tailchase.Game.Missions.Mission;
+using Type = Tailchase.Game.Missions.Mission.Type;
 
-namespace Tailchase.Game.Progression.Missions;
+namespace Tailchase.Game.Missions;
 
 /// <summary>
 /// The missions that can be drawn: the three start missions, then easy, medium and hard groups of one

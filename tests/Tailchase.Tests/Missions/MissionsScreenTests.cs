@@ -1,15 +1,15 @@
 using Krill;
 using Tailchase.Engine.Maths;
 using Tailchase.Game.Progression;
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Tailchase.Game.Ui.Missions;
 using Tailchase.Tests.Flow;
 using Tailchase.Tests.MatchFlow;
 using Xunit;
-using static Tailchase.Game.Progression.Missions.Mission;
-using Type = Tailchase.Game.Progression.Missions.Mission.Type;
+using static Tailchase.Game.Missions.Mission;
+using Type = Tailchase.Game.Missions.Mission.Type;
 
-namespace Tailchase.Tests.Progression.Missions;
+namespace Tailchase.Tests.Missions;
 
 /// <summary>The missions popup, its cards and the menu button in the real menu.</summary>
 public class MissionsScreenTests

@@ -1,4 +1,6 @@
-namespace Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Progression;
+
+namespace Tailchase.Game.Missions;
 
 /// <summary>Claims pay into the saved gem balance, written in the same flush as the claim.</summary>
 public sealed class BalanceGems : IMissionGems

@@ -1,9 +1,9 @@
-using Tailchase.Game.Progression.Missions;
+using Tailchase.Game.Missions;
 using Xunit;
-using static Tailchase.Game.Progression.Missions.Mission;
-using Type = Tailchase.Game.Progression.Missions.Mission.Type;
+using static Tailchase.Game.Missions.Mission;
+using Type = Tailchase.Game.Missions.Mission.Type;
 
-namespace Tailchase.Tests.Progression.Missions;
+namespace Tailchase.Tests.Missions;
 
 /// <summary>The counting rules, the progress label and the saved form of one mission.</summary>
 public class MissionTests
