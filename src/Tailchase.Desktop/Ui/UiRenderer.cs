@@ -28,7 +28,8 @@ public sealed class UiRenderer : IDisposable
     private readonly FontAtlas textFont;
     private readonly FontAtlas iconFont;
     private readonly TextPainter text;
-    private readonly LabelCache labelCache;
+    private readonly TextPictures labelPictures;
+    private readonly TextPictures textPictures;
     private readonly List<Canvas> canvases = new();
     private readonly HashSet<string> warnedIcons = new(StringComparer.Ordinal);
     private bool scissorOn;
@@ -45,7 +46,8 @@ public sealed class UiRenderer : IDisposable
         foreach (var kv in IconTable.Glyphs) icons[n++] = kv.Value;
         iconFont = new FontAtlas(Assets.PathOf(IconTable.FontFile), IconBakeSize, icons, 1f);
         text = new TextPainter(textFont);
-        labelCache = new LabelCache(text);
+        labelPictures = new TextPictures(text, plain: false);
+        textPictures = new TextPictures(text, plain: true);
     }
 
     /// <summary>The figures of the text font, for layout.</summary>
@@ -61,6 +63,7 @@ public sealed class UiRenderer : IDisposable
 
         DrawWorldLabels(world, screenH);
 
+        textPictures.BeginFrame();
         world.Ui.GetCanvasesInDrawOrder(canvases);
         foreach (var canvas in canvases)
         {
@@ -81,7 +84,7 @@ public sealed class UiRenderer : IDisposable
         arrangement.Arrange(world, cam, textFont, Time.DeltaTime);
         var placed = arrangement.Placements;
         float unit = Canvas.ScreenScale;
-        labelCache.BeginFrame();
+        labelPictures.BeginFrame();
         for (int i = 0; i < placed.Count; i++)
         {
             var d = placed[i];
@@ -89,7 +92,7 @@ public sealed class UiRenderer : IDisposable
             var l = d.Label;
             var layout = l.GetLayout(textFont, l.Width, 0);
             var rect = new UiRect(-l.Width * 0.5f, 0, l.Width, 0);
-            if (labelCache.TryDraw(l, layout, rect, unit, d.Scale, d.Alpha, new Vector2(d.Pixels.X, screenH - d.Pixels.Y))) continue;
+            if (labelPictures.TryDraw(l, layout, rect, unit, d.Scale, d.Alpha, new Vector2(d.Pixels.X, screenH - d.Pixels.Y))) continue;
             Raylib.EndBlendMode();
             var m = Matrix3x2.CreateScale(d.Scale) * Matrix3x2.CreateTranslation(d.Pixels / unit);
             text.Draw(l, layout, rect, m, false, d.Alpha, 1f, unit, screenH);
@@ -118,7 +121,9 @@ public sealed class UiRenderer : IDisposable
             else if (g is Text t)
             {
                 var layout = t.GetLayout(textFont, node.Rect.Width, node.Rect.Height);
-                text.Draw(t, layout, node.Rect, node.ToCanvas, node.Upright, node.Alpha, node.Tint, s, screenH);
+                // Fading and turned texts are drawn character by character.
+                if (!(node.Upright && node.Alpha >= 1f && textPictures.TryDrawText(t, layout, node.Rect, s, screenH, node.Tint, scissorOn)))
+                    text.Draw(t, layout, node.Rect, node.ToCanvas, node.Upright, node.Alpha, node.Tint, s, screenH);
                 if (focused != null && ReferenceEquals(focused.TextComponent, t) && (Time.RealTime % 1f) < 0.55f)
                 {
                     var c = UiPainter.ToRaylib(t.Color, node.Alpha, node.Tint);
@@ -278,7 +283,8 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        labelCache.Dispose();
+        labelPictures.Dispose();
+        textPictures.Dispose();
         textFont.Dispose();
         iconFont.Dispose();
     }
