@@ -101,6 +101,8 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         int height = Raylib.GetRenderHeight();
         var settings = world.Render.Settings;
 
+        // Before anything is queued: making a text's picture switches the render target.
+        ui.PrepareTexts(world);
         CollectCameras(world);
         sceneryFlushed = false;
         batchesReady = false;

@@ -61,6 +61,8 @@ internal sealed class TextPictures : IDisposable
     private sealed class Entry
     {
         public Key Key;
+        // The last look an interface text was seen with, picture or not.
+        public Key Seen;
         public bool Valid;
         public int X, Y, W, H;
         // Where the picture's top-left corner sits from the anchor, in pixels (y down).
@@ -118,32 +120,38 @@ internal sealed class TextPictures : IDisposable
     }
 
     /// <summary>
-    /// Draws an upright, fully opaque interface text laid out in <paramref name="rect"/> (canvas units, mapped
-    /// to pixels by <paramref name="s"/>) from its picture; false when it must be drawn directly (a
-    /// character effect, a text still changing, no room). <paramref name="clipped"/>: a scissor is on,
-    /// which making a picture must step out of.
+    /// Makes the picture of an upright, fully opaque interface text laid out in <paramref name="rect"/>
+    /// (canvas units, mapped to pixels by <paramref name="s"/>) when it has none for its present look.
+    /// Called before anything of the frame is drawn: making a picture switches the render target, which
+    /// later in the frame would make a software rasterizer finish all that was queued before it. A text
+    /// still changing (a running clock) gets no picture until it holds still.
     /// </summary>
-    public bool TryDrawText(Text text, TextLayout layout, UiRect rect, float s, float screenH, float tint, bool clipped)
+    public void Prepare(Text text, TextLayout layout, UiRect rect, float s, float screenH, float tint)
     {
-        if (text.CharacterEffect != null || !EnsureAtlas() || shown.Id == 0) return false;
+        if (text.CharacterEffect != null || !EnsureAtlas() || shown.Id == 0) return;
         var key = KeyOf(text, rect, s, tint, new Vector2(rect.X * s, screenH - rect.YMax * s));
         var e = Find(text);
-        if (!e.Valid || !Same(e.Key, key))
+        if (e.Valid && Same(e.Key, key)) return;
+        if (!Same(e.Seen, key))
         {
-            if (e.Changed != frame)
-            {
-                e.ChangedBefore = e.Changed;
-                e.Changed = frame;
-            }
-            e.Valid = false;
-            // Still changing: wait until it holds still for a while.
-            if (frame - e.ChangedBefore < SettleFrames && frame - e.Changed < SettleFrames) return false;
-            if (clipped) Rlgl.DisableScissorTest();
-            bool made = Bake(text, layout, rect, s, true, screenH, tint, true, e);
-            if (clipped) Rlgl.EnableScissorTest();
-            if (!made) return false;
-            e.Key = key;
+            e.Seen = key;
+            e.ChangedBefore = e.Changed;
+            e.Changed = frame;
         }
+        e.Valid = false;
+        if (frame - e.ChangedBefore < SettleFrames && frame - e.Changed < SettleFrames) return;
+        if (Bake(text, layout, rect, s, true, screenH, tint, true, e)) e.Key = key;
+    }
+
+    /// <summary>
+    /// Draws an interface text from the picture <see cref="Prepare"/> made this frame; false when it has
+    /// none for the text's present look and the text must be drawn directly.
+    /// </summary>
+    public bool TryDrawText(Text text, UiRect rect, float s, float screenH, float tint)
+    {
+        if (!entries.TryGetValue(text, out var e) || !e.Valid) return false;
+        if (!Same(e.Key, KeyOf(text, rect, s, tint, new Vector2(rect.X * s, screenH - rect.YMax * s)))) return false;
+        e.LastFrame = frame;
         if (e.W > 0) Quad(e, e.FromAnchor.X, e.FromAnchor.Y, Color.White);
         return true;
     }
@@ -211,7 +219,7 @@ internal sealed class TextPictures : IDisposable
     // Draws the text's passes into a spot of the atlas (W is 0 when nothing shows). False when the
     // text does not fit. Labels are laid out round their anchor (y down from it), interface texts where
     // they stand on the screen; either way the spot's corner keeps the characters' pixel phase.
-    private bool Bake(Text text, TextLayout layout, UiRect rect, float unit, bool upright, float screenH, float tint, bool settle, Entry e)
+    private bool Bake(Text text, TextLayout layout, UiRect rect, float unit, bool upright, float screenH, float tint, bool interfaceText, Entry e)
     {
         e.Valid = true;
         var identity = Matrix3x2.Identity;
@@ -230,7 +238,7 @@ internal sealed class TextPictures : IDisposable
             {
                 // Full: start over, every other text making its picture again when next drawn, unless
                 // that was just done (texts that cannot share the atlas would remake it every frame).
-                if (settle && frame - lastClear < RefillFrames) return Decline(e);
+                if (interfaceText && frame - lastClear < RefillFrames) return Decline(e);
                 Clear();
                 e.Valid = true;
                 if (!Place(w, h, out x, out y)) return Decline(e);

@@ -63,7 +63,6 @@ public sealed class UiRenderer : IDisposable
 
         DrawWorldLabels(world, screenH);
 
-        textPictures.BeginFrame();
         world.Ui.GetCanvasesInDrawOrder(canvases);
         foreach (var canvas in canvases)
         {
@@ -75,6 +74,39 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Makes the pictures of the interface texts that hold still, before the frame draws anything (see
+    /// <see cref="TextPictures.Prepare"/>). The layout is the one <see cref="Draw"/> will read.
+    /// </summary>
+    public void PrepareTexts(World world)
+    {
+        world.Ui.FontMetrics = textFont;
+        textPictures.BeginFrame();
+        float screenH = Screen.Height;
+        world.Ui.GetCanvasesInDrawOrder(canvases);
+        foreach (var canvas in canvases)
+        {
+            var nodes = canvas.Nodes;
+            if (nodes.Length == 0) nodes = canvas.ComputeLayout();
+            float s = canvas.ScaleFactor;
+            for (int i = 0; i < nodes.Length; i++)
+            {
+                ref readonly var node = ref nodes[i];
+                if (Hidden(node))
+                {
+                    i = node.SubtreeEnd - 1;
+                    continue;
+                }
+                if (node.Graphic is Text t && node.Upright && node.Alpha >= 1f)
+                    textPictures.Prepare(t, t.GetLayout(textFont, node.Rect.Width, node.Rect.Height), node.Rect, s, screenH, node.Tint);
+            }
+        }
+    }
+
+    // A hidden group hides everything below it, and so does an element scaled to nothing (a button
+    // waiting to pop in): its children are flattened with it.
+    private static bool Hidden(in UiNode node) => node.Alpha <= 0.002f || (!node.Upright && Flat(node.ToCanvas));
 
     private void DrawWorldLabels(World world, float screenH)
     {
@@ -107,9 +139,7 @@ public sealed class UiRenderer : IDisposable
         for (int i = 0; i < nodes.Length; i++)
         {
             ref readonly var node = ref nodes[i];
-            // A hidden group hides everything below it, and so does an element scaled to nothing (a
-            // button waiting to pop in): its children are flattened with it.
-            if (node.Alpha <= 0.002f || (!node.Upright && Flat(node.ToCanvas)))
+            if (Hidden(node))
             {
                 i = node.SubtreeEnd - 1;
                 continue;
@@ -122,7 +152,7 @@ public sealed class UiRenderer : IDisposable
             {
                 var layout = t.GetLayout(textFont, node.Rect.Width, node.Rect.Height);
                 // Fading and turned texts are drawn character by character.
-                if (!(node.Upright && node.Alpha >= 1f && textPictures.TryDrawText(t, layout, node.Rect, s, screenH, node.Tint, scissorOn)))
+                if (!(node.Upright && node.Alpha >= 1f && textPictures.TryDrawText(t, node.Rect, s, screenH, node.Tint)))
                     text.Draw(t, layout, node.Rect, node.ToCanvas, node.Upright, node.Alpha, node.Tint, s, screenH);
                 if (focused != null && ReferenceEquals(focused.TextComponent, t) && (Time.RealTime % 1f) < 0.55f)
                 {
