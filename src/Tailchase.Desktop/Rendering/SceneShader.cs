@@ -9,6 +9,11 @@ public sealed class SceneShader : IDisposable
     private readonly int tint, sunDir, sunColor, ambient, viewPos, fogColor, fogDensity;
     private readonly int pattern, patternScale, glossiness, deepColor, time, waveHeight, shoreRadius, outlineEnabled;
     private Raylib_cs.Material material;
+    // The value last sent to each uniform location: a program keeps its uniforms, and on a software
+    // renderer every value sent costs a switch of program and a state update, so an unchanged one is
+    // not sent again (most of a pass's and a draw's values repeat from the one before).
+    private Vector4[] sent = Array.Empty<Vector4>();
+    private bool[] hasSent = Array.Empty<bool>();
 
     /// <param name="shade">The fixed value of the shader's "shade" switch, when it has one (1 lit, 0 unlit).</param>
     public SceneShader(string vertex, string fragment, int shade = 1)
@@ -114,25 +119,47 @@ public sealed class SceneShader : IDisposable
 
     private static Vector3 Rgb(Tailchase.Engine.Maths.Color c) => new(c.R, c.G, c.B);
 
-    private static void Set(Shader s, int location, float v)
+    private void Set(Shader s, int location, float v)
     {
-        if (location >= 0) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Float);
+        if (Changed(location, new Vector4(v, 0, 0, 0))) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Float);
     }
 
-    private static void Set(Shader s, int location, int v)
+    private void Set(Shader s, int location, int v)
     {
-        if (location >= 0) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Int);
+        if (Changed(location, new Vector4(v, 0, 0, 0))) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Int);
     }
 
-    private static void Set(Shader s, int location, Vector3 v)
+    private void Set(Shader s, int location, Vector3 v)
     {
-        if (location >= 0) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Vec3);
+        if (Changed(location, new Vector4(v, 0))) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Vec3);
     }
 
-    private static void Set(Shader s, int location, Vector4 v)
+    private void Set(Shader s, int location, Vector4 v)
     {
-        if (location >= 0) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Vec4);
+        if (Changed(location, v)) Raylib.SetShaderValue(s, location, v, ShaderUniformDataType.Vec4);
     }
+
+    // False for a missing uniform and for the value it already holds; else notes the value as sent.
+    private bool Changed(int location, Vector4 v)
+    {
+        if (location < 0) return false;
+        if (location >= sent.Length)
+        {
+            Array.Resize(ref sent, location + 8);
+            Array.Resize(ref hasSent, location + 8);
+        }
+        // Compared bit for bit, so a NaN or a signed zero is sent as it is.
+        if (hasSent[location] && BitEqual(sent[location], v)) return false;
+        sent[location] = v;
+        hasSent[location] = true;
+        return true;
+    }
+
+    private static bool BitEqual(Vector4 a, Vector4 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     public void Dispose()
     {
