@@ -509,6 +509,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             var item = items[n < 2 ? k : sortOrder[k]];
             if (item.Batch != null)
             {
+                batched.BeginDraw();
                 Raylib.DrawMesh(item.Batch.Mesh, batched.Material, item.Model);
                 LastDrawCalls++;
                 continue;

@@ -14,6 +14,10 @@ public sealed class SceneShader : IDisposable
     // not sent again (most of a pass's and a draw's values repeat from the one before).
     private Vector4[] sent = Array.Empty<Vector4>();
     private bool[] hasSent = Array.Empty<bool>();
+    private RenderSettings? passSettings;
+    private Vector3 passCamera;
+    private float passSeconds;
+    private bool passPending;
 
     /// <param name="shade">The fixed value of the shader's "shade" switch, when it has one (1 lit, 0 unlit).</param>
     public SceneShader(string vertex, string fragment, int shade = 1)
@@ -44,17 +48,31 @@ public sealed class SceneShader : IDisposable
 
     private int Location(string name) => Raylib.GetShaderLocation(material.Shader, name);
 
-    /// <summary>Values shared by every draw of one camera's pass.</summary>
+    /// <summary>
+    /// Values shared by every draw of one camera's pass. Kept until the first draw with this program
+    /// (<see cref="BeginDraw"/>): a program no draw of the pass uses is not touched.
+    /// </summary>
     public void SetPass(RenderSettings settings, Vector3 glCameraPosition, float seconds)
     {
+        passSettings = settings;
+        passCamera = glCameraPosition;
+        passSeconds = seconds;
+        passPending = true;
+    }
+
+    /// <summary>Sends the pass's values before the pass's first draw with this program.</summary>
+    public void BeginDraw()
+    {
+        if (!passPending || passSettings is not { } settings) return;
+        passPending = false;
         var s = material.Shader;
         Set(s, sunDir, Vector3.Normalize(GlSpace.Direction(settings.SunDirection)));
         Set(s, sunColor, Rgb(settings.SunColor));
         Set(s, ambient, Rgb(settings.Ambient));
-        Set(s, viewPos, glCameraPosition);
+        Set(s, viewPos, passCamera);
         Set(s, fogColor, Rgb(settings.FogColor));
         Set(s, fogDensity, settings.Fog ? settings.FogDensity : 0f);
-        Set(s, time, seconds);
+        Set(s, time, passSeconds);
         Set(s, outlineEnabled, GlobalShaderValues.GetFloat(OUTLINE_ENABLED, 1f));
     }
 
@@ -79,6 +97,7 @@ public sealed class SceneShader : IDisposable
     /// <summary>Values of one draw's material.</summary>
     public void SetDraw(Tailchase.Engine.Rendering.Material m, RenderSettings settings, bool transparent)
     {
+        BeginDraw();
         var s = material.Shader;
         var c = m.Color;
         // A glow's colour is its "_OnColor" (the pads' auras), over the material's own colour.
