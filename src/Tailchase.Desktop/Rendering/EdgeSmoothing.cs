@@ -108,9 +108,12 @@ internal sealed class EdgeSmoothing : IDisposable
         Raylib.EndTextureMode();
         Raylib.SetShaderValue(shader, lastTexelLocation, lastTexel, ShaderUniformDataType.IVec2);
         Raylib.BeginShaderMode(shader);
+        // The filter's pixels are opaque and cover the window: written, not blended with what was there.
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom up.
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private bool Load()
