@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tailchase.Engine.Timing;
 using ERenderTexture = Tailchase.Engine.Rendering.RenderTexture;
 
 namespace Tailchase.Desktop.Rendering;
@@ -15,9 +16,11 @@ public sealed class RenderTargets : IDisposable
     {
         if (!targets.TryGetValue(picture, out var rt))
         {
+            long traced = FrameTrace.Begin();
             rt = Raylib.LoadRenderTexture(picture.Width, picture.Height);
             Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
             targets.Add(picture, rt);
+            FrameTrace.End(TraceKind.PictureMade, traced);
         }
         return rt;
     }

@@ -113,6 +113,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             if (!camera.IsLive || camera.TargetTexture is not { Released: false } picture) continue;
             // The batches are culled for every camera at the window's size, before any camera draws.
             PrepareBatches(world, width, height);
+            long traced = FrameTrace.Begin();
             camera.NotifyBeforeDraw();
             var rt = targets.Get(picture);
             Rlgl.DrawRenderBatchActive();
@@ -124,6 +125,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(0, 0, width, height);
             picture.RenderedFrames++;
             camera.NotifyAfterDraw();
+            FrameTrace.End(TraceKind.PicturePass, traced);
         }
 
         // The cameras draw into the smoothing's picture when it runs; the interface goes on the window.
@@ -138,7 +140,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         {
             if (!camera.IsLive || camera.TargetTexture != null) continue;
             camera.NotifyBeforeDraw();
+            long traced = FrameTrace.Begin();
             DrawCamera(world, camera, settings, width, height);
+            FrameTrace.End(TraceKind.WindowPass, traced);
             // Back to the window-wide 2D state the interface draws in.
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
@@ -158,7 +162,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         }
         // The characters and the interface are rasterized together at the swap: one more flush here would
         // cost the software rasterizer another start of all its threads.
+        long uiTraced = FrameTrace.Begin();
         ui.Draw(world);
+        FrameTrace.End(TraceKind.Interface, uiTraced);
     }
 
     /// <summary>
