@@ -129,7 +129,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         }
 
         // The cameras draw into the smoothing's picture when it runs; the interface goes on the window.
-        smoothing.Begin(width, height);
+        // Cameras that draw nothing but their background (the world hidden behind a full-screen page) have
+        // no edges to smooth.
+        if (WindowCamerasDrawScenery()) smoothing.Begin(width, height);
         // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
         if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
             Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
@@ -165,6 +167,13 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         long uiTraced = FrameTrace.Begin();
         ui.Draw(world);
         FrameTrace.End(TraceKind.Interface, uiTraced);
+    }
+
+    private bool WindowCamerasDrawScenery()
+    {
+        foreach (var camera in cameras)
+            if (camera.IsLive && camera.TargetTexture == null && camera.CullingMask != 0) return true;
+        return false;
     }
 
     /// <summary>
