@@ -106,6 +106,10 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         batchesReady = false;
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
+        targets.CopySettled(frame);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.Viewport(0, 0, width, height);
         // Cameras that draw into pictures go first, while nothing of this frame waits to be rasterized: switching
         // the target later would make the software rasterizer finish the window's picture once more.
         foreach (var camera in cameras)
