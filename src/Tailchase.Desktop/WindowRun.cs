@@ -91,7 +91,8 @@ public static class WindowRun
         var phases = new PhaseFrames();
         var panelFrames = new WatchedFrames();
         var screenFrames = new ScreenFrames();
-        var slowFrames = new SlowFrames();
+        // Traced only for a report: a run that writes none has no use for the list.
+        var slowFrames = options.Report != null ? new SlowFrames() : null;
         var memory = new MemoryCheckpoints();
         var interactivity = new Interactivity();
         var input = new WindowInput();
@@ -107,7 +108,7 @@ public static class WindowRun
         {
             if (Raylib.WindowShouldClose() || stop.Requested) break;
 
-            slowFrames.BeginFrame();
+            slowFrames?.BeginFrame();
             long start = Stopwatch.GetTimestamp();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             float dt = (float)((start - previousStart) / (double)Stopwatch.Frequency);
@@ -182,7 +183,7 @@ public static class WindowRun
             if (governor != null) renderer.SmoothEdges = governor.Add((end - start) * 1000.0 / Stopwatch.Frequency);
             panelFrames.Add((end - start) / (double)Stopwatch.Frequency, MissionsScreen.IsOnScreen);
             screenFrames.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0);
-            slowFrames.EndFrame(frameNumber, (end - start) * 1000.0 / Stopwatch.Frequency, screenFrames.Screen, screenFrames.ScreenFrame,
+            slowFrames?.EndFrame(frameNumber, (end - start) * 1000.0 / Stopwatch.Frequency, screenFrames.Screen, screenFrames.ScreenFrame,
                 host.LastUpdateSeconds * 1000, host.LastDrawSeconds * 1000, (presented - present) * 1000.0 / Stopwatch.Frequency);
             memory.Observe(DesktopExit.MatchesFinished);
             interactivity.Observe();
@@ -199,7 +200,7 @@ public static class WindowRun
         memory.Finish(DesktopExit.MatchesFinished);
         panelFrames.Report(report, "missionsPanel");
         screenFrames.FillInto(report);
-        slowFrames.FillInto(report);
+        slowFrames?.FillInto(report);
         report.FillFrom(recorder);
         phases.FillInto(report);
         report.Memory = memory.Taken;
