@@ -39,7 +39,7 @@ public sealed class PhaseFrames
         if (panel.MarkedFrames > 0) report.Extra["bonusPanelFrames"] = Figures(panel);
     }
 
-    private static Dictionary<string, object> Figures(FrameRecorder r) => new()
+    internal static Dictionary<string, object> Figures(FrameRecorder r) => new()
     {
         ["frames"] = r.MarkedFrames,
         ["frameMsMedian"] = Math.Round(r.WorkMsQuantile(0.5), 3),

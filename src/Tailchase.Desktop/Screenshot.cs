@@ -5,11 +5,16 @@ namespace Tailchase.Desktop;
 /// <summary>Saves what has been drawn this frame as a PNG at exactly the given path.</summary>
 public static class Screenshot
 {
-    /// <summary>Call after drawing and before the frame is presented. Throws IOException and the like when the file cannot be written.</summary>
-    public static unsafe void Save(string path)
+    /// <summary>
+    /// Call after drawing and before the frame is presented. Throws IOException and the like when the file
+    /// cannot be written. Returns the clock ticks spent encoding and writing the picture, after its pixels
+    /// were read (reading them waits for the frame to be drawn, which the frame would do anyway).
+    /// </summary>
+    public static unsafe long Save(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        long encodeStart = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             // Blending leaves alpha below 1 in the frame; a PNG with it would look washed out.
@@ -36,5 +41,6 @@ public static class Screenshot
         {
             Raylib.UnloadImage(image);
         }
+        return System.Diagnostics.Stopwatch.GetTimestamp() - encodeStart;
     }
 }

@@ -90,6 +90,9 @@ public static class WindowRun
         var recorder = new FrameRecorder();
         var phases = new PhaseFrames();
         var panelFrames = new WatchedFrames();
+        var screenFrames = new ScreenFrames();
+        // Traced only for a report: a run that writes none has no use for the list.
+        var slowFrames = options.Report != null ? new SlowFrames() : null;
         var memory = new MemoryCheckpoints();
         var interactivity = new Interactivity();
         var input = new WindowInput();
@@ -105,6 +108,7 @@ public static class WindowRun
         {
             if (Raylib.WindowShouldClose() || stop.Requested) break;
 
+            slowFrames?.BeginFrame();
             long start = Stopwatch.GetTimestamp();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
             float dt = (float)((start - previousStart) / (double)Stopwatch.Frequency);
@@ -149,11 +153,13 @@ public static class WindowRun
             bool last = limit is int n && recorder.Frames + 1 >= n;
             int frameNumber = recorder.Frames + 1;
             bool extra = !last && options.Every is int every && frameNumber % every == 0;
+            // Encoding and writing a picture is the measuring run's own work, not the game's: it is left out of the frame's time.
+            long shotTicks = 0;
             if ((last || extra) && options.Screenshot != null)
             {
                 try
                 {
-                    Screenshot.Save(last ? options.Screenshot : CommandLine.EveryPath(options.Screenshot, frameNumber));
+                    shotTicks = Screenshot.Save(last ? options.Screenshot : CommandLine.EveryPath(options.Screenshot, frameNumber));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
@@ -161,9 +167,11 @@ public static class WindowRun
                     status = 1;
                 }
             }
+            long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
 
-            long end = Stopwatch.GetTimestamp();
+            long presented = Stopwatch.GetTimestamp();
+            long end = presented - shotTicks;
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
             phases.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0);
@@ -174,6 +182,9 @@ public static class WindowRun
             }
             if (governor != null) renderer.SmoothEdges = governor.Add((end - start) * 1000.0 / Stopwatch.Frequency);
             panelFrames.Add((end - start) / (double)Stopwatch.Frequency, MissionsScreen.IsOnScreen);
+            screenFrames.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0);
+            slowFrames?.EndFrame(frameNumber, (end - start) * 1000.0 / Stopwatch.Frequency, screenFrames.Screen, screenFrames.ScreenFrame,
+                host.LastUpdateSeconds * 1000, host.LastDrawSeconds * 1000, (presented - present) * 1000.0 / Stopwatch.Frequency);
             memory.Observe(DesktopExit.MatchesFinished);
             interactivity.Observe();
 
@@ -188,6 +199,8 @@ public static class WindowRun
         report.Height = Screen.Height;
         memory.Finish(DesktopExit.MatchesFinished);
         panelFrames.Report(report, "missionsPanel");
+        screenFrames.FillInto(report);
+        slowFrames?.FillInto(report);
         report.FillFrom(recorder);
         phases.FillInto(report);
         report.Memory = memory.Taken;

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tailchase.Engine.Logging;
+using Tailchase.Engine.Timing;
 using EngineMesh = Tailchase.Engine.Rendering.Mesh;
 using NativeMesh = Raylib_cs.Mesh;
 
@@ -51,6 +52,13 @@ public sealed class GpuMesh : IDisposable
     }
 
     private void Upload()
+    {
+        long traced = FrameTrace.Begin();
+        UploadAll();
+        FrameTrace.End(TraceKind.MeshUpload, traced);
+    }
+
+    private void UploadAll()
     {
         UploadedVersion = Source.Version;
         var vertices = Source.Vertices;

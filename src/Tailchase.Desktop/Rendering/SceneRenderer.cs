@@ -108,6 +108,10 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         batchesReady = false;
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
+        targets.CopySettled(frame);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.Viewport(0, 0, width, height);
         // Cameras that draw into pictures go first, while nothing of this frame waits to be rasterized: switching
         // the target later would make the software rasterizer finish the window's picture once more.
         foreach (var camera in cameras)
@@ -115,6 +119,7 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             if (!camera.IsLive || camera.TargetTexture is not { Released: false } picture) continue;
             // The batches are culled for every camera at the window's size, before any camera draws.
             PrepareBatches(world, width, height);
+            long traced = FrameTrace.Begin();
             camera.NotifyBeforeDraw();
             var rt = targets.Get(picture);
             Rlgl.DrawRenderBatchActive();
@@ -126,10 +131,13 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             Rlgl.Viewport(0, 0, width, height);
             picture.RenderedFrames++;
             camera.NotifyAfterDraw();
+            FrameTrace.End(TraceKind.PicturePass, traced);
         }
 
         // The cameras draw into the smoothing's picture when it runs; the interface goes on the window.
-        smoothing.Begin(width, height);
+        // Cameras that draw nothing but their background (the world hidden behind a full-screen page) have
+        // no edges to smooth.
+        if (WindowCamerasDrawScenery()) smoothing.Begin(width, height);
         // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
         if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
             Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
@@ -140,7 +148,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         {
             if (!camera.IsLive || camera.TargetTexture != null) continue;
             camera.NotifyBeforeDraw();
+            long traced = FrameTrace.Begin();
             DrawCamera(world, camera, settings, width, height);
+            FrameTrace.End(TraceKind.WindowPass, traced);
             // Back to the window-wide 2D state the interface draws in.
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
@@ -160,7 +170,16 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         }
         // The characters and the interface are rasterized together at the swap: one more flush here would
         // cost the software rasterizer another start of all its threads.
+        long uiTraced = FrameTrace.Begin();
         ui.Draw(world);
+        FrameTrace.End(TraceKind.Interface, uiTraced);
+    }
+
+    private bool WindowCamerasDrawScenery()
+    {
+        foreach (var camera in cameras)
+            if (camera.IsLive && camera.TargetTexture == null && camera.CullingMask != 0) return true;
+        return false;
     }
 
     /// <summary>

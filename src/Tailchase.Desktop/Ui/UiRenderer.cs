@@ -260,9 +260,9 @@ public sealed class UiRenderer : IDisposable
     // A camera's picture, once it was drawn at least once; render textures are stored upside down.
     private void DrawPicture(EImage img, Rectangle r, Color color)
     {
-        if (img.Texture is not { RenderedFrames: > 0 } picture || targets == null || !targets.TryGet(picture, out var rt)) return;
+        if (img.Texture is not { RenderedFrames: > 0 } picture || targets == null || !targets.TryGetShown(picture, out var texture)) return;
         var source = new Rectangle(0, 0, picture.Width, -picture.Height);
-        Raylib.DrawTexturePro(rt.Texture, source, r, System.Numerics.Vector2.Zero, 0, color);
+        Raylib.DrawTexturePro(texture, source, r, System.Numerics.Vector2.Zero, 0, color);
     }
 
     private void DrawIcon(EImage img, string? name, Rectangle r, Color color)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tailchase.Engine.Files;
 using Tailchase.Engine.Logging;
+using Tailchase.Engine.Timing;
 
 namespace Tailchase.Engine.Data;
 
@@ -119,9 +120,11 @@ public sealed class FilePrefStore : MemoryPrefStore
     /// <summary>Writes the store; on failure throws, and the file on disk is the last good store, untouched.</summary>
     public override void Save()
     {
+        long traced = FrameTrace.Begin();
         var buffer = Serialize();
         AtomicFile.Write(FilePath, buffer.WrittenSpan);
         SaveCount++;
+        FrameTrace.End(TraceKind.StoreSave, traced);
     }
 
     private ArrayBufferWriter<byte> Serialize()

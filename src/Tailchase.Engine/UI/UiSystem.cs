@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Inputs;
+using Tailchase.Engine.Timing;
 
 namespace Tailchase.Engine.UI;
 
@@ -207,9 +208,11 @@ public sealed class UiSystem
     /// <summary>Lays out every root canvas (the end of each drawn frame's updates does it before drawing).</summary>
     public void LayoutCanvases()
     {
+        long traced = FrameTrace.Begin();
         GetCanvasesInDrawOrder(canvasScratch);
         for (int i = 0; i < canvasScratch.Count; i++) canvasScratch[i].ComputeLayout();
         layoutStale = false;
+        FrameTrace.End(TraceKind.Layout, traced);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tailchase.Engine.Core;
+using Tailchase.Game.Flow;
 using Tailchase.Game.Progression;
 using Tailchase.Game.Progression.Chests;
 using Tailchase.Game.Progression.Offers;
@@ -15,12 +16,14 @@ namespace Tailchase.Tests.Progression;
 /// <summary>The skins screen, the chest room and the offers in the real game scene.</summary>
 public class PrizeScreensTests
 {
-    private static GameFixture Boot(DiskStore? disk = null, int gems = 0, int keys = 2)
+    private static GameFixture Boot(DiskStore? disk = null, int gems = 0, int keys = 2, bool chestRoom = true)
     {
         disk ??= new DiskStore();
         disk.SetInt(GemCounter.GEM_COUNT_SAVE_ID, gems);
         disk.SetInt(KeyStore.SAVE_KEY, keys);
         var g = new GameFixture(disk);
+        // Read as the scene starts: a run switches it before its first frame.
+        Parameters.CHESTROOM_ENABLED = chestRoom;
         Assert.True(g.Boot());
         g.Host.RunFrames(2);
         return g;
@@ -40,6 +43,25 @@ public class PrizeScreensTests
         SkinsUI.Show();
         Assert.Equal(page, PageShown());
         Assert.Equal(5, SkinsUI.instance!.tabs[0].scrollSnap!.PageCount);
+    }
+
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 4)]
+    public void Without_the_chest_room_its_page_and_dot_are_gone_and_the_screen_never_opens_on_it(bool enabled, int pages)
+    {
+        using var g = Boot(chestRoom: enabled);
+        var view = SkinsUI.instance!.tabs[0].scrollSnap!;
+        Assert.Equal(pages, view.PageCount);
+        Assert.Equal(pages, view.PageDotBar!.Transform.ChildCount);
+        Assert.Equal(enabled, view.Pages.Any(p => p.SceneObject.Name == HatCatalog.CHEST_ROOM));
+        // The menu's key counter is there only with the chest room.
+        Assert.Equal(enabled, KeyCounter.instance!.showing);
+        // With the videos' set complete and nothing affordable, only the chest-room set asks to be opened.
+        foreach (var s in Set(HatCatalog.REWARDED).skins) s.SetState(Skin.State.Unlocked);
+        view.GoToPage(1, instant: true);
+        SkinsUI.Show();
+        Assert.Equal(enabled ? HatCatalog.CHEST_ROOM : view.Pages[1].SceneObject.Name, PageShown());
     }
 
     [Fact]

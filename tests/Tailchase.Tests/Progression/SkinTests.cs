@@ -115,6 +115,38 @@ public class SkinTests
         Assert.Equal("1 / 3", reloaded.count!.Value);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_watched_try_video_wears_the_hat_until_the_match_is_decided_and_writes_nothing(bool wearAnotherMeanwhile)
+    {
+        var disk = new DiskStore();
+        disk.SetString(Key("hat0"), "1");
+        disk.SetString(Key("hat1"), "3");
+        disk.SetString(Key("hat2"), "2");
+        using var f = new KrillFixture(disk);
+        var rig = Build(f);
+        var trial = rig.Skins[0];
+        disk.Save();
+        int saves = disk.SaveCount;
+
+        trial.TryOn(false);
+        rig.Skins[2].TryOn(true);
+        Assert.Equal("hat1", SkinSystem.GetSkinEquipped(SkinType.Hat));
+
+        trial.TryOn(true);
+        Assert.Equal("hat0", SkinSystem.GetSkinEquipped(SkinType.Hat));
+        Assert.Equal(Skin.State.AvailableForTry, trial.GetState());
+        Assert.Equal(saves, disk.SaveCount);
+        Assert.Equal(("1", "3"), (disk.TextOnDisk(Key("hat0")), disk.TextOnDisk(Key("hat1"))));
+
+        // A hat really chosen during the trial ends it and stays on.
+        if (wearAnotherMeanwhile) rig.Skins[2].SelectSkin();
+        GameplayEvents.MatchDecided.Raise(new MatchDecided(true, 3, false));
+        Assert.Equal(wearAnotherMeanwhile ? "hat2" : "hat1", SkinSystem.GetSkinEquipped(SkinType.Hat));
+        Assert.Equal(Skin.State.AvailableForTry, trial.GetState());
+    }
+
     [Fact]
     public void Equipping_demotes_the_worn_hat_pressing_the_worn_hat_takes_it_off_and_every_listener_hears_it()
     {

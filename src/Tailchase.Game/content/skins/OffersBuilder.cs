@@ -18,7 +18,8 @@ public static class OffersBuilder
     public static readonly Vector3 GiftStage = new(3000, 3000, 3040);
     public static readonly Vector3 TodayStage = new(3000, 3000, 3060);
 
-    public static void Build(Transform canvas)
+    /// <summary>Builds both offers; returns their popups' panels.</summary>
+    public static PopupPanel[] Build(Transform canvas)
     {
         var gift = Popup<FreeGiftPopup>(canvas, "FreeGiftPopup", GiftStage, out var giftTable);
         var box = GiftBox(giftTable);
@@ -28,7 +29,8 @@ public static class OffersBuilder
         // The hats stand hidden inside the box until it bursts.
         gift.preview.SceneObject.SetActive(false);
 
-        Popup<OnlyTodayPopup>(canvas, "OnlyTodayPopup", TodayStage, out _);
+        var today = Popup<OnlyTodayPopup>(canvas, "OnlyTodayPopup", TodayStage, out _);
+        return new[] { gift.popup!, today.popup! };
     }
 
     private static T Popup<T>(Transform canvas, string name, Vector3 stagePosition, out Transform table) where T : OfferPopup, new()

@@ -25,8 +25,8 @@ public static class PrizesBuilder
         var screen = SkinsBuilder.Build(canvas);
         var sets = screen.tabs[0].skinsSets;
         ChestRoomBuilder.BuildKeyCounter(canvas.Transform, Set(sets, HatCatalog.CHEST_ROOM));
-        ChestRoomBuilder.Build(canvas.Transform);
-        OffersBuilder.Build(canvas.Transform);
+        var room = ChestRoomBuilder.Build(canvas.Transform);
+        var offers = OffersBuilder.Build(canvas.Transform);
 
         var prizesObject = new SceneObject("AfterMatchPrizes");
         prizesObject.AddComponent<PrizesAutoplay>();
@@ -37,7 +37,11 @@ public static class PrizesBuilder
         prizes.rvSkinSet = Set(sets, HatCatalog.REWARDED);
         prizes.chestRoomSkinSet = Set(sets, HatCatalog.CHEST_ROOM);
 
-        screen.toDeactivateWhenFocus.Add(MenuLayer(canvas.Transform));
+        var menuLayer = MenuLayer(canvas.Transform);
+        screen.toDeactivateWhenFocus.Add(menuLayer);
+        // The chest room and the offers all but hide the menu and the world behind their backdrop.
+        room.popup?.coveredLayers.Add(menuLayer);
+        foreach (var popup in offers) popup.coveredLayers.Add(menuLayer);
     }
 
     /// <summary>

@@ -117,6 +117,13 @@ public static class Parameters
         set => run.CAT_COUNT = value;
     }
 
+    /// <summary>The keys, the key counters, the chest room and its skins page exist (on unless a run switches it off before the scene starts).</summary>
+    public static bool CHESTROOM_ENABLED
+    {
+        get => run.CHESTROOM_ENABLED;
+        set => run.CHESTROOM_ENABLED = value;
+    }
+
     /// <summary>The entries that change at run time (and the drivers), as one run of the game starts them.</summary>
     private sealed class RunTime
     {
@@ -132,6 +139,7 @@ public static class Parameters
         public bool SUPER_BONUS;
         public int TOTAL_PLAYERS = DEFAULT_TOTAL_PLAYERS;
         public int CAT_COUNT = DEFAULT_CAT_COUNT;
+        public bool CHESTROOM_ENABLED = true;
     }
 
     private static RunTime run => PerWorld<RunTime>.Value;
@@ -226,7 +234,6 @@ public static class Parameters
     public static bool MOUSE_CAT_HEADS => true;
     public static bool HIDE_AND_SEEK_CAMERA_ANGLE => false;
     public static bool HIDE_AND_SEEK_OUTLINE => false;
-    public static bool CHESTROOM_ENABLED => true;
     public static bool FS_AFTER_REWARD => false;
     public static bool ONLY_TODAY_ENABLED => DVR.ONLY_TODAY_AB_TEST;
     public static bool FREE_GIFT_ENABLED => DVR.FREE_GIFT_AB_TEST;

@@ -56,6 +56,7 @@ public abstract class Skin : Component
         if (setupDone) return;
         setupDone = true;
         button?.AddListener(SelectSkin);
+        if (tryPin != null) tryPin.callback = TryOn;
         if (skinPreview != null) skinPreview.Sprite = skinName;
         SAVE_ID = string.Format(SAVE_FORMAT, skinName);
 
@@ -168,6 +169,18 @@ public abstract class Skin : Component
                 Equip?.Invoke(null);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The try pin's video: watched to the end, the skin is worn for the coming match without being owned
+    /// (its record keeps its try digit, so a kill meanwhile changes nothing); the skin worn before comes
+    /// back once that match is decided.
+    /// </summary>
+    public void TryOn(bool completed)
+    {
+        if (!completed || currentState != State.AvailableForTry) return;
+        Haptic.Vibrate(Vibration.Micro);
+        (skinGroup ?? SkinSystem.GroupFor(skinType))?.Try(this);
     }
 
     /// <summary>Owned now: worn when nothing of its kind is worn, else just unlocked.</summary>

@@ -6,6 +6,7 @@ using Tailchase.Game.Ui.Skins;
 using Tailchase.Game.Services;
 using Tailchase.Game.Theme;
 using Tailchase.Game.Ui.Missions;
+using Tailchase.Game.Ui.Offers;
 
 namespace Tailchase.Game.Ui.Menu;
 
@@ -60,7 +61,7 @@ public sealed class StartButton : Singleton<StartButton>
     public void AutoPress()
     {
         // The player is taking the start with a bonus: look again in a moment.
-        if (StartWithBonusButton.i?.HoldsAutoplayStart == true || SkinsUI.IsShowing() || MissionsScreen.HoldsAutoplayStart)
+        if (StartWithBonusButton.i?.HoldsAutoplayStart == true || SkinsUI.IsShowing() || MissionsScreen.HoldsAutoplayStart || PrizesAutoplay.HoldsAutoplayStart)
         {
             Invoke(nameof(AutoPress), AUTOPLAY_PRESS_DELAY);
             return;

@@ -1,14 +1,18 @@
+using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
+using Tailchase.Game.Flow;
 using Tailchase.Game.Progression.Chests;
 using Tailchase.Game.Ui.Chests;
+using Tailchase.Game.Ui.Skins;
 
 namespace Tailchase.Game.Ui.Offers;
 
 /// <summary>
 /// Under --autoplay, answers the chest room and the offers as a player would: opens chests one by one,
-/// now and then watches the video for three more keys, takes or declines an offer, and closes.
+/// now and then watches the video for three more keys, takes or declines an offer, and closes. In the
+/// menu with three keys it opens the chest room from the key counter, as a player would before starting.
 /// </summary>
 public sealed class PrizesAutoplay : Component
 {
@@ -17,6 +21,25 @@ public sealed class PrizesAutoplay : Component
 
     private float nextAt;
     private float videoUntil = float.NegativeInfinity;
+    private float fullCounterSeenAt = float.NaN;
+    // Once per visit of the menu, so a room that left keys over cannot hold the start for ever.
+    private bool openedFromThisMenu;
+
+    /// <summary>The start waits: the chest room is open, or the full key counter is about to be pressed.</summary>
+    public static bool HoldsAutoplayStart =>
+        Autoplayer.Active && (ChestRoom.instance is { showing: true } || (FullCounterShown() && instance is { openedFromThisMenu: false }));
+
+    private static PrizesAutoplay? instance => PerSession<Shared>.Value.instance is { IsLive: true } p ? p : null;
+
+    private sealed class Shared
+    {
+        public PrizesAutoplay? instance;
+    }
+
+    protected override void OnCreate() => PerSession<Shared>.Value.instance = this;
+
+    private static bool FullCounterShown() =>
+        Parameters.CHESTROOM_ENABLED && KeyStore.IsFull() && KeyCounter.instance is { showing: true } counter && counter.group is not { Interactable: false };
 
     protected override void OnUpdate()
     {
@@ -31,6 +54,24 @@ public sealed class PrizesAutoplay : Component
         }
         Offer(FreeGiftPopup.instance);
         Offer(OnlyTodayPopup.instance);
+        OpenFullCounter();
+    }
+
+    private void OpenFullCounter()
+    {
+        if (KeyCounter.instance is not { showing: true }) openedFromThisMenu = false;
+        if (openedFromThisMenu || !FullCounterShown() || SkinsUI.IsShowing())
+        {
+            fullCounterSeenAt = float.NaN;
+            return;
+        }
+        // A moment to notice the three keys.
+        if (float.IsNaN(fullCounterSeenAt)) fullCounterSeenAt = Time.Now + Autoplayer.Delay(0.3f, 0.6f);
+        if (Time.Now < fullCounterSeenAt) return;
+        fullCounterSeenAt = float.NaN;
+        openedFromThisMenu = true;
+        KeyCounter.instance!.OpenRoom();
+        Wait(0.5f, 1f);
     }
 
     // The keys came back, the hat was won, or the screen went away.

@@ -1,5 +1,6 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Engine.Rendering;
 using Tailchase.Engine.Routines;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
@@ -9,6 +10,8 @@ namespace Tailchase.Game.Ui.Widgets;
 /// <summary>
 /// A modal panel over a dimming backdrop: in, the backdrop darkens to 87.5 % black and the panel pops to
 /// full size with a springy overshoot in half a second; out, the reverse, then the object switches off.
+/// Once the backdrop is fully dark, what it all but hides is not drawn: the world (the main camera draws
+/// nothing but its background) and the covered interface layers, until the panel starts going out.
 /// </summary>
 public sealed class PopupPanel : Component
 {
@@ -17,6 +20,15 @@ public sealed class PopupPanel : Component
     public bool showing;
     public float t;
     private bool shouldAnimate;
+
+    /// <summary>Interface layers under the backdrop, hidden while it is fully dark (they keep running).</summary>
+    public readonly List<Group> coveredLayers = new();
+    private Camera? coveredWorld;
+    private int coveredMask;
+    private bool covering;
+
+    /// <summary>The world and the covered layers are not drawn right now.</summary>
+    public bool Covering => covering;
 
     public bool IsOpen => SceneObject.ActiveSelf && (showing || t > 0);
 
@@ -32,6 +44,7 @@ public sealed class PopupPanel : Component
 
     public void Out()
     {
+        Uncover();
         showing = false;
         shouldAnimate = true;
         Enabled = true;
@@ -42,7 +55,11 @@ public sealed class PopupPanel : Component
         if (!shouldAnimate) return;
         t = Math.Clamp(t + (showing ? 2 : -2) * Time.DeltaTime, 0, 1);
         Apply();
-        if (showing && t >= 1) shouldAnimate = false;
+        if (showing && t >= 1)
+        {
+            shouldAnimate = false;
+            Cover();
+        }
         if (!showing && t <= 0)
         {
             shouldAnimate = false;
@@ -61,6 +78,31 @@ public sealed class PopupPanel : Component
             group.Alpha = Math.Min(1, group.Alpha + Time.DeltaTime);
             yield return Wait.NextFrame;
         }
+    }
+
+    protected override void OnDisable() => Uncover();
+
+    private void Cover()
+    {
+        if (covering) return;
+        covering = true;
+        foreach (var g in coveredLayers) g.Alpha = 0;
+        if (Camera.Main is { } world)
+        {
+            coveredWorld = world;
+            coveredMask = world.CullingMask;
+            world.CullingMask = 0;
+        }
+    }
+
+    private void Uncover()
+    {
+        if (!covering) return;
+        covering = false;
+        foreach (var g in coveredLayers)
+            if (g.IsLive) g.Alpha = 1;
+        if (coveredWorld != null && coveredWorld.IsLive) coveredWorld.CullingMask = coveredMask;
+        coveredWorld = null;
     }
 
     private void Apply()
