@@ -35,6 +35,9 @@ internal sealed class TextPictures : IDisposable
     private readonly bool plain;
     private readonly Dictionary<Text, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Text> staleScratch = new();
+    // Entries of forgotten texts, kept for the next new one: screens that build their texts anew each
+    // time they show would otherwise make an entry per text per show.
+    private readonly Stack<Entry> spare = new();
     private RenderTexture2D atlas;
     // What texts are drawn from: a plain texture holding a copy of each picture (or nothing, and
     // labels are drawn from the render texture itself, when pixels cannot be read back).
@@ -70,6 +73,16 @@ internal sealed class TextPictures : IDisposable
         public int LastFrame;
         // The frames the key last changed and changed before that.
         public int Changed = int.MinValue / 2, ChangedBefore = int.MinValue / 2;
+
+        public void Reset()
+        {
+            Key = Seen = default;
+            Valid = false;
+            X = Y = W = H = 0;
+            FromAnchor = default;
+            LastFrame = 0;
+            Changed = ChangedBefore = int.MinValue / 2;
+        }
     }
 
     /// <param name="plain">Interface texts: pictures in plain colour, drawn with the usual blending.</param>
@@ -87,7 +100,8 @@ internal sealed class TextPictures : IDisposable
         staleScratch.Clear();
         foreach (var kv in entries)
             if (frame - kv.Value.LastFrame > 600) staleScratch.Add(kv.Key);
-        foreach (var t in staleScratch) entries.Remove(t);
+        foreach (var t in staleScratch)
+            if (entries.Remove(t, out var gone)) spare.Push(gone);
     }
 
     /// <summary>
@@ -160,7 +174,8 @@ internal sealed class TextPictures : IDisposable
     {
         if (!entries.TryGetValue(text, out var e))
         {
-            e = new Entry();
+            if (spare.TryPop(out var reused)) reused.Reset();
+            e = reused ?? new Entry();
             entries[text] = e;
         }
         e.LastFrame = frame;
