@@ -26,6 +26,7 @@ public sealed class CommandLine
           --window WxH        window size in pixels (each side 100 to 16384; default 540x1170)
           --fullscreen        start in fullscreen (F11 or Alt+Enter toggles it)
           --no-smoothing      draw the 3D view without smoothing its edges (a little faster)
+          --no-code-warming   compile the game's code at first use instead of in the background
           --debug             debug configuration: capture page, debug keys, restart button
           --headless          run without a window, frames of exactly 1/60 s as fast as possible
           --autoplay          press start automatically and let the bot driver play
@@ -51,6 +52,9 @@ public sealed class CommandLine
     /// <summary>--window was given (otherwise the default size is fitted to the screen).</summary>
     public bool WindowGiven { get; private init; }
     public bool Fullscreen { get; private init; }
+
+    /// <summary>--no-code-warming: no background compiling of the game's code (for before/after figures).</summary>
+    public bool NoCodeWarming { get; private init; }
 
     /// <summary>--no-smoothing: the 3D view's edges are not smoothed.</summary>
     public bool NoSmoothing { get; private init; }
@@ -89,7 +93,7 @@ public sealed class CommandLine
         string? dataDir = null, screenshot = null, report = null;
         int? seed = null, matches = null, frames = null, every = null, season = null, phase = null;
         int width = DefaultWidth, height = DefaultHeight;
-        bool windowGiven = false, fullscreen = false, noSmoothing = false, debug = false, headless = false, autoplay = false, noAds = false, help = false;
+        bool windowGiven = false, fullscreen = false, noSmoothing = false, noCodeWarming = false, debug = false, headless = false, autoplay = false, noAds = false, help = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -152,6 +156,7 @@ public sealed class CommandLine
                     break;
                 case "--fullscreen": fullscreen = true; break;
                 case "--no-smoothing": noSmoothing = true; break;
+                case "--no-code-warming": noCodeWarming = true; break;
                 case "--debug": debug = true; break;
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
@@ -187,6 +192,7 @@ public sealed class CommandLine
             WindowGiven = windowGiven,
             Fullscreen = fullscreen,
             NoSmoothing = noSmoothing,
+            NoCodeWarming = noCodeWarming,
             Debug = debug,
             Headless = headless,
             Autoplay = autoplay,

@@ -9,6 +9,7 @@ using Tailchase.Engine.Logging;
 using Tailchase.Engine.Sounds;
 using Tailchase.Engine.Timing;
 using Tailchase.Game;
+using Tailchase.Game.Content;
 using Tailchase.Game.Services.Reports;
 using Tailchase.Game.Ui.Missions;
 
@@ -76,6 +77,9 @@ public static class WindowRun
 
     private static int Loop(CommandLine options, IPrefStore prefs, int seed, RunReport report, bool audio, TextWriter stderr)
     {
+        // Compiled while the menu shows, so that no screen's first frame compiles its own code.
+        var warmer = options.NoCodeWarming ? null : new CodeWarmer(typeof(World).Assembly, typeof(GameSetup).Assembly, typeof(WindowRun).Assembly, typeof(Raylib).Assembly);
+        warmer?.Start();
         var world = new World(prefs, seed);
         var host = new EngineHost(world, new RealClock());
         using var renderer = new SceneRenderer { SmoothEdges = !options.NoSmoothing };
@@ -194,6 +198,15 @@ public static class WindowRun
         }
         host.Quit();
         wall.Stop();
+        warmer?.Stop();
+        if (warmer != null)
+            report.Extra["codeWarming"] = new Dictionary<string, object>
+            {
+                ["methods"] = warmer.Prepared,
+                ["skipped"] = warmer.Skipped,
+                ["seconds"] = warmer.Done ? Math.Round(warmer.Seconds, 3) : -1,
+                ["failure"] = warmer.Failure?.Message ?? "",
+            };
 
         report.Width = Screen.Width;
         report.Height = Screen.Height;
