@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Tailchase.Desktop;
@@ -87,20 +88,116 @@ public sealed class CodeWarmer
 
     private void Prepare(MethodBase method)
     {
+        if (!PrepareOne(method)) return;
+        // Generic code over the game's own types (a list of a struct of ours, a dictionary keyed by one)
+        // has no compiled form until someone calls it: compile what this method calls, too.
+        foreach (var callee in Callees(method))
+            if (callee.IsGenericMethod || callee.DeclaringType is { IsGenericType: true })
+                if (seen.Add(callee)) PrepareOne(callee);
+    }
+
+    private readonly HashSet<MethodBase> seen = new();
+
+    private static readonly OpCode[] OneByte = new OpCode[256], TwoByte = new OpCode[256];
+
+    static CodeWarmer()
+    {
+        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            var op = (OpCode)f.GetValue(null)!;
+            ushort v = (ushort)op.Value;
+            if (op.Size == 1) OneByte[v] = op;
+            else if ((v >> 8) == 0xFE) TwoByte[v & 0xFF] = op;
+        }
+    }
+
+    // The methods a method's body calls, creates or takes the address of, read from its instructions.
+    private static IEnumerable<MethodBase> Callees(MethodBase method)
+    {
+        byte[]? il;
+        try
+        {
+            il = method.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or BadImageFormatException)
+        {
+            yield break;
+        }
+        if (il == null) yield break;
+        var typeArgs = method.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : null;
+        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        int i = 0;
+        while (i < il.Length)
+        {
+            OpCode op;
+            if (il[i] == 0xFE)
+            {
+                if (i + 1 >= il.Length) yield break;
+                op = TwoByte[il[i + 1]];
+                i += 2;
+            }
+            else op = OneByte[il[i++]];
+            int size = op.OperandType switch
+            {
+                OperandType.InlineNone => 0,
+                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                OperandType.InlineVar => 2,
+                OperandType.InlineI8 or OperandType.InlineR => 8,
+                OperandType.InlineSwitch => i + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, i) : 4,
+                _ => 4,
+            };
+            if (op.OperandType == OperandType.InlineMethod && i + 4 <= il.Length)
+            {
+                MethodBase? callee = null;
+                try
+                {
+                    callee = method.Module.ResolveMethod(BitConverter.ToInt32(il, i), typeArgs, methodArgs);
+                }
+                catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMethodException or BadImageFormatException)
+                {
+                }
+                if (callee != null) yield return callee;
+            }
+            i += size;
+        }
+    }
+
+    private bool PrepareOne(MethodBase method)
+    {
         if (method.IsAbstract || method.ContainsGenericParameters
             || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
             || (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0)
-            return;
+            return false;
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            catch (ArgumentException) when (method.DeclaringType is { IsGenericType: true } || method.IsGenericMethod)
+            {
+                // Code shared between instantiations is compiled for the one named.
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, InstantiationOf(method));
+            }
             Interlocked.Increment(ref prepared);
+            return true;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException
                                       or TypeLoadException or BadImageFormatException or MissingMethodException)
         {
             Interlocked.Increment(ref skipped);
         }
+        return true;
+    }
+
+    private static RuntimeTypeHandle[] InstantiationOf(MethodBase method)
+    {
+        var args = new List<RuntimeTypeHandle>();
+        if (method.DeclaringType is { IsGenericType: true } owner)
+            foreach (var a in owner.GetGenericArguments()) args.Add(a.TypeHandle);
+        if (method.IsGenericMethod)
+            foreach (var a in method.GetGenericArguments()) args.Add(a.TypeHandle);
+        return args.ToArray();
     }
 
     private static Type[] TypesOf(Assembly assembly)
