@@ -61,7 +61,7 @@ public static class Program
             var report = new RunReport { Seed = seed, Width = options.Width, Height = options.Height };
 
             int status = options.Headless
-                ? HeadlessRun.Run(options, prefs, seed, report)
+                ? HeadlessRun.Run(options, prefs, seed, report, stderr)
                 : WindowRun.Run(options, prefs, seed, report, stderr);
 
             report.SaveFailures = Data.SaveFailures;

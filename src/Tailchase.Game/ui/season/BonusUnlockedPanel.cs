@@ -143,6 +143,8 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
     {
         if (refreshedOnce) return;
         refreshedOnce = true;
+        // Every kind the panel may show gets its preview pad now, outside the result pages.
+        foreach (var kind in Parameters.PAD_TYPES) Thumbnail.Prewarm(kind);
         SyncUI();
         upElement?.Hide();
         downElement?.Hide();
