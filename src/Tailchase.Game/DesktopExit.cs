@@ -26,6 +26,16 @@ public static class DesktopExit
     [ProcessWide("one program run: set and read by the program around its frames")]
     public static Dictionary<string, object> ReportFigures { get; } = new();
 
+    /// <summary>
+    /// Writes the game's latest figures into <see cref="ReportFigures"/>; the program calls it once before it
+    /// reads them, so the figures (boxed numbers) are not made again in every match's frames.
+    /// </summary>
+    [ProcessWide("one program run: set and read by the program around its frames")]
+    public static Action? FillFigures { get; set; }
+
+    /// <summary>Brings <see cref="ReportFigures"/> up to date (the program, before the report).</summary>
+    public static void CollectFigures() => FillFigures?.Invoke();
+
     /// <summary>Asks the program to stop after the current frame. The first request's code wins.</summary>
     public static void Request(int exitCode = 0)
     {
@@ -58,5 +68,6 @@ public static class DesktopExit
         Requested = false;
         ExitCode = 0;
         ReportFigures.Clear();
+        FillFigures = null;
     }
 }

@@ -97,7 +97,7 @@ internal sealed class DelayedCallRunner
             try
             {
                 e.Call(e.Target);
-                trace?.Charge("delayed call", e.Target, mark);
+                trace?.Charge(e.Name, e.Target, mark);
             }
             catch (Exception ex)
             {
