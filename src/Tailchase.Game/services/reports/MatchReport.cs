@@ -64,9 +64,11 @@ public static class MatchReport
         else r.losses++;
         // A run stopped before the pages pay out still says what the balance is.
         r.gemsBalance = Math.Max(0, GemCounter.GetCount());
-        DesktopExit.FillFigures ??= Publish;
+        DesktopExit.AddFigures(PublishFigures);
         DesktopExit.MatchDecided();
     }
+
+    private static readonly Action PublishFigures = Publish;
 
     /// <summary>The run's figures for the report: written when the program asks, at its end.</summary>
     public static void Publish()

@@ -37,7 +37,7 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
         ClearCounts();
         onCompleted = OnMissionCompleted;
         MissionsPanel.Completed += onCompleted;
-        DesktopExit.FillFigures ??= MatchReport.Publish;
+        DesktopExit.AddFigures(MatchReport.Publish);
     }
 
     private void OnMissionCompleted(Mission mission)
