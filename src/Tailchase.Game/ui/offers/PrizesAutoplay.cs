@@ -16,6 +16,7 @@ public sealed class PrizesAutoplay : Component
     private const float VIDEO_PATIENCE = 40f;
 
     private float nextAt;
+    private readonly List<Chest> closedChests = new();
     private float videoUntil = float.NegativeInfinity;
 
     protected override void OnUpdate()
@@ -51,7 +52,8 @@ public sealed class PrizesAutoplay : Component
     {
         if (room.HasKey)
         {
-            var closed = new List<Chest>();
+            var closed = closedChests;
+            closed.Clear();
             foreach (var c in room.chests)
                 if (!c.IsOpened && c.button is { Interactable: true }) closed.Add(c);
             if (closed.Count > 0)
