@@ -3,6 +3,7 @@ using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Logging;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Services;
 using Tailchase.Game.Services.Reports;
 using Tailchase.Game.Ui.Finish;
 using Tailchase.Game.Ui.Hud;
@@ -16,7 +17,8 @@ namespace Tailchase.Tests.Ui;
 /// the match to the menu (the banner, the flash, the interstitial, the leaderboard, the gems flying into the
 /// balance and its flush, the bonus panel with its live pads), each frame measured on the game's thread.
 /// </summary>
-// Alone: other tests switch process-wide debug logging on, and a haptic pulse then writes a log line.
+// Alone: other tests switch process-wide debug logging on or record the haptics, and a haptic pulse then
+// writes a log line or a record.
 [CollectionDefinition(nameof(ResultAllocationTests), DisableParallelization = true)]
 public sealed class ResultAllocationCollection;
 
@@ -32,10 +34,9 @@ public class ResultAllocationTests
     {
         using var g = new GameFixture(autoplay: true, seed: seed);
         Log.DebugEnabled = false;
+        Haptic.Service = new LoggedHaptics();
         Assert.True(g.Boot());
 
-        // The offers' popup is left out: hiding its shine still allocates (see the closing note).
-        FinishPage.Steps = null;
         // Lost matches keep the level, so the fourth sequence has the same pages as the ones before it (the
         // interstitial comes every other loss: its card is built at its first show).
         for (int k = 0; k < 3; k++) Sequence(g);

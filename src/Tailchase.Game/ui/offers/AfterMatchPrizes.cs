@@ -39,6 +39,8 @@ public sealed class AfterMatchPrizes : Neuron, IFinishPageSteps, IGameplayListen
         GameplayEvents.SkinUnlocked.Listen(this);
         DesktopExit.AddFigures(PublishFigures);
         offerClosed = OnOfferClosed;
+        // The run's counts are made with the scene, not by the first offer in the result pages.
+        _ = S;
     }
 
     protected override void OnDestroy()
