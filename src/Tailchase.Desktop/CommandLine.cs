@@ -39,6 +39,8 @@ public sealed class CommandLine
           --screenshot FILE   render --frames N frames (default 120), save the last one as PNG, exit
           --every K           with --screenshot, also save every K-th frame as FILE-NNNNN.png
           --report FILE       write a JSON summary of the run at exit
+          --trace-allocations print, for each result-page or menu frame that allocates, who allocated
+                              how many bytes (to the error stream)
           --help              show this text
 
         exit status: 0 done, 1 could not run, 2 bad command line, 3 progress could not be saved
@@ -81,6 +83,9 @@ public sealed class CommandLine
     /// <summary>With a screenshot, every this many frames one more picture is saved beside it; null for only the last.</summary>
     public int? Every { get; private init; }
     public string? Report { get; private init; }
+
+    /// <summary>--trace-allocations: who allocated in each result-page or menu frame that allocates.</summary>
+    public bool TraceAllocations { get; private init; }
     public bool Help { get; private init; }
 
     /// <summary>The frame after which the run stops, or null to run until asked to stop.</summary>
@@ -93,7 +98,7 @@ public sealed class CommandLine
         string? dataDir = null, screenshot = null, report = null;
         int? seed = null, matches = null, frames = null, every = null, season = null, phase = null;
         int width = DefaultWidth, height = DefaultHeight;
-        bool windowGiven = false, fullscreen = false, noSmoothing = false, noCodeWarming = false, debug = false, headless = false, autoplay = false, noAds = false, help = false;
+        bool windowGiven = false, fullscreen = false, noSmoothing = false, noCodeWarming = false, debug = false, headless = false, autoplay = false, noAds = false, traceAllocations = false, help = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -161,6 +166,7 @@ public sealed class CommandLine
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
                 case "--no-ads": noAds = true; break;
+                case "--trace-allocations": traceAllocations = true; break;
                 case "--help":
                 case "-h":
                     help = true;
@@ -204,6 +210,7 @@ public sealed class CommandLine
             Screenshot = screenshot,
             Every = every,
             Report = report,
+            TraceAllocations = traceAllocations,
             Help = help,
         };
     }

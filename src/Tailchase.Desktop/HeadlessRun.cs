@@ -14,7 +14,7 @@ namespace Tailchase.Desktop;
 /// </summary>
 public static class HeadlessRun
 {
-    public static int Run(CommandLine options, IPrefStore prefs, int seed, RunReport report)
+    public static int Run(CommandLine options, IPrefStore prefs, int seed, RunReport report, TextWriter stderr)
     {
         report.Mode = "headless";
         var world = new World(prefs, seed);
@@ -27,6 +27,7 @@ public static class HeadlessRun
         var panelFrames = new WatchedFrames();
         var memory = new MemoryCheckpoints();
         var interactivity = new Interactivity();
+        var allocationLog = options.TraceAllocations ? new AllocationLog(world, stderr) : null;
         using var stop = new StopSignal();
         var wall = Stopwatch.StartNew();
         while (true)
@@ -41,6 +42,7 @@ public static class HeadlessRun
             panelFrames.Add((t1 - t0) / (double)Stopwatch.Frequency, MissionsScreen.IsOnScreen);
             memory.Observe(DesktopExit.MatchesFinished);
             interactivity.Observe();
+            allocationLog?.FrameDone(alloc1 - alloc0);
 
             if (limit is int n && recorder.Frames >= n) break;
             if (DesktopExit.Requested || stop.Requested) break;

@@ -61,7 +61,7 @@ public static class Program
             var report = new RunReport { Seed = seed, Width = options.Width, Height = options.Height };
 
             int status = options.Headless
-                ? HeadlessRun.Run(options, prefs, seed, report)
+                ? HeadlessRun.Run(options, prefs, seed, report, stderr)
                 : WindowRun.Run(options, prefs, seed, report, stderr);
 
             report.SaveFailures = Data.SaveFailures;
@@ -75,6 +75,7 @@ public static class Program
             report.LogLinesDropped = Log.DroppedLines;
             report.ExitCode = status;
             report.MatchesFinished = DesktopExit.MatchesFinished;
+            DesktopExit.CollectFigures();
             foreach (var (key, value) in DesktopExit.ReportFigures) report.Extra[key] = value;
             if (options.Report != null && !WriteReport(report, options.Report, stderr)) return 1;
             return status;

@@ -103,6 +103,7 @@ public static class WindowRun
         var pacer = new FramePacer();
         using var stop = new StopSignal();
         using var sound = audio ? new AudioPlayer() : null;
+        var allocationLog = options.TraceAllocations ? new AllocationLog(world, stderr) : null;
         var wall = Stopwatch.StartNew();
         long previousStart = Stopwatch.GetTimestamp() - Stopwatch.Frequency / 60;
         bool focusSeen = false, paused = false;
@@ -179,6 +180,7 @@ public static class WindowRun
             long alloc1 = GC.GetAllocatedBytesForCurrentThread();
             recorder.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0, MatchReport.MeasuringFrame);
             phases.Add((end - start) / (double)Stopwatch.Frequency, alloc1 - alloc0);
+            allocationLog?.FrameDone(alloc1 - alloc0);
             if (MatchReport.MeasuringFrame)
             {
                 measuredFrames++;

@@ -26,6 +26,23 @@ public static class DesktopExit
     [ProcessWide("one program run: set and read by the program around its frames")]
     public static Dictionary<string, object> ReportFigures { get; } = new();
 
+    // What writes the game's latest figures into ReportFigures: the program asks once, before it reads
+    // them, so the figures (boxed numbers) are not made again in every match's frames.
+    [ProcessWide("one program run: set and read by the program around its frames")]
+    private static readonly List<Action> figureWriters = new();
+
+    /// <summary>Has <paramref name="write"/> put its figures into <see cref="ReportFigures"/> when the report is made (once per writer).</summary>
+    public static void AddFigures(Action write)
+    {
+        if (!figureWriters.Contains(write)) figureWriters.Add(write);
+    }
+
+    /// <summary>Brings <see cref="ReportFigures"/> up to date (the program, before the report).</summary>
+    public static void CollectFigures()
+    {
+        foreach (var write in figureWriters) write();
+    }
+
     /// <summary>Asks the program to stop after the current frame. The first request's code wins.</summary>
     public static void Request(int exitCode = 0)
     {
@@ -58,5 +75,6 @@ public static class DesktopExit
         Requested = false;
         ExitCode = 0;
         ReportFigures.Clear();
+        figureWriters.Clear();
     }
 }

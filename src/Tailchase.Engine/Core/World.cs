@@ -87,6 +87,9 @@ public sealed class World
     /// </summary>
     public bool DrawsFrames { get; set; }
 
+    /// <summary>When set, every frame charges what its hooks, routines and stages allocate to it (a debugging aid).</summary>
+    public AllocationTrace? AllocationTrace { get; set; }
+
     /// <summary>Physics steps run during the last frame.</summary>
     public int LastPhysicsSteps { get; private set; }
 
@@ -113,10 +116,14 @@ public sealed class World
         Time.Now = (float)NowPrecise;
         Time.DeltaTime = dt;
 
+        var trace = AllocationTrace;
+        long mark = trace != null ? AllocationTrace.Mark() : 0;
         Scenes.Step();
+        mark = Charged(trace, "scenes", mark);
 
         // 1. Input, routed through the interface layer to controls or to the touch surface.
         Ui.ProcessInput(Input);
+        mark = Charged(trace, "input", mark);
 
         // 2. Physics steps at a fixed 1/60 s.
         physicsAccumulator += dt;
@@ -134,30 +141,44 @@ public sealed class World
         if (steps == MaxPhysicsStepsPerFrame && physicsAccumulator >= Time.FixedDeltaTime - 1e-6) physicsAccumulator = 0;
         LastPhysicsSteps = steps;
         Time.DeltaTime = dt;
+        mark = Charged(trace, "physics", mark);
 
         // 3. Start hooks of newly live components, then every per-frame hook.
         RunStarts();
         RunHooks(updates, HookKind.Update);
+        mark = Charged(trace, "update", mark);
 
         // 4. Due delayed calls, then resumed routines.
         DelayedCalls.Run();
         Routines.Resume();
+        mark = Charged(trace, "routines", mark);
 
         // 5. Animators: states, root motion, hand goals.
         Animation.Step(dt);
+        mark = Charged(trace, "animation", mark);
 
         // 6. After all per-frame updates: camera, labels, the store flush.
         RunHooks(lates, HookKind.Late);
+        mark = Charged(trace, "late", mark);
 
         // The interface is laid out once everything has moved, so drawing and game code read the same rectangles;
         // a frame nobody draws leaves it to the first read of a layout result.
         if (DrawsFrames) Ui.LayoutCanvases();
         else Ui.LayoutChanged();
+        Charged(trace, "layout", mark);
+    }
+
+    private static long Charged(AllocationTrace? trace, string stage, long mark)
+    {
+        if (trace == null) return 0;
+        trace.Charge(stage, null, mark);
+        return AllocationTrace.Mark();
     }
 
     /// <summary>Step 8 of a frame, after drawing: end-of-frame routines and the removal of destroyed objects.</summary>
     public void EndFrame()
     {
+        long mark = AllocationTrace != null ? AllocationTrace.Mark() : 0;
         Routines.ResumeEndOfFrame();
         Input.EndFrame();
         if (anyDestroyed)
@@ -168,6 +189,7 @@ public sealed class World
         updates.Compact();
         lates.Compact();
         physicsHooks.Compact();
+        Charged(AllocationTrace, "end of frame", mark);
     }
 
     private void RunStarts()
@@ -177,17 +199,21 @@ public sealed class World
             var c = pendingStart[i];
             if (c.Started || !c.IsLive) continue;
             c.Started = true;
+            long mark = AllocationTrace != null ? AllocationTrace.Mark() : 0;
             Call(c, static x => x.OnStart());
+            AllocationTrace?.Charge("start", c, mark);
         }
         pendingStart.Clear();
     }
 
     private void RunHooks(HookList list, HookKind kind)
     {
+        var trace = AllocationTrace;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c == null || !c.Started) continue;
+            long mark = trace != null ? AllocationTrace.Mark() : 0;
             try
             {
                 switch (kind)
@@ -201,8 +227,16 @@ public sealed class World
             {
                 Log.Error($"{kind} of {c} failed: {e}");
             }
+            trace?.Charge(HookName(kind), c, mark);
         }
     }
+
+    private static string HookName(HookKind kind) => kind switch
+    {
+        HookKind.Update => "update hook",
+        HookKind.Late => "late hook",
+        _ => "physics hook",
+    };
 
     private void Call(Component c, Action<Component> hook)
     {

@@ -24,11 +24,19 @@ public sealed class FilePrefStore : MemoryPrefStore
     /// <summary>Bytes the write check puts on the disk beyond the store's own size.</summary>
     public const int WriteCheckMargin = 4096;
 
+    // The flush in play reuses its text buffer, its JSON writer and its file writer: a save allocates nothing.
+    private readonly ArrayBufferWriter<byte> text = new(4096);
+    private readonly Utf8JsonWriter json;
+    private readonly AtomicFileWriter file;
+    private readonly Lock saving = new();
+
     public FilePrefStore(string directory)
     {
         Directory.CreateDirectory(directory);
         Folder = Path.GetFullPath(directory);
         FilePath = Path.Combine(Folder, FileName);
+        json = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true });
+        file = new AtomicFileWriter(FilePath);
         Load();
     }
 
@@ -121,29 +129,31 @@ public sealed class FilePrefStore : MemoryPrefStore
     public override void Save()
     {
         long traced = FrameTrace.Begin();
-        var buffer = Serialize();
-        AtomicFile.Write(FilePath, buffer.WrittenSpan);
-        SaveCount++;
+        lock (saving)
+        {
+            file.Write(Serialize().WrittenSpan);
+            SaveCount++;
+        }
         FrameTrace.End(TraceKind.StoreSave, traced);
     }
 
     private ArrayBufferWriter<byte> Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        text.ResetWrittenCount();
+        json.Reset(text);
+        var w = json;
+        w.WriteStartObject();
+        w.WriteNumber("version", 1);
+        WriteSection(w, "ints", Kind.Int, (x, k, v) => x.WriteNumber(k, v.Int));
+        WriteSection(w, "floats", Kind.Float, (x, k, v) =>
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", 1);
-            WriteSection(w, "ints", Kind.Int, (x, k, v) => x.WriteNumber(k, v.Int));
-            WriteSection(w, "floats", Kind.Float, (x, k, v) =>
-            {
-                if (float.IsFinite(v.Float)) x.WriteNumber(k, v.Float);
-                else x.WriteString(k, v.Float.ToString("R", CultureInfo.InvariantCulture));
-            });
-            WriteSection(w, "texts", Kind.Text, (x, k, v) => x.WriteString(k, v.Text));
-            w.WriteEndObject();
-        }
-        return buffer;
+            if (float.IsFinite(v.Float)) x.WriteNumber(k, v.Float);
+            else x.WriteString(k, v.Float.ToString("R", CultureInfo.InvariantCulture));
+        });
+        WriteSection(w, "texts", Kind.Text, (x, k, v) => x.WriteString(k, v.Text));
+        w.WriteEndObject();
+        w.Flush();
+        return text;
     }
 
     /// <summary>
@@ -160,9 +170,14 @@ public sealed class FilePrefStore : MemoryPrefStore
             using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
             // The store's own text first: the save's code is then ready before the first save in play,
             // which would otherwise compile it inside a frame (the first menu tap that saves).
-            var text = Serialize();
-            stream.Write(text.WrittenSpan);
-            stream.Write(new byte[Math.Max(0, Math.Min(storeBytes, MaxFileBytes) - text.WrittenCount) + WriteCheckMargin]);
+            int written;
+            lock (saving)
+            {
+                var text = Serialize();
+                stream.Write(text.WrittenSpan);
+                written = text.WrittenCount;
+            }
+            stream.Write(new byte[Math.Max(0, Math.Min(storeBytes, MaxFileBytes) - written) + WriteCheckMargin]);
             stream.Flush(flushToDisk: true);
         }
         finally

@@ -102,7 +102,7 @@ public static class AtomicFile
     }
 
     // Unique per process and per write, so two programs (or two writes) never share one.
-    private static string TempName(string target) =>
+    internal static string TempName(string target) =>
         $"{target}.{Environment.ProcessId}-{Interlocked.Increment(ref sequence)}{TempSuffix}";
 
     private static Stream DefaultOpenTemp(string temp) =>

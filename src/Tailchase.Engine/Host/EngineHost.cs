@@ -40,7 +40,9 @@ public class EngineHost
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         World.BeginFrame(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long drawMark = World.AllocationTrace != null ? AllocationTrace.Mark() : 0;
         Backend?.Draw(World);
+        World.AllocationTrace?.Charge("draw", null, drawMark);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         World.EndFrame();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();

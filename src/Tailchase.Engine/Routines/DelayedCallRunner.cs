@@ -92,9 +92,12 @@ internal sealed class DelayedCallRunner
             {
                 Remove(i);
             }
+            var trace = world.AllocationTrace;
+            long mark = trace != null ? AllocationTrace.Mark() : 0;
             try
             {
                 e.Call(e.Target);
+                trace?.Charge(e.Name, e.Target, mark);
             }
             catch (Exception ex)
             {

@@ -98,9 +98,12 @@ internal sealed class RoutineRunner
         while (true)
         {
             bool more;
+            var trace = world.AllocationTrace;
+            long mark = trace != null ? AllocationTrace.Mark() : 0;
             try
             {
                 more = r.Body.MoveNext();
+                trace?.Charge("routine step", r.Body, mark);
             }
             catch (Exception e)
             {

@@ -32,6 +32,8 @@ public sealed class GemCounter : Neuron
         public int fakeCount;
         public GemCounter? instance;
         public readonly List<Action<int>> listeners = new();
+        public readonly List<Action<int>> telling = new();
+        public bool notifying;
         public Vector2 flyDestination;
         public bool gemShopShow;
 
@@ -380,8 +382,24 @@ public sealed class GemCounter : Neuron
     private static void Notify(Balance state)
     {
         // A listener may register, unregister or change the balance while being told: tell the ones of
-        // this moment (balance changes are rare, not per frame).
-        var telling = state.listeners.ToArray();
-        foreach (var listener in telling) listener(state.gems);
+        // this moment.
+        if (state.notifying)
+        {
+            foreach (var listener in state.listeners.ToArray()) listener(state.gems);
+            return;
+        }
+        // The usual case tells a copy kept for it, so a change allocates nothing.
+        state.notifying = true;
+        var telling = state.telling;
+        telling.AddRange(state.listeners);
+        try
+        {
+            for (int i = 0; i < telling.Count; i++) telling[i](state.gems);
+        }
+        finally
+        {
+            telling.Clear();
+            state.notifying = false;
+        }
     }
 }

@@ -4,7 +4,6 @@ using Tailchase.Engine.Core;
 using Tailchase.Engine.Inputs;
 using Tailchase.Engine.Maths;
 using Tailchase.Engine.Rendering;
-using Tailchase.Engine.Routines;
 using Tailchase.Engine.Timing;
 using Tailchase.Game.Arena.Scenery;
 using Tailchase.Game.Characters.Effects;
@@ -89,7 +88,7 @@ public sealed partial class GameCamera : Singleton<GameCamera>
     private float bumpOffset = Parameters.BUMP_CAMERA_OFFSET;
     private int adaptedWidth, adaptedHeight;
     private readonly List<RayHit> hits = new();
-    private Routine? confettiRoutine;
+    private int confettiNext;
 
     /// <summary>The screen's shape against the reference portrait screen: 1 on 1125 × 2436.</summary>
     public static float ScreenAdaptationFactor(int width, int height) =>
@@ -341,20 +340,20 @@ public sealed partial class GameCamera : Singleton<GameCamera>
     /// <summary>Two seconds from now, starts the confetti two by two, 0.3 s apart, each pair with a heavy pulse.</summary>
     public void PlayConfetti()
     {
-        StopRoutine(confettiRoutine);
-        confettiRoutine = StartRoutine(Confetti());
+        CancelInvoke(nameof(ConfettiBurst));
+        confettiNext = 0;
+        Invoke(nameof(ConfettiBurst), CONFETTI_DELAY);
     }
 
-    private IEnumerator<Wait?> Confetti()
+    /// <summary>The next pair of confetti bursts (a delayed call: nothing is made per win).</summary>
+    public void ConfettiBurst()
     {
-        yield return Wait.Seconds(CONFETTI_DELAY);
-        for (int p = 0; p < confetti.Count; p += 2)
-        {
-            confetti[p].Play();
-            if (p + 1 < confetti.Count) confetti[p + 1].Play();
-            Haptic.Vibrate(Vibration.Heavy);
-            yield return Wait.Seconds(CONFETTI_INTERVAL);
-        }
-        confettiRoutine = null;
+        int p = confettiNext;
+        if (p >= confetti.Count) return;
+        confetti[p].Play();
+        if (p + 1 < confetti.Count) confetti[p + 1].Play();
+        Haptic.Vibrate(Vibration.Heavy);
+        confettiNext = p + 2;
+        if (confettiNext < confetti.Count) Invoke(nameof(ConfettiBurst), CONFETTI_INTERVAL);
     }
 }

@@ -8,8 +8,11 @@ public static class PrizeOrder
     /// <summary>The first of <paramref name="inOrder"/> (rare, epic, rewarded, legendary) with a hat not yet owned.</summary>
     public static SkinSet? ChooseSet(IReadOnlyList<SkinSet?> inOrder)
     {
-        foreach (var set in inOrder)
+        for (int i = 0; i < inOrder.Count; i++)
+        {
+            var set = inOrder[i];
             if (set != null && !set.AllUnlocked()) return set;
+        }
         return null;
     }
 }

@@ -1,5 +1,6 @@
 using Krill;
 using Tailchase.Game.Flow;
+using Tailchase.Game.Missions;
 using Tailchase.Game.Progression;
 
 namespace Tailchase.Game.Services.Reports;
@@ -16,7 +17,7 @@ public static class MatchReport
         public readonly List<MatchResult> results = new();
         public bool startKnown;
         public bool resultPending;
-        public int wins, losses, startSeason, startPhase;
+        public int wins, losses, startSeason, startPhase, gemsBalance;
     }
 
     private static Run run => PerWorld<Run>.Value;
@@ -46,16 +47,38 @@ public static class MatchReport
         r.startPhase = level.phase;
     }
 
-    /// <summary>Adds a decided match and hands the figures to the program; --matches stops the run once its result pages are over.</summary>
+    /// <summary>Room for one more entry, made before a match so its decision adds it without growing the list.</summary>
+    public static void Reserve()
+    {
+        var results = run.results;
+        if (results.Count == results.Capacity) results.Capacity = Math.Max(16, results.Capacity * 2);
+    }
+
+    /// <summary>Adds a decided match; --matches stops the run once its result pages are over.</summary>
     public static void Add(MatchResult result)
     {
         var r = run;
-        var results = r.results;
-        results.Add(result);
+        r.results.Add(result);
         r.resultPending = true;
         if (result.Won) r.wins++;
         else r.losses++;
+        // A run stopped before the pages pay out still says what the balance is.
+        r.gemsBalance = Math.Max(0, GemCounter.GetCount());
+        DesktopExit.AddFigures(PublishFigures);
+        DesktopExit.MatchDecided();
+    }
+
+    private static readonly Action PublishFigures = Publish;
+
+    /// <summary>The run's figures for the report: written when the program asks, at its end.</summary>
+    public static void Publish()
+    {
+        var r = run;
         var figures = DesktopExit.ReportFigures;
+        figures[MatchReporter.MISSIONS_COMPLETED_FIGURE] = MissionsPanel.CompletedInRun;
+        figures[MatchReporter.MISSIONS_CLAIMED_FIGURE] = MissionsPanel.ClaimedInRun;
+        var results = r.results;
+        if (results.Count == 0) return;
         figures["matches"] = results.Count;
         figures["wins"] = r.wins;
         figures["losses"] = r.losses;
@@ -64,9 +87,7 @@ public static class MatchReport
         figures["endSeason"] = Controller.GetSeason();
         figures["endPhase"] = Controller.GetPhase();
         figures["matchResults"] = results;
-        // A run stopped before the pages pay out still says what the balance is.
-        figures["gemsBalance"] = Math.Max(0, GemCounter.GetCount());
-        DesktopExit.MatchDecided();
+        figures["gemsBalance"] = r.gemsBalance;
     }
 
     /// <summary>
@@ -79,8 +100,10 @@ public static class MatchReport
         if (!r.resultPending) return;
         r.resultPending = false;
         var results = r.results;
-        results[^1] = results[^1] with { GemsEarned = gemsEarned, GemsClaimedByVideo = claimedByVideo };
-        DesktopExit.ReportFigures["gemsBalance"] = gemsBalance;
+        var last = results[^1];
+        last.GemsEarned = gemsEarned;
+        last.GemsClaimedByVideo = claimedByVideo;
+        r.gemsBalance = gemsBalance;
         DesktopExit.ResultPagesOver();
     }
 }

@@ -25,7 +25,8 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
     // The entry of the last match keeps this list until the menu is back: the place shown after the match counts for it.
     private List<string> missionsThisMatch = new(4);
     private bool countingMissions;
-    private Action<Mission>? onCompleted, onClaimed;
+    private MatchResult? pending;
+    private Action<Mission>? onCompleted;
 
     protected override void OnCreate()
     {
@@ -35,25 +36,13 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
         GameplayEvents.KeyPickedUp.Listen(this);
         ClearCounts();
         onCompleted = OnMissionCompleted;
-        onClaimed = OnMissionClaimed;
         MissionsPanel.Completed += onCompleted;
-        MissionsPanel.Claimed += onClaimed;
-        PublishMissionFigures();
+        DesktopExit.AddFigures(MatchReport.Publish);
     }
 
     private void OnMissionCompleted(Mission mission)
     {
         if (countingMissions) missionsThisMatch.Add(mission.description);
-        // The figures are boxed: published once the match is over, not during play.
-        if (!IsPlaying()) PublishMissionFigures();
-    }
-
-    private void OnMissionClaimed(Mission mission) => PublishMissionFigures();
-
-    private static void PublishMissionFigures()
-    {
-        DesktopExit.ReportFigures[MISSIONS_COMPLETED_FIGURE] = MissionsPanel.CompletedInRun;
-        DesktopExit.ReportFigures[MISSIONS_CLAIMED_FIGURE] = MissionsPanel.ClaimedInRun;
     }
 
     protected override void OnDestroy()
@@ -63,7 +52,6 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
         GameplayEvents.GemPickedUp.Forget(this);
         GameplayEvents.KeyPickedUp.Forget(this);
         MissionsPanel.Completed -= onCompleted;
-        MissionsPanel.Claimed -= onClaimed;
     }
 
     private void ClearCounts()
@@ -105,6 +93,9 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
     {
         startedAt = Time.Now;
         countingMissions = true;
+        // The entry is made now, so the decision only fills it in.
+        pending = new MatchResult { PadsUsed = new Dictionary<string, int>(padsUsed.Count), MissionsCompleted = missionsThisMatch };
+        MatchReport.Reserve();
     }
 
 
@@ -117,24 +108,23 @@ public sealed class MatchReporter : Neuron, IGameplayListener<PadUsed>, IGamepla
         var chrono = InGameChrono.i;
         // The clock stops at the decision; without a running clock (the tutorial, a debug win) the frame time tells.
         float duration = chrono != null && level.IsRealSeason && InGameChrono.GetCountdown() == 0 ? chrono.GetTime() : Time.Now - startedAt;
-        MatchReport.Add(new MatchResult
-        {
-            Season = level.season,
-            Phase = level.phase,
-            Won = win,
-            PlayerSide = (player?.GetSide() ?? Side.Mouse).ToString(),
-            Catches = CatchesOnBoard(),
-            DurationSeconds = Math.Round(duration, 3),
-            MiceLeft = CatMouseCharacter.GetMouseCount(),
-            PlayerStars = me?.GetStars() ?? 0,
-            PlayerPlace = me?.GetRank() ?? 0,
-            PadsUsed = new Dictionary<string, int>(padsUsed),
-            PlayerPadsUsed = playerPadsUsed,
-            GemsPicked = gemsPicked,
-            KeyPicked = keyPicked,
-            MissionsCompleted = missionsThisMatch,
-        });
-        PublishMissionFigures();
+        var result = pending ?? new MatchResult { MissionsCompleted = missionsThisMatch };
+        pending = null;
+        result.Season = level.season;
+        result.Phase = level.phase;
+        result.Won = win;
+        result.PlayerSide = (player?.GetSide() ?? Side.Mouse) == Side.Cat ? nameof(Side.Cat) : nameof(Side.Mouse);
+        result.Catches = CatchesOnBoard();
+        result.DurationSeconds = Math.Round(duration, 3);
+        result.MiceLeft = CatMouseCharacter.GetMouseCount();
+        result.PlayerStars = me?.GetStars() ?? 0;
+        result.PlayerPlace = me?.GetRank() ?? 0;
+        foreach (var (kind, n) in padsUsed) result.PadsUsed[kind] = n;
+        result.PlayerPadsUsed = playerPadsUsed;
+        result.GemsPicked = gemsPicked;
+        result.KeyPicked = keyPicked;
+        result.MissionsCompleted = missionsThisMatch;
+        MatchReport.Add(result);
     }
 
     /// <summary>Rows caught during the match: a catch place, and not a cat from the start.</summary>

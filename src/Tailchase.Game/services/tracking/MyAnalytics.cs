@@ -118,7 +118,7 @@ public sealed class MyAnalytics : Essential<MyAnalytics>,
     }
 
     /// <summary>"S{season}P{phase}".</summary>
-    public static string ProgressionOf(Level level) => $"S{level.season}P{level.phase}";
+    public static string ProgressionOf(Level level) => EventNames.Of("S", level.season, "P", level.phase);
 
     // ---- gameplay events ------------------------------------------------------------------------------
 
@@ -183,24 +183,24 @@ public sealed class MyAnalytics : Essential<MyAnalytics>,
         int miceFree = CatMouseCharacter.GetMouseCount();
         bool playerIsCat = MyInput.GetCharacter()?.GetSide() == Side.Cat;
         Analytics.SendDesignEvent("Game:Placed", rank);
-        Analytics.SendDesignEvent("Game:Placed:" + rank, 0);
+        Analytics.SendDesignEvent(EventNames.Of("Game:Placed:", rank), 0);
         Analytics.SendDesignEvent("GamePlayed:Gems", c.gemsTaken);
         Analytics.SendDesignEvent("GamePlayed:NoGems", c.gemsTaken == 0 ? 1 : 0);
         Analytics.SendDesignEvent("GamePlayed:Bonuses", c.bonusesTaken);
         Analytics.SendDesignEvent("GamePlayed:Suicides", c.botSuicides);
-        Analytics.SendDesignEvent($"GamePlayed:OutcomeByLevel:L{level.season}S{level.phase}", outcome);
-        Analytics.SendDesignEvent($"GamePlayed:OutcomeByStep:S{level.phase}", outcome);
-        Analytics.SendDesignEvent("GamePlayed:OutcomeByMap:" + MapManager.GetCurrentMapName(), outcome);
+        Analytics.SendDesignEvent(EventNames.Of("GamePlayed:OutcomeByLevel:L", level.season, "S", level.phase), outcome);
+        Analytics.SendDesignEvent(EventNames.Of("GamePlayed:OutcomeByStep:S", level.phase), outcome);
+        Analytics.SendDesignEvent(EventNames.Of("GamePlayed:OutcomeByMap:", MapManager.GetCurrentMapName()), outcome);
         if (c.bonusesUseByType.Count >= 2)
         {
-            foreach (var (tag, count) in c.bonusesUseByType) Analytics.SendDesignEvent("BonusesTaken:" + tag, count);
+            foreach (var (tag, count) in c.bonusesUseByType) Analytics.SendDesignEvent(EventNames.Of("BonusesTaken:", tag), count);
             c.bonusesUseByType.Clear();
         }
         if (playerIsCat) Analytics.SendDesignEvent("GamePlayed:UserCatched", InGameChrono.i?.GetTime() ?? 0);
-        Analytics.SendDesignEvent($"Survivors:Step{level.phase}", miceFree);
+        Analytics.SendDesignEvent(EventNames.Of("Survivors:Step", level.phase), miceFree);
         if (c.kills > 0) Analytics.SendDesignEvent("UserKills", c.kills);
         if (playerIsCat) Analytics.SendDesignEvent("StarsAsCat", miceFree);
-        Analytics.SendDesignEvent($"UserSurvived:Step{level.phase}", playerIsCat ? 0 : 1);
+        Analytics.SendDesignEvent(EventNames.Of("UserSurvived:Step", level.phase), playerIsCat ? 0 : 1);
     }
 
     // ---- attribution ------------------------------------------------------------------------------------

@@ -1,6 +1,5 @@
 using Krill;
 using Tailchase.Engine.Core;
-using Tailchase.Engine.Routines;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Events;
@@ -90,19 +89,14 @@ public sealed class FinishPage : Singleton<FinishPage>
     private int place;
     private bool won;
     private bool slidingOut;
-    private Routine? running;
     private bool autoplayAnswer;
     private float autoplayAt;
 
-    // Texts and waits are made once, so the sequence allocates nothing while it runs.
+    // Texts are made once, so the sequence allocates nothing while it runs.
     private string finish = FINISH, tutorialComplete = TUTORIAL_COMPLETE, victory = VICTORY, levelFailed = LEVEL_FAILED;
     private string claimTimes = CLAIM_TIMES_FORMAT, claimPlus = CLAIM_PLUS_FORMAT;
     private readonly char[] gemsBuffer = new char[16];
 
-    private readonly Wait half = Wait.Seconds(0.5f);
-    private readonly Wait oneSecond = Wait.Seconds(1f);
-    private readonly Wait twoSeconds = Wait.Seconds(2f);
-    private readonly Wait threeSeconds = Wait.Seconds(3f);
 
     private readonly Ads.AdWasShown interstitialShown;
     private readonly AppRating.OnNativeRatingResponse appRatingResponse;
@@ -110,7 +104,6 @@ public sealed class FinishPage : Singleton<FinishPage>
     private readonly Action declined;
     private readonly Action chestroomProcessed;
     private readonly Action<bool> onlyTodayReward;
-    private readonly Wait adStepOver;
 
     public FinishPage()
     {
@@ -120,7 +113,6 @@ public sealed class FinishPage : Singleton<FinishPage>
         declined = NextPanelNoRV;
         chestroomProcessed = OnChestroomProcessed;
         onlyTodayReward = OnOnlyTodayReward;
-        adStepOver = Wait.Until(() => fsWasDisplayed);
     }
 
     /// <summary>Gems the claim pays: ten times the match's, or 15 when the match brought none.</summary>
@@ -206,12 +198,25 @@ public sealed class FinishPage : Singleton<FinishPage>
         place = tutorial ? 1 : LeaderboardUI.i?.GetMySlot()?.GetRank() ?? 1;
         fsWasDisplayed = false;
         StopRunning();
-        running = StartRoutine(ResultSequence(tutorial));
+        StartSequence(tutorial);
     }
 
     // ---- the sequence ----------------------------------------------------------------------------
 
-    private IEnumerator<Wait?> ResultSequence(bool tutorial)
+    // The sequence runs as delayed calls of one method, each doing its step and naming the next, so a
+    // sequence allocates nothing (a routine would be a new object each match).
+    private enum Step { TutorialFlash, TutorialGem, TutorialLeave, FinishOff, Title, Advertisement, Leaderboard, Key, KeyCollected, GemsClaim, GemsNoThanks }
+
+    private Step next;
+    private bool waitingForAd;
+
+    private void Then(Step step, float delay)
+    {
+        next = step;
+        Invoke(nameof(RunStep), delay);
+    }
+
+    private void StartSequence(bool tutorial)
     {
         stage = Stage.Result;
         GameplayEvents.MatchOutcome.Raise(new MatchOutcome(place, won));
@@ -221,67 +226,99 @@ public sealed class FinishPage : Singleton<FinishPage>
             finishText.Value = tutorial ? tutorialComplete : finish;
         }
         finishAnim.PlayForward();
+        if (tutorial) Then(Step.TutorialFlash, 1);
+        else Then(Step.FinishOff, 2);
+    }
 
-        if (tutorial)
+    /// <summary>The sequence's next step (a delayed call).</summary>
+    public void RunStep()
+    {
+        switch (next)
         {
-            yield return oneSecond;
-            Flash();
-            yield return oneSecond;
-            LastPayout = 1;
-            EndGameCoinCounter.Grant(1);
-            tutoGroup?.Set(tutoGroup.Alpha, true, true);
-            tutoAnim.PlayForward();
-            yield return threeSeconds;
-            if (finishText != null) finishText.Enabled = false;
-            Hide();
-            stage = Stage.Done;
-            Controller.RequestMenu();
-            yield break;
+            case Step.TutorialFlash:
+                Flash();
+                Then(Step.TutorialGem, 1);
+                break;
+            case Step.TutorialGem:
+                LastPayout = 1;
+                EndGameCoinCounter.Grant(1);
+                tutoGroup?.Set(tutoGroup.Alpha, true, true);
+                tutoAnim.PlayForward();
+                Then(Step.TutorialLeave, 3);
+                break;
+            case Step.TutorialLeave:
+                if (finishText != null) finishText.Enabled = false;
+                Hide();
+                stage = Stage.Done;
+                Controller.RequestMenu();
+                break;
+            case Step.FinishOff:
+                if (finishText != null) finishText.Enabled = false;
+                Then(Step.Title, InGameChrono.GetCountdown() == 0 ? 3 : 0);
+                break;
+            case Step.Title:
+                Flash();
+                if (titleText != null) titleText.Enabled = true;
+                if (LeaderboardUI.i?.GetMySlot() is { } me) RankUI.i?.Increment(me.GetStars());
+                Then(Parameters.FS_AFTER_REWARD ? Step.Leaderboard : Step.Advertisement, 1);
+                break;
+            case Step.Advertisement:
+                stage = Stage.Advertisement;
+                waitingForAd = true;
+                var rating = AppRating.GetInstance();
+                if (won && rating != null) rating.TryRateNative(appRatingResponse);
+                else Ads.ShowInterstitial(interstitialShown);
+                // The leaderboard comes once the prompt or the interstitial has shown (perhaps at once).
+                if (fsWasDisplayed) AdStepOver();
+                break;
+            case Step.Leaderboard:
+                stage = Stage.Leaderboard;
+                LeaderboardUI.i?.Show(place);
+                tutoGroup?.Set(tutoGroup.Alpha, true, true);
+                tutoAnim.PlayForward();
+                Then(Step.Key, 1);
+                break;
+            case Step.Key:
+                stage = Stage.Key;
+                var steps = Steps;
+                if (steps != null && steps.TakePendingKey())
+                {
+                    keyGroup?.Set(1, true, true);
+                    keyAnim.PlayForward();
+                    if (keyTransform != null) keyTransform.SceneObject.SetActive(true);
+                    steps.ShowKeyCounter();
+                    Then(Step.KeyCollected, 1);
+                }
+                else
+                {
+                    OnChestroomProcessed();
+                }
+                break;
+            case Step.KeyCollected:
+                keyAnim.PlayBackward();
+                if (keyTransform != null) keyTransform.SceneObject.SetActive(false);
+                Steps?.CollectKey(keyTransform?.PivotPoint ?? Vector2.Zero, chestroomProcessed);
+                break;
+            case Step.GemsClaim:
+                if (continueText != null) continueText.Value = Gems > 0 ? claimTimes : claimPlus;
+                continueGroup?.Set(1, true, true);
+                continueAnim.PlayForward();
+                Then(Step.GemsNoThanks, 2);
+                break;
+            case Step.GemsNoThanks:
+                noThanksGroup?.Set(noThanksGroup.Alpha, true, true);
+                noThanksAnim.PlayForward();
+                break;
         }
+    }
 
-        yield return twoSeconds;
-        if (finishText != null) finishText.Enabled = false;
-        if (InGameChrono.GetCountdown() == 0) yield return threeSeconds;
-
-        Flash();
-        if (titleText != null) titleText.Enabled = true;
-        if (LeaderboardUI.i?.GetMySlot() is { } me) RankUI.i?.Increment(me.GetStars());
-        yield return oneSecond;
-
-        if (!Parameters.FS_AFTER_REWARD)
-        {
-            stage = Stage.Advertisement;
-            var rating = AppRating.GetInstance();
-            if (won && rating != null) rating.TryRateNative(appRatingResponse);
-            else Ads.ShowInterstitial(interstitialShown);
-            if (!fsWasDisplayed) yield return adStepOver;
-            fsWasDisplayed = false;
-        }
-
-        stage = Stage.Leaderboard;
-        LeaderboardUI.i?.Show(place);
-        tutoGroup?.Set(tutoGroup.Alpha, true, true);
-        tutoAnim.PlayForward();
-        yield return oneSecond;
-
-        stage = Stage.Key;
-        var steps = Steps;
-        if (steps != null && steps.TakePendingKey())
-        {
-            keyGroup?.Set(1, true, true);
-            keyAnim.PlayForward();
-            if (keyTransform != null) keyTransform.SceneObject.SetActive(true);
-            steps.ShowKeyCounter();
-            yield return oneSecond;
-            keyAnim.PlayBackward();
-            if (keyTransform != null) keyTransform.SceneObject.SetActive(false);
-            steps.CollectKey(keyTransform?.PivotPoint ?? Vector2.Zero, chestroomProcessed);
-        }
-        else
-        {
-            OnChestroomProcessed();
-        }
-        running = null;
+    // The prompt or the interstitial has shown: the leaderboard follows in the next pass of delayed calls.
+    private void AdStepOver()
+    {
+        if (!waitingForAd) return;
+        waitingForAd = false;
+        fsWasDisplayed = false;
+        Then(Step.Leaderboard, 0);
     }
 
     /// <summary>After the key step, and again each time the chest room closes.</summary>
@@ -318,29 +355,14 @@ public sealed class FinishPage : Singleton<FinishPage>
     private void StartGemStep()
     {
         StopRunning();
-        running = StartRoutine(GemStep());
+        stage = Stage.Gems;
+        SetGemsText(Gems);
+        gemsGroup?.Set(1, true, true);
+        gemsAnim.PlayForward();
+        Then(Step.GemsClaim, 0.5f);
     }
 
     private int Gems => InGameCoinCounter.i?.GetCount() ?? 0;
-
-    private IEnumerator<Wait?> GemStep()
-    {
-        stage = Stage.Gems;
-        int n = Gems;
-        SetGemsText(n);
-        gemsGroup?.Set(1, true, true);
-        gemsAnim.PlayForward();
-        yield return half;
-
-        if (continueText != null) continueText.Value = n > 0 ? claimTimes : claimPlus;
-        continueGroup?.Set(1, true, true);
-        continueAnim.PlayForward();
-        yield return twoSeconds;
-
-        noThanksGroup?.Set(noThanksGroup.Alpha, true, true);
-        noThanksAnim.PlayForward();
-        running = null;
-    }
 
     private void SetGemsText(int n)
     {
@@ -442,11 +464,19 @@ public sealed class FinishPage : Singleton<FinishPage>
 
     // ---- the advertisement step's answers ---------------------------------------------------------
 
-    public void InterstitialShown(bool shown) => fsWasDisplayed = true;
+    public void InterstitialShown(bool shown)
+    {
+        fsWasDisplayed = true;
+        AdStepOver();
+    }
 
     public void OnAppRatingResponse(NativeRatingResponse response)
     {
-        if (response == NativeRatingResponse.NativeRatingShowSucceeded) fsWasDisplayed = true;
+        if (response == NativeRatingResponse.NativeRatingShowSucceeded)
+        {
+            fsWasDisplayed = true;
+            AdStepOver();
+        }
         else Ads.ShowInterstitial(interstitialShown);
     }
 
@@ -495,7 +525,7 @@ public sealed class FinishPage : Singleton<FinishPage>
 
     private void StopRunning()
     {
-        if (running != null) StopRoutine(running);
-        running = null;
+        CancelInvoke(nameof(RunStep));
+        waitingForAd = false;
     }
 }

@@ -1,6 +1,5 @@
 using Krill;
 using Tailchase.Engine.Core;
-using Tailchase.Engine.Routines;
 using Tailchase.Game.Characters;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Ui.Leaderboard;
@@ -30,12 +29,8 @@ public sealed class InGameLeaderboard : Singleton<InGameLeaderboard>
     private readonly LeaderboardPlayer?[] rows = new LeaderboardPlayer?[3];
     private readonly int[] values = new int[3];
 
-    [ProcessWide("a wait is a description without state, yielded again and again")]
-    private static readonly Wait ShowStagger = Wait.Seconds(SHOW_STAGGER);
-    [ProcessWide("a wait is a description without state, yielded again and again")]
-    private static readonly Wait HideStagger = Wait.Seconds(HIDE_STAGGER);
-
-    private Routine? slideRoutine;
+    private bool slidingIn;
+    private int slideIndex;
 
     /// <summary>Row <paramref name="k"/> (0 to 2) of the summary as last synced, or null for an empty one.</summary>
     public LeaderboardPlayer? GetEntry(int k) => rows[k];
@@ -101,32 +96,32 @@ public sealed class InGameLeaderboard : Singleton<InGameLeaderboard>
     protected override void OnEveryoneHere()
     {
         if (GetCurrentLevel() is not { IsRealSeason: true }) return;
-        StopRoutine(slideRoutine);
-        slideRoutine = StartRoutine(ShowSteps());
+        Slide(show: true);
     }
 
     protected override void OnLevelEnded(bool win)
     {
         if (GetCurrentLevel() is not { IsRealSeason: true }) return;
-        StopRoutine(slideRoutine);
-        slideRoutine = StartRoutine(HideSteps());
+        Slide(show: false);
     }
 
-    private IEnumerator<Wait?> ShowSteps()
+    // The rows come in top first and leave bottom first, one a stagger apart, as delayed calls (no
+    // routine object made each match).
+    private void Slide(bool show)
     {
-        slot1?.Show();
-        yield return ShowStagger;
-        slot2?.Show();
-        yield return ShowStagger;
-        slot3?.Show();
+        CancelInvoke(nameof(SlideNext));
+        slidingIn = show;
+        slideIndex = 0;
+        SlideNext();
     }
 
-    private IEnumerator<Wait?> HideSteps()
+    /// <summary>The next row of the slide (a delayed call).</summary>
+    public void SlideNext()
     {
-        slot3?.Hide();
-        yield return HideStagger;
-        slot2?.Hide();
-        yield return HideStagger;
-        slot1?.Hide();
+        int k = slidingIn ? slideIndex : 2 - slideIndex;
+        var slot = k == 0 ? slot1 : k == 1 ? slot2 : slot3;
+        if (slidingIn) slot?.Show();
+        else slot?.Hide();
+        if (++slideIndex < 3) Invoke(nameof(SlideNext), slidingIn ? SHOW_STAGGER : HIDE_STAGGER);
     }
 }

@@ -37,7 +37,10 @@ public sealed class AfterMatchPrizes : Neuron, IFinishPageSteps, IGameplayListen
         base.OnCreate();
         FinishPage.Steps = this;
         GameplayEvents.SkinUnlocked.Listen(this);
-        Publish();
+        DesktopExit.AddFigures(PublishFigures);
+        offerClosed = OnOfferClosed;
+        // The run's counts are made with the scene, not by the first offer in the result pages.
+        _ = S;
     }
 
     protected override void OnDestroy()
@@ -47,13 +50,11 @@ public sealed class AfterMatchPrizes : Neuron, IFinishPageSteps, IGameplayListen
         GameplayEvents.SkinUnlocked.Forget(this);
     }
 
-    public void OnGameplayEvent(in SkinUnlocked e)
-    {
-        S.skinsUnlocked++;
-        Publish();
-    }
+    public void OnGameplayEvent(in SkinUnlocked e) => S.skinsUnlocked++;
 
-    /// <summary>The run's prize figures for the --report summary.</summary>
+    private static readonly Action PublishFigures = Publish;
+
+    /// <summary>The run's prize figures for the --report summary (written when the program makes it).</summary>
     public static void Publish()
     {
         var figures = DesktopExit.ReportFigures;
@@ -81,7 +82,6 @@ public sealed class AfterMatchPrizes : Neuron, IFinishPageSteps, IGameplayListen
     {
         topRewardSkin = chestRoomSkinSet?.SampleLockedSkin();
         ChestRoom.Show(topRewardSkin?.GetSkinName(), closed, OnChestRoomReward);
-        Publish();
     }
 
     public void OnChestRoomReward() => chestRoomSkinSet?.UnlockSkin(topRewardSkin?.GetSkinName(), true);
@@ -92,21 +92,34 @@ public sealed class AfterMatchPrizes : Neuron, IFinishPageSteps, IGameplayListen
 
     public bool ShowOffer(bool onlyToday, Action<bool> closed)
     {
-        selectedSkinSet = PrizeOrder.ChooseSet(new[] { rareSkinSet, epicSkinSet, rvSkinSet, legendarySkinSet });
+        // The sets are asked in this order; the array and the close handler are kept, so an offer makes nothing.
+        offerSets[0] = rareSkinSet;
+        offerSets[1] = epicSkinSet;
+        offerSets[2] = rvSkinSet;
+        offerSets[3] = legendarySkinSet;
+        selectedSkinSet = PrizeOrder.ChooseSet(offerSets);
         topRewardSkin = selectedSkinSet?.SampleLockedSkin();
         if (topRewardSkin == null) return false;
         S.offersShown++;
-        Publish();
-        string name = topRewardSkin.GetSkinName();
+        offerName = topRewardSkin.GetSkinName();
+        offerSet = selectedSkinSet;
+        offerDone = closed;
         var colour = topRewardSkin.GetSkinColor();
-        var set = selectedSkinSet;
-        Action<bool> onClose = rewarded =>
-        {
-            if (rewarded) set?.UnlockSkin(name, true);
-            closed(rewarded);
-        };
-        if (onlyToday) OnlyTodayPopup.Show(name, colour, onClose);
-        else FreeGiftPopup.Show(name, colour, onClose);
+        if (onlyToday) OnlyTodayPopup.Show(offerName, colour, offerClosed);
+        else FreeGiftPopup.Show(offerName, colour, offerClosed);
         return true;
+    }
+
+    private readonly SkinSet?[] offerSets = new SkinSet?[4];
+    private string? offerName;
+    private SkinSet? offerSet;
+    private Action<bool>? offerDone, offerClosed;
+
+    private void OnOfferClosed(bool rewarded)
+    {
+        if (rewarded && offerName != null) offerSet?.UnlockSkin(offerName, true);
+        var done = offerDone;
+        offerDone = null;
+        done?.Invoke(rewarded);
     }
 }

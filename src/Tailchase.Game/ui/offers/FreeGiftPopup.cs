@@ -60,7 +60,7 @@ public sealed class FreeGiftPopup : OfferPopup
 
     public void ShowClose() => closeButton?.SceneObject.SetActive(true);
 
-    protected override void OnUpdate()
+    protected override void OnPopupUpdate()
     {
         if (boxObject == null) return;
         if (!Bursting)

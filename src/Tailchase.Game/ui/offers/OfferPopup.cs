@@ -1,7 +1,7 @@
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Rendering;
-using Tailchase.Engine.Routines;
+using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Services.Rewarded;
 using Tailchase.Game.Ui.Widgets;
@@ -30,7 +30,8 @@ public abstract class OfferPopup : Neuron
     public Camera? turntableCamera;
     public Action<bool>? onClose;
     public bool rewarded;
-    private Routine? decline;
+    // The way out fades in from this time on (NaN: not waiting); in the update, so an offer makes no routine.
+    private double declineFrom = double.NaN;
 
     public bool showing => popup != null && popup.showing;
 
@@ -60,7 +61,29 @@ public abstract class OfferPopup : Neuron
         unlockedParticles?.SetActive(false);
         OnOpen();
         noThanks?.Set(0, false, false);
-        decline = StartRoutine(PopupPanel.FadeIn(noThanks, 2));
+        declineFrom = World.Current!.NowPrecise + 2;
+    }
+
+    protected sealed override void OnUpdate()
+    {
+        FadeInDecline();
+        OnPopupUpdate();
+    }
+
+    protected virtual void OnPopupUpdate() { }
+
+    // As PopupPanel.FadeIn: pressable once the wait is over, then 1 alpha a second.
+    private void FadeInDecline()
+    {
+        if (double.IsNaN(declineFrom) || World.Current!.NowPrecise < declineFrom) return;
+        if (noThanks == null)
+        {
+            declineFrom = double.NaN;
+            return;
+        }
+        if (!noThanks.Interactable) noThanks.Set(0, true, true);
+        noThanks.Alpha = Math.Min(1, noThanks.Alpha + Time.DeltaTime);
+        if (noThanks.Alpha >= 1) declineFrom = double.NaN;
     }
 
     protected virtual void OnOpen() { }
@@ -72,7 +95,7 @@ public abstract class OfferPopup : Neuron
     {
         if (!completed || !showing || rewarded) return;
         rewarded = true;
-        if (decline != null) StopRoutine(decline);
+        declineFrom = double.NaN;
         noThanks?.Set(0, false, false);
         rewardedButton?.SceneObject.SetActive(false);
         if (title != null) title.Value = NEW_SKIN;
@@ -85,6 +108,7 @@ public abstract class OfferPopup : Neuron
         if (!showing) return;
         popup?.Out();
         noThanks?.Set(0, false, false);
+        declineFrom = double.NaN;
         StopAllRoutines();
         CancelInvoke();
         unlockedParticles?.SetActive(false);

@@ -20,6 +20,7 @@ public sealed class PrizesAutoplay : Component
     private const float VIDEO_PATIENCE = 40f;
 
     private float nextAt;
+    private readonly List<Chest> closedChests = new();
     private float videoUntil = float.NegativeInfinity;
     private float fullCounterSeenAt = float.NaN;
     // Once per visit of the menu, so a room that left keys over cannot hold the start for ever.
@@ -92,7 +93,8 @@ public sealed class PrizesAutoplay : Component
     {
         if (room.HasKey)
         {
-            var closed = new List<Chest>();
+            var closed = closedChests;
+            closed.Clear();
             foreach (var c in room.chests)
                 if (!c.IsOpened && c.button is { Interactable: true }) closed.Add(c);
             if (closed.Count > 0)

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
@@ -32,6 +34,9 @@ public sealed class BonusUnlockedElement : Component
     public bool IsUnlocked { get; private set; }
 
     private string unlockedFormat = UNLOCKED_FORMAT;
+    private CompositeFormat unlockedText = CompositeFormat.Parse(UNLOCKED_FORMAT);
+    private readonly char[] unlockedBuffer = new char[64];
+    private string[] titles = [], descriptions = [];
     private readonly Services.Advertising.Ads.AdRewarded watched;
 
     public BonusUnlockedElement() => watched = OnWatched;
@@ -39,6 +44,16 @@ public sealed class BonusUnlockedElement : Component
     protected override void OnCreate()
     {
         unlockedFormat = Translator.Translate(UNLOCKED_FORMAT);
+        unlockedText = CompositeFormat.Parse(unlockedFormat);
+        // Every pad's texts translated once: the panel comes after every match.
+        var kinds = Parameters.PAD_TYPES;
+        titles = new string[kinds.Length];
+        descriptions = new string[kinds.Length];
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            titles[i] = Translator.Translate(BonusUnlockedPanel.TitleOf(kinds[i])) ?? "";
+            descriptions[i] = Translator.Translate(BonusUnlockedPanel.DescriptionOf(kinds[i])) ?? "";
+        }
         rvButton?.SetCallback(watched);
     }
 
@@ -56,9 +71,15 @@ public sealed class BonusUnlockedElement : Component
         display?.Set(1, true, true);
         string kind = Parameters.PAD_TYPES[pad];
         thumbnail?.Show(kind);
-        if (title != null) title.Value = Translator.Translate(BonusUnlockedPanel.TitleOf(kind));
-        if (description != null) description.Value = Translator.Translate(BonusUnlockedPanel.DescriptionOf(kind));
-        if (unlockedAt != null) unlockedAt.Value = string.Format(unlockedFormat, season);
+        if (title != null) title.Value = titles[pad];
+        if (description != null) description.Value = descriptions[pad];
+        if (unlockedAt != null)
+        {
+            // Written into a buffer kept for it: a panel shown after every match makes no new text.
+            var buffer = unlockedBuffer.AsSpan();
+            if (buffer.TryWrite(CultureInfo.InvariantCulture, unlockedText, out int n, season)) unlockedAt.SetText(buffer[..n]);
+            else unlockedAt.Value = string.Format(CultureInfo.InvariantCulture, unlockedFormat, season);
+        }
     }
 
     public void Hide()

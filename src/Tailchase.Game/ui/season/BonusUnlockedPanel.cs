@@ -1,7 +1,6 @@
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Animation;
-using Tailchase.Engine.Routines;
 using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using Tailchase.Game.Events;
@@ -106,10 +105,12 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
 
     private bool refreshedOnce;
     private bool showing;
-    private Routine? gauge;
+    // The gauge fills in the panel's update (a routine would be a new object each time it moves).
+    private bool gaugeRunning;
+    private double gaugeFrom;
     private float gaugeTarget;
     private readonly Action hide;
-    private readonly Wait gaugeDelay = Wait.Seconds(1f);
+    private const float GAUGE_DELAY = 1f;
 
     public BonusUnlockedPanel() => hide = Hide;
 
@@ -143,6 +144,8 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
     {
         if (refreshedOnce) return;
         refreshedOnce = true;
+        // Every kind the panel may show gets its preview pad now, outside the result pages.
+        foreach (var kind in Parameters.PAD_TYPES) Thumbnail.Prewarm(kind);
         SyncUI();
         upElement?.Hide();
         downElement?.Hide();
@@ -179,8 +182,7 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
         continueCanvasGroup?.Set(0, false, false);
         Haptic.Vibrate(Vibration.Micro);
         canvasGroup?.Set(0, false, false);
-        if (gauge != null) StopRoutine(gauge);
-        gauge = null;
+        gaugeRunning = false;
         anim?.Stop();
         needsAnim = null;
         upElement?.Hide();
@@ -290,15 +292,16 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
     private void AnimateGauge(float target)
     {
         gaugeTarget = target;
-        if (gauge != null) StopRoutine(gauge);
         Enabled = true;
-        gauge = StartRoutine(Gauge());
+        gaugeRunning = true;
+        gaugeFrom = World.Current!.NowPrecise + GAUGE_DELAY;
     }
 
-    private IEnumerator<Wait?> Gauge()
+    // After a second the gauge fills at one whole gauge a second up to its target.
+    private void StepGauge()
     {
-        yield return gaugeDelay;
-        while (Fill < gaugeTarget)
+        if (!gaugeRunning || World.Current!.NowPrecise < gaugeFrom) return;
+        if (Fill < gaugeTarget)
         {
             SetFill(Math.Min(gaugeTarget, Fill + Time.DeltaTime));
             if (Fill >= 1)
@@ -306,9 +309,9 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
                 if (filled != null) filled.Alpha = 1;
                 upElement?.SetLocked(false);
             }
-            if (Fill < gaugeTarget) yield return null;
         }
-        gauge = null;
+        if (Fill < gaugeTarget) return;
+        gaugeRunning = false;
         if (gaugeTarget == 1) PlayUpUnlocked();
     }
 
@@ -333,13 +336,14 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
     {
         if (!showing || continueCanvasGroup is not { Interactable: true }) return;
         if (autoplayAt == float.MaxValue) autoplayAt = Time.Now + Autoplayer.Delay(0.5f, 1.5f);
-        if (Time.Now < autoplayAt || gauge != null) return;
+        if (Time.Now < autoplayAt || gaugeRunning) return;
         autoplayAt = float.MaxValue;
         continueButton?.Click();
     }
 
     protected override void OnUpdate()
     {
+        StepGauge();
         if (Autoplayer.Active) Autoplay();
         if (pulse && continueButton != null)
         {

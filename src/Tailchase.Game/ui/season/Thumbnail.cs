@@ -90,6 +90,19 @@ public sealed class Thumbnail : Component
     {
         Enabled = true;
         var state = State;
+        var pad = Prewarm(kind);
+        if (toPreview != null && !ReferenceEquals(toPreview, pad)) Park(toPreview);
+        toPreview = pad;
+        if (!state.shown.Contains(this)) state.shown.Add(this);
+    }
+
+    /// <summary>
+    /// The parked preview pad of <paramref name="kind"/>, taken from its pool and set up the first time: done
+    /// for every kind when the menu loads, so no thumbnail builds a pad while the result pages play.
+    /// </summary>
+    public static IPad Prewarm(string kind)
+    {
+        var state = State;
         if (!state.currentlyUsing.TryGetValue(kind, out var pad) || pad.GetTransform().SceneObject.IsDestroyed)
         {
             pad = Pads.PoolOf(kind)();
@@ -99,9 +112,7 @@ public sealed class Thumbnail : Component
             t.Position = ParkedPosition;
             t.SceneObject.SetLayerRecursively(GameLayers.Thumbnail);
         }
-        if (toPreview != null && !ReferenceEquals(toPreview, pad)) Park(toPreview);
-        toPreview = pad;
-        if (!state.shown.Contains(this)) state.shown.Add(this);
+        return pad;
     }
 
     public void Hide()

@@ -1,5 +1,6 @@
 using System.Text;
 using Tailchase.Engine.Data;
+using Tailchase.Engine.Files;
 using Tailchase.Engine.Logging;
 using Tailchase.Tests.Engine.Files;
 using Tailchase.Tests.Framework;
@@ -110,6 +111,46 @@ public sealed class StoreFileTests : IDisposable
 
         string who = new FilePrefStore(dir.Path).GetString("who");
         Assert.True(who == new string('a', 4000) || who == new string('b', 4000));
+        Assert.Equal(new[] { StorePath }, Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public void A_warmed_save_allocates_nothing_and_still_replaces_the_file_whole()
+    {
+        var store = new FilePrefStore(dir.Path);
+        store.SetString("name", "Whiskers");
+        store.SetFloat("gems", 12.5f);
+        store.SetInt("coins", 1);
+        store.Save();
+        store.Save();
+
+        store.SetInt("coins", 2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.Save();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var read = new FilePrefStore(dir.Path);
+        Assert.Equal(2, read.GetInt("coins"));
+        Assert.Equal("Whiskers", read.GetString("name"));
+        Assert.Equal(new[] { StorePath }, Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public void A_save_into_a_folder_that_went_away_fails_as_a_missing_folder_and_the_next_one_lands()
+    {
+        var store = new FilePrefStore(dir.Path);
+        store.SetInt("coins", 1);
+        store.Save();
+        Directory.Delete(dir.Path, recursive: true);
+
+        var failure = Assert.ThrowsAny<IOException>(store.Save);
+        Assert.Equal("folder missing", WriteFailure.Describe(failure));
+
+        Directory.CreateDirectory(dir.Path);
+        store.SetInt("coins", 2);
+        store.Save();
+        Assert.Equal(2, new FilePrefStore(dir.Path).GetInt("coins"));
         Assert.Equal(new[] { StorePath }, Directory.GetFileSystemEntries(dir.Path));
     }
 }
