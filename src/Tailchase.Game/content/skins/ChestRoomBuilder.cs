@@ -15,7 +15,9 @@ public static class ChestRoomBuilder
 {
     public static readonly Color Wood = Color.FromHex("B5652B");
     public static readonly Color WoodDark = Color.FromHex("7A3E16");
-    public static readonly Vector2 KeyCounterPosition = new(-230, -650);
+    // At the right under the season banner: under the title it covered the title's last letter, the
+    // bottom corners hold the skins and missions buttons, and the middle of the width stays free for taps.
+    public static readonly Vector2 KeyCounterPosition = new(-230, -1210);
 
     public static ChestRoom Build(Transform canvas)
     {
