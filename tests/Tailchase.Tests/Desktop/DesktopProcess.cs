@@ -33,6 +33,15 @@ public static class DesktopProcess
             psi.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run not found");
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet" }) psi.ArgumentList.Add(a);
         }
+        else if (FindOnPath("env") is { } envTool)
+        {
+            // A test run started in the background (a shell's `cmd &`) ignores Ctrl+C, and a child
+            // inherits that: the program would then rightly keep ignoring it. Started from a
+            // terminal it is not ignored, so the program starts here as it would there.
+            psi.FileName = envTool;
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add("dotnet");
+        }
         else
         {
             psi.FileName = "dotnet";
