@@ -18,7 +18,27 @@ public abstract class Wait
     public static readonly Wait EndOfFrame = new WaitEndOfFrame();
 
     /// <summary>Resume once this many seconds of game time have passed.</summary>
-    public static Wait Seconds(float seconds) => new WaitSeconds(seconds);
+    /// <remarks>
+    /// The waits of the durations routines use are made once and shared (a wait holds no per-run state):
+    /// a routine's every step would otherwise make one. Drawn durations past the first few hundred are
+    /// made each time, so a routine waiting random times cannot grow the table without end.
+    /// </remarks>
+    public static Wait Seconds(float seconds)
+    {
+        if (SecondsMade.TryGetValue(seconds, out var made)) return made;
+        var wait = new WaitSeconds(seconds);
+        if (Volatile.Read(ref secondsKept) < MaxKeptSeconds && SecondsMade.TryAdd(seconds, wait))
+            Interlocked.Increment(ref secondsKept);
+        return wait;
+    }
+
+    private const int MaxKeptSeconds = 512;
+
+    [ProcessWide("waits are descriptions without state, shared by every world; the table is safe across threads")]
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitSeconds> SecondsMade = new();
+
+    [ProcessWide("how many waits the shared table holds, counted beside it")]
+    private static int secondsKept;
 
     /// <summary>Resume on the first frame on which the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition, true);

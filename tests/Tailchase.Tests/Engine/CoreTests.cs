@@ -9,6 +9,8 @@ namespace Tailchase.Tests.Engine;
 
 public class CoreTests
 {
+    private sealed class Idle : Component;
+
     private sealed class Recorder : Component
     {
         public static readonly List<string> Log = new();
@@ -290,6 +292,36 @@ public class CoreTests
         r.StopRoutine(outer);
         f.Host.RunSeconds(0.5f);
         Assert.Equal(new[] { "outer start", "inner start" }, order);
+    }
+
+    [Fact]
+    public void Waits_of_one_duration_are_shared_yet_each_routine_keeps_its_own_time_and_a_waiting_loop_makes_nothing()
+    {
+        var f = new EngineFixture();
+        var resumed = new List<(string Who, double At)>();
+        IEnumerator<Wait?> Loop(string who)
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.3f);
+                resumed.Add((who, f.World.NowPrecise));
+            }
+        }
+        var r = new SceneObject("r").AddComponent<Idle>();
+        r.StartRoutine(Loop("early"));
+        f.Host.RunSeconds(0.1f);
+        r.StartRoutine(Loop("late"));
+        f.Host.RunSeconds(0.35f);
+        Assert.Same(Wait.Seconds(0.3f), Wait.Seconds(0.3f));
+        // The late routine started 0.1 s after the early one and resumes that much after it.
+        Assert.Equal(new[] { "early", "late" }, resumed.ConvertAll(x => x.Who));
+        Assert.InRange(resumed[1].At - resumed[0].At, 0.08, 0.12);
+
+        resumed.Capacity = 256;
+        f.Host.RunSeconds(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.RunSeconds(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
