@@ -66,10 +66,7 @@ public static class AfterMatchBuilder
         HudStyle.Panel(panel, Color.White, HudBuilder.ClockSize.Y * 0.5f);
         var group = panel.SceneObject.AddComponent<Group>();
         group.BlocksInput = false;
-        var icon = HudStyle.Element(panel.Transform, "Gem", HudStyle.LeftMiddle, HudStyle.Centre, new Vector2(150, 0), new Vector2(70, 70));
-        HudStyle.Icon(icon, "gem", GemBlue);
-        var textRt = HudStyle.Element(panel.Transform, "Count", HudStyle.LeftMiddle, HudStyle.LeftMiddle, new Vector2(195, 2), new Vector2(330, 110));
-        var text = HudStyle.Label(textRt, "0", 66, HudStyle.Ink, 0, TextAlign.Left);
+        var (_, text) = GemAndCount(panel.Transform, 150, 70, 195, 330, "0", 66);
         var counter = panel.SceneObject.AddComponent<InGameCoinCounter>();
         counter.canvasGroup = group;
         counter.rectTransform = panel;
@@ -174,10 +171,7 @@ public static class AfterMatchBuilder
         var rt = HudStyle.Element(parent, "EndGameCoinCounter", HudStyle.Centre, HudStyle.Centre, new Vector2(0, -120), new Vector2(320, 130));
         HudStyle.Panel(rt, Color.White, 65);
         var group = rt.SceneObject.AddComponent<Group>();
-        var icon = HudStyle.Element(rt.Transform, "Gem", HudStyle.LeftMiddle, HudStyle.Centre, new Vector2(90, 0), new Vector2(90, 90));
-        HudStyle.Icon(icon, "gem", GemBlue);
-        var textRt = HudStyle.Element(rt.Transform, "Count", HudStyle.LeftMiddle, HudStyle.LeftMiddle, new Vector2(180, 2), new Vector2(130, 110));
-        var text = HudStyle.Label(textRt, "1", 80, HudStyle.Ink, 0, TextAlign.Left);
+        var (icon, text) = GemAndCount(rt.Transform, 90, 90, 180, 130, "1", 80);
         var counter = rt.SceneObject.AddComponent<EndGameCoinCounter>();
         counter.rectTransform = icon;
         counter.canvasGroup = group;
@@ -480,5 +474,14 @@ public static class AfterMatchBuilder
         shop.panel = panel;
         shop.closeButton = closeButton;
         shop.backdropButton = backdropButton;
+    }
+
+    // A gem icon with its count to the right, from the panel's left edge (the in-match and end-of-match counters).
+    private static (RectTransform Icon, Text Count) GemAndCount(Transform panel, float iconX, float iconSize, float textX, float textWidth, string initial, float fontSize)
+    {
+        var icon = HudStyle.Element(panel, "Gem", HudStyle.LeftMiddle, HudStyle.Centre, new Vector2(iconX, 0), new Vector2(iconSize, iconSize));
+        HudStyle.Icon(icon, "gem", GemBlue);
+        var textRt = HudStyle.Element(panel, "Count", HudStyle.LeftMiddle, HudStyle.LeftMiddle, new Vector2(textX, 2), new Vector2(textWidth, 110));
+        return (icon, HudStyle.Label(textRt, initial, fontSize, HudStyle.Ink, 0, TextAlign.Left));
     }
 }
