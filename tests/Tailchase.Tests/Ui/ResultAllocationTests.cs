@@ -33,9 +33,12 @@ public class ResultAllocationTests
     public void A_warmed_result_sequence_allocates_nothing_from_the_decision_to_the_menu(int seed)
     {
         using var g = new GameFixture(autoplay: true, seed: seed);
+        Assert.True(g.Boot());
+        // Loading the settings switches debug logging to what they and the run's options hold, which
+        // another test may have left on: loaded first, then switched off.
+        Settings.Get();
         Log.DebugEnabled = false;
         Haptic.Service = new LoggedHaptics();
-        Assert.True(g.Boot());
 
         // Lost matches keep the level, so the fourth sequence has the same pages as the ones before it (the
         // interstitial comes every other loss: its card is built at its first show).
