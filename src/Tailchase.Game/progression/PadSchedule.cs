@@ -16,6 +16,8 @@ public static class PadSchedule
     {
         public readonly int[] entries = Shipped();
         public bool loaded;
+        // The text an unlock expected later will store, made ahead of it (see Prepare).
+        public string? prepared;
     }
 
     private static State Current => PerWorld<State>.Value;
@@ -58,11 +60,42 @@ public static class PadSchedule
     {
         var e = Entries;
         Span<char> digits = stackalloc char[e.Length];
-        for (int i = 0; i < e.Length; i++) digits[i] = (char)('0' + Math.Clamp(e[i], 0, 9));
-        return new string(digits);
+        Write(e, digits);
+        return TextOf(digits);
     }
 
     public static void Save() => Data.SaveString(SEASONAL_UNLOCKS_SAVE_ID, Text());
+
+    /// <summary>
+    /// Makes now the text that unlocking kind <paramref name="index"/> in <paramref name="season"/> would store,
+    /// so that unlock (after the match, in the result pages) writes it without making a string.
+    /// </summary>
+    public static void Prepare(int index, int season)
+    {
+        var e = Entries;
+        if (index < 0 || index >= e.Length) return;
+        Span<char> digits = stackalloc char[e.Length];
+        Write(e, digits);
+        digits[index] = Digit(season - 1);
+        var s = Current;
+        if (s.prepared == null || !digits.SequenceEqual(s.prepared)) s.prepared = new string(digits);
+    }
+
+    private static void Write(int[] e, Span<char> digits)
+    {
+        for (int i = 0; i < e.Length; i++) digits[i] = Digit(e[i]);
+    }
+
+    private static char Digit(int entry) => (char)('0' + Math.Clamp(entry, 0, 9));
+
+    // The prepared text or the stored one when they read the same, else a new one.
+    private static string TextOf(ReadOnlySpan<char> digits)
+    {
+        var prepared = Current.prepared;
+        if (prepared != null && digits.SequenceEqual(prepared)) return prepared;
+        string stored = Data.LoadString(SEASONAL_UNLOCKS_SAVE_ID, "");
+        return digits.SequenceEqual(stored) ? stored : new string(digits);
+    }
 
     /// <summary>
     /// Kind <paramref name="index"/> is unlocked in <paramref name="season"/>: its entry becomes the season

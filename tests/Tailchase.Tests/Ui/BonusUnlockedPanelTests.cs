@@ -60,6 +60,22 @@ public class BonusUnlockedPanelTests
         Assert.Equal(lastAfter, store.GetInt(BonusUnlockedPanel.LAST_UNLOCK_INDEX_SAVE_ID));
     }
 
+    // A translated "UNLOCKED AT SEASON {0}" is written around its number; any other shape is formatted the general way.
+    [Theory]
+    [InlineData("UNLOCKED AT SEASON {0}", "UNLOCKED AT SEASON ", "")]
+    [InlineData("{0}. SAISON", "", ". SAISON")]
+    [InlineData("SEASON {0} UNLOCKS IT", "SEASON ", " UNLOCKS IT")]
+    [InlineData("NO NUMBER", null, null)]
+    [InlineData("{0} OR {0}", null, null)]
+    [InlineData("SEASON {0:D2}", null, null)]
+    [InlineData("{{0}} {0}", null, null)]
+    public void The_unlock_season_text_splits_at_its_one_plain_slot(string format, string? before, string? after)
+    {
+        BonusUnlockedElement.SplitAtSlot(format, out var b, out var a);
+        Assert.Equal(before, b);
+        Assert.Equal(after, a);
+    }
+
     [Theory]
     [InlineData(2, 3, 2, 1, 3, 2 / 3f)]
     [InlineData(2, 2, 2, 1, 3, 1 / 3f)]
@@ -107,6 +123,8 @@ public class BonusUnlockedPanelTests
         Assert.True(m.Host.RunUntil(() => Kind(Panel.upBonus) == "InvisiblePad", 4));
         Assert.Equal("SlamPad", Kind(Panel.downBonus));
         Assert.False(Panel.upElement.IsUnlocked);
+        Assert.Equal("UNLOCKED AT SEASON 3", Panel.upElement.unlockedAt!.Value);
+        Assert.Equal("UNLOCKED AT SEASON 4", Panel.downElement!.unlockedAt!.Value);
 
         Assert.True(m.Game.PassResultPages());
         Assert.Equal("01346857", store.GetString(PadSchedule.SEASONAL_UNLOCKS_SAVE_ID));

@@ -25,11 +25,10 @@ public sealed class ResultAllocationCollection;
 [Collection(nameof(ResultAllocationTests))]
 public class ResultAllocationTests
 {
-    // Three seeds: three different matches and autoplayed players before the pages.
-    // Skipped until mended: after the rest of the suite has run, the bonus panel's show makes 48 B in
-    // every sequence (seen on fresh clones, not when this class runs alone); a long autoplayed run shows
-    // 40 B there too. Run it alone with --filter to see it pass, and remove the skip with the fix.
-    [Theory(Skip = "the bonus panel's show still makes 48 B after other tests ran; to be mended")]
+    // Three seeds: three different matches and autoplayed players before the pages. Code the runtime has not
+    // optimised yet may allocate where optimised code does not (a boxed number in a generic formatting call):
+    // running with DOTNET_ReadyToRun=0 DOTNET_TC_CallCounting=0 keeps everything unoptimised and shows it.
+    [Theory]
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(5)]

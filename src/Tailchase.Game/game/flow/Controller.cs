@@ -64,6 +64,17 @@ public sealed class Controller : Singleton<Controller>
     /// <summary>A match of this season and phase with the tuning's player and cat counts now.</summary>
     public static Level NewLevel(int season, int phase) => new(season, phase, Parameters.TOTAL_PLAYERS, Parameters.CAT_COUNT);
 
+    /// <summary>
+    /// Where a won match of <paramref name="season"/> and <paramref name="phase"/> leads: the next phase, the
+    /// next season's first after the third, and season 1 after the tutorial.
+    /// </summary>
+    public static (int Season, int Phase) AfterWin(int season, int phase)
+    {
+        if (Tutorial.IsTutorial(season)) return (1, 1);
+        if (phase == 3) return (Math.Min(season + 1, MAX_SEASON), 1);
+        return (season, phase + 1);
+    }
+
     /// <summary>The running match number: 1 for season 1 phase 1, 4 for season 2 phase 1.</summary>
     public static float GetLevelFloat() => 3 * GetSeason() + GetPhase() - 3;
 
@@ -160,20 +171,7 @@ public sealed class Controller : Singleton<Controller>
             if (State.won)
             {
                 // The tutorial is played once: winning it opens the first real season.
-                if (level.IsTutorial)
-                {
-                    State.currentSeason = 1;
-                    State.currentPhase = 1;
-                }
-                else if (State.currentPhase == 3)
-                {
-                    State.currentPhase = 1;
-                    State.currentSeason = Math.Min(State.currentSeason + 1, MAX_SEASON);
-                }
-                else
-                {
-                    State.currentPhase++;
-                }
+                (State.currentSeason, State.currentPhase) = level.IsTutorial ? (1, 1) : AfterWin(State.currentSeason, State.currentPhase);
                 Data.SaveInt(LEVEL_SAVE_ID, State.currentSeason);
                 Data.SaveInt(LEVEL_STEP_SAVE_ID, State.currentPhase);
             }

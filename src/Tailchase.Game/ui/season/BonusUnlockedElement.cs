@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Krill;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.UI;
@@ -34,7 +33,8 @@ public sealed class BonusUnlockedElement : Component
     public bool IsUnlocked { get; private set; }
 
     private string unlockedFormat = UNLOCKED_FORMAT;
-    private CompositeFormat unlockedText = CompositeFormat.Parse(UNLOCKED_FORMAT);
+    // The translated text on either side of its "{0}" (both null when it has no single plain "{0}").
+    private string? unlockedBefore, unlockedAfter;
     private readonly char[] unlockedBuffer = new char[64];
     private string[] titles = [], descriptions = [];
     private readonly Services.Advertising.Ads.AdRewarded watched;
@@ -44,7 +44,7 @@ public sealed class BonusUnlockedElement : Component
     protected override void OnCreate()
     {
         unlockedFormat = Translator.Translate(UNLOCKED_FORMAT);
-        unlockedText = CompositeFormat.Parse(unlockedFormat);
+        SplitAtSlot(unlockedFormat, out unlockedBefore, out unlockedAfter);
         // Every pad's texts translated once: the panel comes after every match.
         var kinds = Parameters.PAD_TYPES;
         titles = new string[kinds.Length];
@@ -53,7 +53,11 @@ public sealed class BonusUnlockedElement : Component
         {
             titles[i] = Translator.Translate(BonusUnlockedPanel.TitleOf(kinds[i])) ?? "";
             descriptions[i] = Translator.Translate(BonusUnlockedPanel.DescriptionOf(kinds[i])) ?? "";
+            // Room for the longest of them, so a pad shown for the first time after an unlock makes no buffer.
+            title?.Reserve(titles[i].Length);
+            description?.Reserve(descriptions[i].Length);
         }
+        unlockedAt?.Reserve(unlockedBuffer.Length);
         rvButton?.SetCallback(watched);
     }
 
@@ -75,11 +79,41 @@ public sealed class BonusUnlockedElement : Component
         if (description != null) description.Value = descriptions[pad];
         if (unlockedAt != null)
         {
-            // Written into a buffer kept for it: a panel shown after every match makes no new text.
-            var buffer = unlockedBuffer.AsSpan();
-            if (buffer.TryWrite(CultureInfo.InvariantCulture, unlockedText, out int n, season)) unlockedAt.SetText(buffer[..n]);
+            // Written into a buffer kept for it: a panel shown after every match makes no new text. The number
+            // goes in through int.TryFormat: a generic formatting call boxes it until the runtime has optimised
+            // that call, which for a panel shown once a match can take the whole session.
+            if (TryWriteUnlocked(season, out int n)) unlockedAt.SetText(unlockedBuffer.AsSpan(0, n));
             else unlockedAt.Value = string.Format(CultureInfo.InvariantCulture, unlockedFormat, season);
         }
+    }
+
+    private bool TryWriteUnlocked(int season, out int written)
+    {
+        written = 0;
+        if (unlockedBefore == null || unlockedAfter == null) return false;
+        var buffer = unlockedBuffer.AsSpan();
+        if (!unlockedBefore.AsSpan().TryCopyTo(buffer)) return false;
+        int n = unlockedBefore.Length;
+        if (!season.TryFormat(buffer[n..], out int digits, default, CultureInfo.InvariantCulture)) return false;
+        n += digits;
+        if (!unlockedAfter.AsSpan().TryCopyTo(buffer[n..])) return false;
+        written = n + unlockedAfter.Length;
+        return true;
+    }
+
+    /// <summary>
+    /// The parts of <paramref name="format"/> before and after its one "{0}"; both null when it has none, more
+    /// than one, or any other brace (then the text is formatted the general way).
+    /// </summary>
+    internal static void SplitAtSlot(string format, out string? before, out string? after)
+    {
+        before = after = null;
+        int slot = format.IndexOf("{0}", StringComparison.Ordinal);
+        if (slot < 0) return;
+        string head = format[..slot], tail = format[(slot + 3)..];
+        if (head.AsSpan().IndexOfAny('{', '}') >= 0 || tail.AsSpan().IndexOfAny('{', '}') >= 0) return;
+        before = head;
+        after = tail;
     }
 
     public void Hide()

@@ -142,6 +142,7 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
 
     protected override void OnRefresh(Level level)
     {
+        PrepareUnlockAfterWin(level.season, level.phase);
         if (refreshedOnce) return;
         refreshedOnce = true;
         // Every kind the panel may show gets its preview pad now, outside the result pages.
@@ -201,17 +202,11 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
         var entries = PadSchedule.Entries;
         downElement?.SetLocked(true);
 
-        upBonus = -1;
-        for (int i = 0; i < entries.Length; i++)
-        {
-            int e = entries[i];
-            bool candidate = e > s || (e == s && p == 1);
-            if (candidate && (upBonus < 0 || e < entries[upBonus])) upBonus = i;
-        }
+        upBonus = UpperPad(entries, s, p);
         if (upBonus < 0) return;
 
         var last = LastUnlock;
-        bool due = p == 1 && entries[upBonus] == s && !(last.season == s && last.step == 1);
+        bool due = IsDue(entries, upBonus, s, p, last);
 
         downBonus = -1;
         for (int i = 0; i < entries.Length; i++)
@@ -261,6 +256,33 @@ public sealed class BonusUnlockedPanel : Singleton<BonusUnlockedPanel>
             downActiveGroup?.Set(1, true, true);
             downElement?.Setup(downBonus, entries[downBonus]);
         }
+    }
+
+    /// <summary>The next pad to come in <paramref name="season"/> and <paramref name="phase"/>: the earliest entry still ahead; −1 for none.</summary>
+    private static int UpperPad(int[] entries, int season, int phase)
+    {
+        int up = -1;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            int e = entries[i];
+            bool candidate = e > season || (e == season && phase == 1);
+            if (candidate && (up < 0 || e < entries[up])) up = i;
+        }
+        return up;
+    }
+
+    // The upper pad unlocks in its own season's first phase, once.
+    private static bool IsDue(int[] entries, int up, int season, int phase, Record last) =>
+        phase == 1 && entries[up] == season && !(last.season == season && last.step == 1);
+
+    // Before a match: when winning it makes a pad due, the schedule text that unlock stores is made now, not
+    // in the result pages.
+    private static void PrepareUnlockAfterWin(int season, int phase)
+    {
+        var (s, p) = Controller.AfterWin(season, phase);
+        var entries = PadSchedule.Entries;
+        int up = UpperPad(entries, s, p);
+        if (up >= 0 && IsDue(entries, up, s, p, LastUnlock)) PadSchedule.Prepare(up, s);
     }
 
     /// <summary>
