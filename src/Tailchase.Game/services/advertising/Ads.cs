@@ -149,6 +149,9 @@ public sealed class Ads : Component
 
     public static bool IsRewardedVideoAvailable() => rewardedVideoHandler?.IsReady() ?? false;
 
+    /// <summary>A rewarded video asked for has not answered yet (it covers the screen).</summary>
+    public static bool IsShowingRewardedVideo => rewardedVideoHandler?.isShowing ?? false;
+
     /// <summary>Registers <paramref name="callback"/> once (a second registration replaces the first) and calls it at once with the current availability.</summary>
     public static void RegisterRewardedVideoAvailabilityCallback(AdAvailabilityChanged callback) =>
         AvailabilityListeners<RewardedVideoHandler>.Current.Register(callback, IsRewardedVideoAvailable());

@@ -63,6 +63,9 @@ public abstract class CountingTracker : ITracker
         Keep(in e);
     }
 
+    /// <summary>Called before a match: a back end that keeps events in a growing store grows it now, not while the match or its result pages send events.</summary>
+    public virtual void MakeRoom() { }
+
     /// <summary>Keeps one event (the player allows tracking).</summary>
     protected abstract void Keep(in TrackedEvent e);
 

@@ -77,6 +77,7 @@ public sealed class MyAnalytics : Essential<MyAnalytics>,
         GameplayEvents.PadUsed.Listen(this);
         GameplayEvents.GemPickedUp.Listen(this);
         GameplayEvents.OffScreenCatch.Listen(this);
+        foreach (var tag in TagOfKind.Values) _ = EventNames.Of("BonusesTaken:", tag);
         network = AdNetwork.Instance;
         network.InterstitialShowSucceeded += OnInterstitialShown;
         network.RewardedVideoStarted += OnRewardedVideoStarted;
@@ -146,18 +147,42 @@ public sealed class MyAnalytics : Essential<MyAnalytics>,
 
     protected override void OnWaitingForPlayers(float time)
     {
+        if (Tracker.Current is CountingTracker tracker) tracker.MakeRoom();
         var c = C;
         c.gemsTaken = 0;
         c.bonusesTaken = 0;
         c.botSuicides = 0;
         c.kills = 0;
-        // Made here, in the lobby, so the match's first frame sends without building text.
-        if (GetCurrentLevel() is { } level) progression = ProgressionOf(level);
+        // Made here, in the lobby, so the match's first frame and its decision send without building text.
+        if (GetCurrentLevel() is { } level)
+        {
+            progression = ProgressionOf(level);
+            PrepareEndOfMatchNames(level);
+        }
     }
+
+    // The names the end-of-match report builds from the level and the place, made once each.
+    private static void PrepareEndOfMatchNames(Level level)
+    {
+        _ = OutcomeByLevel(level);
+        _ = OutcomeByStep(level);
+        _ = SurvivorsByStep(level);
+        _ = SurvivedByStep(level);
+        for (int rank = 0; rank <= level.playerCount; rank++) _ = PlacedAt(rank);
+    }
+
+    private static string PlacedAt(int rank) => EventNames.Of("Game:Placed:", rank);
+    private static string OutcomeByLevel(Level level) => EventNames.Of("GamePlayed:OutcomeByLevel:L", level.season, "S", level.phase);
+    private static string OutcomeByStep(Level level) => EventNames.Of("GamePlayed:OutcomeByStep:S", level.phase);
+    private static string SurvivorsByStep(Level level) => EventNames.Of("Survivors:Step", level.phase);
+    private static string SurvivedByStep(Level level) => EventNames.Of("UserSurvived:Step", level.phase);
+
+    private static string OutcomeByMap(string map) => EventNames.Of("GamePlayed:OutcomeByMap:", map);
 
     protected override void OnLevelStarted()
     {
         gameStarted = true;
+        _ = OutcomeByMap(MapManager.GetCurrentMapName());
         Analytics.SendProgressionEvent(ProgressionStatus.Start, progression);
     }
 
@@ -183,24 +208,24 @@ public sealed class MyAnalytics : Essential<MyAnalytics>,
         int miceFree = CatMouseCharacter.GetMouseCount();
         bool playerIsCat = MyInput.GetCharacter()?.GetSide() == Side.Cat;
         Analytics.SendDesignEvent("Game:Placed", rank);
-        Analytics.SendDesignEvent(EventNames.Of("Game:Placed:", rank), 0);
+        Analytics.SendDesignEvent(PlacedAt(rank), 0);
         Analytics.SendDesignEvent("GamePlayed:Gems", c.gemsTaken);
         Analytics.SendDesignEvent("GamePlayed:NoGems", c.gemsTaken == 0 ? 1 : 0);
         Analytics.SendDesignEvent("GamePlayed:Bonuses", c.bonusesTaken);
         Analytics.SendDesignEvent("GamePlayed:Suicides", c.botSuicides);
-        Analytics.SendDesignEvent(EventNames.Of("GamePlayed:OutcomeByLevel:L", level.season, "S", level.phase), outcome);
-        Analytics.SendDesignEvent(EventNames.Of("GamePlayed:OutcomeByStep:S", level.phase), outcome);
-        Analytics.SendDesignEvent(EventNames.Of("GamePlayed:OutcomeByMap:", MapManager.GetCurrentMapName()), outcome);
+        Analytics.SendDesignEvent(OutcomeByLevel(level), outcome);
+        Analytics.SendDesignEvent(OutcomeByStep(level), outcome);
+        Analytics.SendDesignEvent(OutcomeByMap(MapManager.GetCurrentMapName()), outcome);
         if (c.bonusesUseByType.Count >= 2)
         {
             foreach (var (tag, count) in c.bonusesUseByType) Analytics.SendDesignEvent(EventNames.Of("BonusesTaken:", tag), count);
             c.bonusesUseByType.Clear();
         }
         if (playerIsCat) Analytics.SendDesignEvent("GamePlayed:UserCatched", InGameChrono.i?.GetTime() ?? 0);
-        Analytics.SendDesignEvent(EventNames.Of("Survivors:Step", level.phase), miceFree);
+        Analytics.SendDesignEvent(SurvivorsByStep(level), miceFree);
         if (c.kills > 0) Analytics.SendDesignEvent("UserKills", c.kills);
         if (playerIsCat) Analytics.SendDesignEvent("StarsAsCat", miceFree);
-        Analytics.SendDesignEvent(EventNames.Of("UserSurvived:Step", level.phase), playerIsCat ? 0 : 1);
+        Analytics.SendDesignEvent(SurvivedByStep(level), playerIsCat ? 0 : 1);
     }
 
     // ---- attribution ------------------------------------------------------------------------------------

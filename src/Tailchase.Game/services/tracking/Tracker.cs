@@ -31,7 +31,9 @@ public static class Tracker
     {
         string? dataDir = GameOptions.Current.DataDir;
         CountingTracker tracker = dataDir == null ? new MemoryTracker() : new JsonLinesTracker(Path.Combine(dataDir, FOLDER));
-        DesktopExit.ReportFigures[REPORT_FIGURE] = tracker.Counts.ByName;
+        // The report's counts are copied in name order when the report is made.
+        var counts = tracker.Counts;
+        DesktopExit.AddFigures(() => DesktopExit.ReportFigures[REPORT_FIGURE] = counts.ByName);
         return tracker;
     }
 }

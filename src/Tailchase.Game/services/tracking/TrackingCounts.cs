@@ -8,15 +8,22 @@ public sealed class TrackingCounts
     public const string PROGRESSION_FAIL = "Progression:Fail";
     public const string PROGRESSION_UNDEFINED = "Progression:Undefined";
 
-    public SortedDictionary<string, int> ByName { get; } = new(StringComparer.Ordinal);
+    /// <summary>Names a run is expected to send at most; room for them is made up front.</summary>
+    public const int EXPECTED_NAMES = 1024;
 
-    public int this[string name] => ByName.TryGetValue(name, out int n) ? n : 0;
+    // Room made up front: a name sent for the first time (a new level's, a milestone's) in the result
+    // pages adds an entry without allocating.
+    private readonly Dictionary<string, int> byName = new(EXPECTED_NAMES, StringComparer.Ordinal);
+
+    /// <summary>The counts in name order, made when asked (for the run report).</summary>
+    public SortedDictionary<string, int> ByName => new(byName, StringComparer.Ordinal);
+
+    public int this[string name] => byName.TryGetValue(name, out int n) ? n : 0;
 
     public void Count(string name)
     {
-        // Names repeat from match to match: after the first of each, counting allocates nothing.
-        ByName.TryGetValue(name, out int n);
-        ByName[name] = n + 1;
+        ref int n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(byName, name, out _);
+        n++;
     }
 
     public static string ProgressionName(ProgressionStatus status) => status switch

@@ -489,10 +489,11 @@ public sealed class FinishPage : Singleton<FinishPage>
         if (Autoplayer.Active) Autoplay();
     }
 
-    // Once "no thanks" is there, the autoplayed player takes a moment, then claims by video or declines.
+    // Once "no thanks" is there, the autoplayed player takes a moment, then claims by video or declines; not
+    // while a video it asked for covers the page.
     private void Autoplay()
     {
-        if (stage != Stage.Gems || noThanksGroup is not { Interactable: true }) return;
+        if (stage != Stage.Gems || noThanksGroup is not { Interactable: true } || Ads.IsShowingRewardedVideo) return;
         if (!autoplayAnswer)
         {
             autoplayAnswer = true;
