@@ -154,6 +154,7 @@ public static class ChestRoomBuilder
 
         var layer = UiParts.Stretched(FlyingKey.LAYER_NAME, canvas);
         _ = layer;
+        FlyingKey.Prewarm();
         return counter;
     }
 }

@@ -59,6 +59,16 @@ public sealed class FlyingKey : Component
         return flyer;
     }
 
+    /// <summary>One idle key made with the scene, so the first key flown after a match builds nothing.</summary>
+    public static void Prewarm()
+    {
+        var state = State;
+        if (state.storage.Count > 0) return;
+        var flyer = Create(state);
+        flyer.SceneObject.SetActive(false);
+        state.storage.Push(flyer);
+    }
+
     private static FlyingKey Create(Flyers state)
     {
         if (!SceneObject.Alive(state.uiLayer)) state.uiLayer = SceneObject.Find(LAYER_NAME);

@@ -91,12 +91,36 @@ public sealed class KeyCounter : Neuron
         var to = rt != null ? Vector2.Transform(rt.LayoutRect.Center, rt.LayoutToCanvas) : origin;
         // Shown empty until the key lands in it.
         c.keys[slot].Color = EmptySlot;
-        FlyingKey.Fire(origin, to, 1.68f, () =>
+        if (c.flightSlot >= 0)
         {
-            c.Redraw(KeyStore.GetKeyCount());
-            c.popUntil[slot] = Time.Now + 0.3f;
-            onLanded?.Invoke();
-        });
+            // A key already on its way (not in play): this one keeps its own landing.
+            FlyingKey.Fire(origin, to, 1.68f, () => c.Landed(slot, onLanded));
+            return;
+        }
+        // One key a match: its landing is kept in fields and one delegate made with the counter.
+        c.flightSlot = slot;
+        c.flightLanded = onLanded;
+        FlyingKey.Fire(origin, to, 1.68f, c.keyLanded ??= c.KeyLanded);
+    }
+
+    private int flightSlot = -1;
+    private Action? flightLanded;
+    private Action? keyLanded;
+
+    private void KeyLanded()
+    {
+        int slot = flightSlot;
+        var landed = flightLanded;
+        flightSlot = -1;
+        flightLanded = null;
+        Landed(slot, landed);
+    }
+
+    private void Landed(int slot, Action? onLanded)
+    {
+        Redraw(KeyStore.GetKeyCount());
+        popUntil[slot] = Time.Now + 0.3f;
+        onLanded?.Invoke();
     }
 
     private void Redraw(int count)
