@@ -458,6 +458,10 @@ public sealed class FinishPage : Singleton<FinishPage>
     public void ShowBonusPanel()
     {
         Hide();
+        // The page and the leaderboard have slid out of the screen: they stop being drawn (twenty rows of
+        // names and ranks were drawn off screen in every frame of the bonus panel).
+        HidePage();
+        LeaderboardUI.i?.PutAway();
         stage = Stage.Done;
         BonusUnlockedPanel.i?.Show();
     }

@@ -326,6 +326,12 @@ public sealed class LeaderboardUI : Singleton<LeaderboardUI>, IStandings, IGamep
     /// <summary>Slides the panel out to the left.</summary>
     public void SwipeOut() => swipeAnim.PlayForward();
 
+    /// <summary>Once slid out of the screen, the panel leaves it for good until the next <see cref="Show"/>.</summary>
+    public void PutAway()
+    {
+        if (swipeAnim.IsFinishedForward) Hide();
+    }
+
     /// <summary>The panel shows and takes presses.</summary>
     public bool IsShowing => canvasGroup == null || canvasGroup.Alpha > 0;
 
