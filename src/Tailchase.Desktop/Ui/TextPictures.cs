@@ -48,6 +48,10 @@ internal sealed class TextPictures : IDisposable
     private int shelfX, shelfY, shelfHeight;
     private int frame;
     private int lastClear = int.MinValue / 2;
+    // Interface texts made this frame are drawn into the atlas one after the other and copied out together
+    // (EndPrepare): the software rasterizer then finishes once for all of them, not once per text.
+    private readonly List<(int X, int Y, int W, int H)> toCopy = new();
+    private bool baking;
 
     private struct Key
     {
@@ -213,7 +217,11 @@ internal sealed class TextPictures : IDisposable
         Raylib.DrawTexturePro(shown.Id != 0 ? shown : atlas.Texture, src, new Rectangle(x, y, e.W, e.H), Vector2.Zero, 0, tint);
     }
 
-    private bool EnsureAtlas()
+    /// <summary>
+    /// Makes the atlas now (false when it cannot be made). Made at its first text otherwise, which in the
+    /// middle of a frame costs that frame the making of two large textures.
+    /// </summary>
+    public bool EnsureAtlas()
     {
         if (ready) return atlas.Id != 0;
         ready = true;
@@ -271,7 +279,8 @@ internal sealed class TextPictures : IDisposable
         float left = MathF.Floor(bounds.X) - Margin, top = MathF.Floor(bounds.Y) - Margin;
         e.FromAnchor = new Vector2(left, top);
 
-        Raylib.BeginTextureMode(atlas);
+        if (!baking) Raylib.BeginTextureMode(atlas);
+        baking |= interfaceText;
         // Empty the spot: a plain write, not a blend.
         Rlgl.DisableColorBlend();
         Raylib.DrawRectangle(e.X, e.Y, w, h, new Color(0, 0, 0, 0));
@@ -282,9 +291,24 @@ internal sealed class TextPictures : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         painter.DrawPrepared(text, identity, upright, 1f, tint, unit, new Vector2(e.X - left, e.Y - top));
         Raylib.EndBlendMode();
+        if (interfaceText)
+        {
+            toCopy.Add((e.X, AtlasSize - e.Y - h, w, h));
+            return true;
+        }
         CopyToShown(e.X, AtlasSize - e.Y - h, w, h);
         Raylib.EndTextureMode();
         return true;
+    }
+
+    /// <summary>Copies out the pictures <see cref="Prepare"/> made this frame; call after the last Prepare of the frame.</summary>
+    public void EndPrepare()
+    {
+        if (!baking) return;
+        baking = false;
+        foreach (var (x, y, w, h) in toCopy) CopyToShown(x, y, w, h);
+        toCopy.Clear();
+        Raylib.EndTextureMode();
     }
 
     private static bool Decline(Entry e)
@@ -349,6 +373,13 @@ internal sealed class TextPictures : IDisposable
         {
             e.Valid = false;
             e.W = e.H = 0;
+        }
+        // Pictures made earlier this frame went with the rest.
+        toCopy.Clear();
+        if (baking)
+        {
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            return;
         }
         Raylib.BeginTextureMode(atlas);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));

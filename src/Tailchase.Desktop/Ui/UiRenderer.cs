@@ -83,6 +83,8 @@ public sealed class UiRenderer : IDisposable
     {
         world.Ui.FontMetrics = textFont;
         textPictures.BeginFrame();
+        // Before the first name tag shows (the world back behind a closing screen), not inside its frame.
+        labelPictures.EnsureAtlas();
         float screenH = Screen.Height;
         world.Ui.GetCanvasesInDrawOrder(canvases);
         foreach (var canvas in canvases)
@@ -102,6 +104,7 @@ public sealed class UiRenderer : IDisposable
                     textPictures.Prepare(t, t.GetLayout(textFont, node.Rect.Width, node.Rect.Height), node.Rect, s, screenH, node.Tint);
             }
         }
+        textPictures.EndPrepare();
     }
 
     // A hidden group hides everything below it, and so does an element scaled to nothing (a button
