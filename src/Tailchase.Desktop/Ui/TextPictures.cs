@@ -122,7 +122,7 @@ internal sealed class TextPictures : IDisposable
         var e = Find(label);
         if (!e.Valid || !Same(e.Key, key))
         {
-            if (!Bake(label, layout, rect, unit, false, 0f, 1f, false, e)) return false;
+            if (!Bake(label, layout, rect, unit, false, 0f, 1f, false, false, e)) return false;
             e.Key = key;
         }
         if (e.W == 0) return true;
@@ -150,6 +150,28 @@ internal sealed class TextPictures : IDisposable
         var key = KeyOf(text, rect, s, tint, new Vector2(rect.X * s, screenH - rect.YMax * s));
         var e = Find(text);
         if (e.Valid && Same(e.Key, key)) return;
+        if (!Settled(e, key)) return;
+        if (Bake(text, layout, rect, s, true, screenH, tint, true, true, e)) e.Key = key;
+    }
+
+    /// <summary>
+    /// Makes the picture of a name tag drawn at full size before the frame draws anything, as
+    /// <see cref="Prepare"/> does for interface texts: made while the world is drawn (<see cref="TryDraw"/>),
+    /// it would make a software rasterizer finish the world first.
+    /// </summary>
+    public void PrepareLabel(WorldLabel label, TextLayout layout, UiRect rect, float unit)
+    {
+        if (label.CharacterEffect != null || !EnsureAtlas() || shown.Id == 0) return;
+        var key = KeyOf(label, rect, unit, 1f, Vector2.Zero);
+        var e = Find(label);
+        if (e.Valid && Same(e.Key, key)) return;
+        if (!Settled(e, key)) return;
+        if (Bake(label, layout, rect, unit, false, 0f, 1f, false, true, e)) e.Key = key;
+    }
+
+    // Notes a new look; false while the text is still changing (a running clock): it gets no picture yet.
+    private bool Settled(Entry e, in Key key)
+    {
         if (!Same(e.Seen, key))
         {
             e.Seen = key;
@@ -157,8 +179,7 @@ internal sealed class TextPictures : IDisposable
             e.Changed = frame;
         }
         e.Valid = false;
-        if (frame - e.ChangedBefore < SettleFrames && frame - e.Changed < SettleFrames) return;
-        if (Bake(text, layout, rect, s, true, screenH, tint, true, e)) e.Key = key;
+        return frame - e.ChangedBefore >= SettleFrames || frame - e.Changed >= SettleFrames;
     }
 
     /// <summary>
@@ -242,7 +263,7 @@ internal sealed class TextPictures : IDisposable
     // Draws the text's passes into a spot of the atlas (W is 0 when nothing shows). False when the
     // text does not fit. Labels are laid out round their anchor (y down from it), interface texts where
     // they stand on the screen; either way the spot's corner keeps the characters' pixel phase.
-    private bool Bake(Text text, TextLayout layout, UiRect rect, float unit, bool upright, float screenH, float tint, bool interfaceText, Entry e)
+    private bool Bake(Text text, TextLayout layout, UiRect rect, float unit, bool upright, float screenH, float tint, bool interfaceText, bool batched, Entry e)
     {
         e.Valid = true;
         var identity = Matrix3x2.Identity;
@@ -280,7 +301,7 @@ internal sealed class TextPictures : IDisposable
         e.FromAnchor = new Vector2(left, top);
 
         if (!baking) Raylib.BeginTextureMode(atlas);
-        baking |= interfaceText;
+        baking |= batched;
         // Empty the spot: a plain write, not a blend.
         Rlgl.DisableColorBlend();
         Raylib.DrawRectangle(e.X, e.Y, w, h, new Color(0, 0, 0, 0));
@@ -291,7 +312,7 @@ internal sealed class TextPictures : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         painter.DrawPrepared(text, identity, upright, 1f, tint, unit, new Vector2(e.X - left, e.Y - top));
         Raylib.EndBlendMode();
-        if (interfaceText)
+        if (batched)
         {
             toCopy.Add((e.X, AtlasSize - e.Y - h, w, h));
             return true;
