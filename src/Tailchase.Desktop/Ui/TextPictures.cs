@@ -30,6 +30,9 @@ internal sealed class TextPictures : IDisposable
     private const int SettleFrames = 10;
     // A full atlas is emptied and refilled, but not again this soon: texts that do not fit together draw directly.
     private const int RefillFrames = 120;
+    // Interface texts given pictures in one frame at most; the others are drawn directly until their turn, so a
+    // screen that opens with twenty new texts spreads their making over a few frames.
+    private const int PicturesPerFrame = 8;
 
     private readonly TextPainter painter;
     private readonly bool plain;
@@ -52,6 +55,7 @@ internal sealed class TextPictures : IDisposable
     // (EndPrepare): the software rasterizer then finishes once for all of them, not once per text.
     private readonly List<(int X, int Y, int W, int H)> toCopy = new();
     private bool baking;
+    private int madeThisFrame;
 
     private struct Key
     {
@@ -100,6 +104,7 @@ internal sealed class TextPictures : IDisposable
     public void BeginFrame()
     {
         frame++;
+        madeThisFrame = 0;
         if (frame % 600 != 0) return;
         staleScratch.Clear();
         foreach (var kv in entries)
@@ -150,7 +155,8 @@ internal sealed class TextPictures : IDisposable
         var key = KeyOf(text, rect, s, tint, new Vector2(rect.X * s, screenH - rect.YMax * s));
         var e = Find(text);
         if (e.Valid && Same(e.Key, key)) return;
-        if (!Settled(e, key)) return;
+        if (!Settled(e, key) || madeThisFrame >= PicturesPerFrame) return;
+        madeThisFrame++;
         if (Bake(text, layout, rect, s, true, screenH, tint, true, true, e)) e.Key = key;
     }
 
