@@ -121,7 +121,7 @@ public class PrizeScreensTests
     }
 
     [Fact]
-    public void The_preview_paints_once_as_the_screen_opens_and_again_only_when_turned_or_given_another_hat()
+    public void The_preview_paints_while_the_scene_loads_and_again_only_when_turned_or_given_another_hat()
     {
         using var g = Boot(gems: 1000);
         var painter = SkinsUI.instance!.groupObject!.GetComponent<PreviewPainter>()!;
@@ -138,21 +138,23 @@ public class PrizeScreensTests
             painted.Add(painter.camera!.Enabled);
         }
         Frame();
-        Frame();
         Frame(() => rotator.Turn(12));
         Frame();
         Frame(() => SkinSystem.Find("cap")!.SetState(Skin.State.Equipped));
         Frame();
         Frame(() => SkinSystem.Find("beanie")!.SetState(Skin.State.Equipped));
         Frame();
-        Assert.Equal(new[] { true, false, true, false, true, false, true, false }, painted);
-
-        // Shown again: painted again, whatever happened while it was away.
+        // The picture kept from the last time is still right; a hat put on while the screen was closed is not.
         SkinsUI.Hide();
         Frame();
         SkinsUI.Show();
         Frame();
-        Assert.True(painted[^1]);
+        SkinsUI.Hide();
+        SkinSystem.Find("cap")!.SetState(Skin.State.Equipped);
+        Frame();
+        SkinsUI.Show();
+        Frame();
+        Assert.Equal(new[] { false, true, false, true, false, true, false, false, false, false, true }, painted);
     }
 
     [Fact]

@@ -6,8 +6,8 @@ namespace Tailchase.Game.Ui.Skins;
 /// <summary>
 /// Lets the preview camera paint only in frames where its picture would change: the figure stands still
 /// unless dragged round, so most frames the last picture is shown again (and, held still, is drawn from a
-/// plain copy). It paints when it is switched on, when the figure turned and when another hat (or none)
-/// is worn.
+/// plain copy). It paints the first time, when the figure turned and when another hat (or none) is worn,
+/// also while the screen was closed: the picture kept from the last time is shown when nothing changed.
 /// </summary>
 public sealed class PreviewPainter : Component
 {
@@ -17,9 +17,8 @@ public sealed class PreviewPainter : Component
     public Transform? hats;
 
     private Quaternion paintedTurn;
+    // No hat index: nothing painted yet.
     private int paintedHat = -2;
-
-    protected override void OnEnable() => paintedHat = -2;
 
     protected override void OnLateUpdate()
     {
