@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tailchase.Desktop.Rendering;
+using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using EColor = Tailchase.Engine.Maths.Color;
 
@@ -271,6 +272,14 @@ internal sealed class TextPictures : IDisposable
     // they stand on the screen; either way the spot's corner keeps the characters' pixel phase.
     private bool Bake(Text text, TextLayout layout, UiRect rect, float unit, bool upright, float screenH, float tint, bool interfaceText, bool batched, Entry e)
     {
+        long traced = FrameTrace.Begin();
+        bool made = BakeInto(text, layout, rect, unit, upright, screenH, tint, interfaceText, batched, e);
+        FrameTrace.End(TraceKind.TextPicture, traced);
+        return made;
+    }
+
+    private bool BakeInto(Text text, TextLayout layout, UiRect rect, float unit, bool upright, float screenH, float tint, bool interfaceText, bool batched, Entry e)
+    {
         e.Valid = true;
         var identity = Matrix3x2.Identity;
         if (!painter.Prepare(text, layout, rect, identity, upright, unit, screenH))
@@ -333,9 +342,11 @@ internal sealed class TextPictures : IDisposable
     {
         if (!baking) return;
         baking = false;
+        long traced = FrameTrace.Begin();
         foreach (var (x, y, w, h) in toCopy) CopyToShown(x, y, w, h);
         toCopy.Clear();
         Raylib.EndTextureMode();
+        FrameTrace.End(TraceKind.TextCopy, traced);
     }
 
     private static bool Decline(Entry e)
