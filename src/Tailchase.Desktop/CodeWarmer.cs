@@ -86,14 +86,21 @@ public sealed class CodeWarmer
         }
     }
 
-    private void Prepare(MethodBase method)
+    // How far down generic code the warming follows calls: a dictionary keyed by a tuple of ours compiles
+    // its lookups only when they are called, and they call the code that hashes and compares the keys.
+    private const int GenericDepth = 5;
+
+    private void Prepare(MethodBase method, int depth = 0)
     {
-        if (!PrepareOne(method)) return;
+        if (!PrepareOne(method) || depth >= GenericDepth) return;
         // Generic code over the game's own types (a list of a struct of ours, a dictionary keyed by one)
         // has no compiled form until someone calls it: compile what this method calls, too.
         foreach (var callee in Callees(method))
+        {
+            if (stopping) return;
             if (callee.IsGenericMethod || callee.DeclaringType is { IsGenericType: true })
-                if (seen.Add(callee)) PrepareOne(callee);
+                if (seen.Add(callee)) Prepare(callee, depth + 1);
+        }
     }
 
     private readonly HashSet<MethodBase> seen = new();

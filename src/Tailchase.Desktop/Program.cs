@@ -1,4 +1,5 @@
 using Krill;
+using Tailchase.Engine.Data;
 using Tailchase.Engine.Files;
 using Tailchase.Engine.Logging;
 using Tailchase.Game;
@@ -53,9 +54,10 @@ public static class Program
 
         Log.OpenDefaultFile();
         FolderLock? folderLock = null;
+        FilePrefStore? prefs = null;
         try
         {
-            var prefs = Startup.OpenPrefs(options, stderr, out folderLock);
+            prefs = Startup.OpenPrefs(options, stderr, out folderLock);
             if (prefs == null) return 1;
             int seed = Startup.ChooseSeed(options);
             var report = new RunReport { Seed = seed, Width = options.Width, Height = options.Height };
@@ -86,6 +88,8 @@ public static class Program
         }
         finally
         {
+            // Whatever the run ended by, the last flush lands before the folder is free for another game.
+            prefs?.FinishWrites();
             Log.CloseFile();
             folderLock?.Dispose();
         }

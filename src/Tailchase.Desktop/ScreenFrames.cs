@@ -18,6 +18,9 @@ public sealed class ScreenFrames
     private readonly FrameRecorder chestRoom = new();
     private readonly FrameTimes preview = new();
     private int skinsFrame, chestRoomFrame;
+    // The skins screen's frame (since it opened) whose preview paint took longest.
+    private int previewMaxAt, previewPaints;
+    private double previewMax;
 
     /// <summary>The screen on show this frame, for the slow frames' list.</summary>
     public string Screen { get; private set; } = "";
@@ -32,7 +35,10 @@ public sealed class ScreenFrames
         if (skinsFrame > 0)
         {
             skins.Add(workSeconds, allocatedBytes, measured: true);
-            preview.Add(FrameTrace.Of(TraceKind.PicturePass).Ms);
+            double paint = FrameTrace.Of(TraceKind.PicturePass).Ms;
+            preview.Add(paint);
+            if (FrameTrace.Of(TraceKind.PicturePass).Count > 0) previewPaints++;
+            if (paint > previewMax) (previewMax, previewMaxAt) = (paint, skinsFrame);
             (Screen, ScreenFrame) = ("skins", skinsFrame);
         }
         else if (chestRoomFrame > 0)
@@ -53,6 +59,8 @@ public sealed class ScreenFrames
             figures["previewMsMedian"] = Math.Round(preview.Quantile(0.5), 3);
             figures["previewMsP99"] = Math.Round(preview.Quantile(0.99), 3);
             figures["previewMsMax"] = Math.Round(preview.Quantile(1), 3);
+            figures["previewMaxScreenFrame"] = previewMaxAt;
+            figures["previewPaints"] = previewPaints;
             report.Extra["skinsScreenFrames"] = figures;
         }
         if (chestRoom.MarkedFrames > 0) report.Extra["chestRoomFrames"] = PhaseFrames.Figures(chestRoom);

@@ -17,7 +17,7 @@ public sealed class SlowFrames
 
     private readonly List<Dictionary<string, object>> listed = new();
     private TimeSpan jitBefore, pauseBefore;
-    private int collectionsBefore;
+    private int collectionsBefore, fullBefore;
 
     public int Count { get; private set; }
 
@@ -30,6 +30,7 @@ public sealed class SlowFrames
         jitBefore = JitInfo.GetCompilationTime(currentThread: true);
         pauseBefore = GC.GetTotalPauseDuration();
         collectionsBefore = GC.CollectionCount(0);
+        fullBefore = GC.CollectionCount(2);
     }
 
     /// <summary>Call as the frame ends, after its figures were taken (what is listed here allocates).</summary>
@@ -49,6 +50,7 @@ public sealed class SlowFrames
             ["presentMs"] = Round(presentMs),
             ["compileMs"] = Round((JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds),
             ["collections"] = GC.CollectionCount(0) - collectionsBefore,
+            ["fullCollections"] = GC.CollectionCount(2) - fullBefore,
             ["collectionPauseMs"] = Round((GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds),
         };
         for (int k = 0; k < FrameTrace.Kinds; k++)

@@ -34,7 +34,8 @@ public static class Startup
             if (folderLock == null) Log.Warning($"the data folder {dir} cannot be locked ({problem}); another game started on it would not be stopped");
             else AtomicFile.RemoveLeftovers(Path.Combine(dir, FilePrefStore.FileName));
 
-            var store = new FilePrefStore(dir);
+            // Play never waits for the disk: a flush is written out in its frame and put on the disk behind it.
+            var store = new FilePrefStore(dir) { WritesInBackground = true };
             try
             {
                 store.CheckWritable();

@@ -50,10 +50,13 @@ public sealed class RenderTargets : IDisposable
 
     public bool TryGet(ERenderTexture picture, out RenderTexture2D rt) => targets.TryGetValue(picture, out rt);
 
-    /// <summary>The texture to draw <paramref name="picture"/> from: its plain copy when it has one, else its render target's.</summary>
+    /// <summary>
+    /// The texture to draw <paramref name="picture"/> from: its plain copy when it has one that is still the
+    /// picture (not painted again this frame), else its render target's.
+    /// </summary>
     public bool TryGetShown(ERenderTexture picture, out Texture2D texture)
     {
-        if (shown.TryGetValue(picture, out var s) && s.Copy.Id != 0)
+        if (shown.TryGetValue(picture, out var s) && s.Copy.Id != 0 && s.Rendered == picture.RenderedFrames)
         {
             texture = s.Copy;
             return true;

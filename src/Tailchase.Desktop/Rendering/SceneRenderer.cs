@@ -137,7 +137,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
         // The cameras draw into the smoothing's picture when it runs; the interface goes on the window.
         // Cameras that draw nothing but their background (the world hidden behind a full-screen page) have
         // no edges to smooth.
+        long filterTraced = FrameTrace.Begin();
         if (WindowCamerasDrawScenery()) smoothing.Begin(width, height);
+        FrameTrace.End(TraceKind.EdgeFilter, filterTraced);
         // Whatever a shaken camera leaves uncovered shows the first camera's background, not last frame.
         if (cameras.Count == 0 || !CoversWindow(cameras[0].ViewRect))
             Raylib.ClearBackground(cameras.Count > 0 && cameras[0].Clear == CameraClear.SolidColor
@@ -158,7 +160,9 @@ public sealed class SceneRenderer : IRenderBackend, IDisposable
             camera.NotifyAfterDraw();
         }
 
+        filterTraced = FrameTrace.Begin();
         smoothing.End();
+        FrameTrace.End(TraceKind.EdgeFilter, filterTraced);
 
         // No camera drew: the batches still take their members this frame.
         PrepareBatches(world, width, height);

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tailchase.Desktop.Rendering;
+using Tailchase.Engine.Timing;
 using Tailchase.Engine.UI;
 using EColor = Tailchase.Engine.Maths.Color;
 
@@ -30,6 +31,9 @@ internal sealed class TextPictures : IDisposable
     private const int SettleFrames = 10;
     // A full atlas is emptied and refilled, but not again this soon: texts that do not fit together draw directly.
     private const int RefillFrames = 120;
+    // Interface texts given pictures in one frame at most; the others are drawn directly until their turn, so a
+    // screen that opens with twenty new texts spreads their making over a few frames.
+    private const int PicturesPerFrame = 8;
 
     private readonly TextPainter painter;
     private readonly bool plain;
@@ -48,6 +52,11 @@ internal sealed class TextPictures : IDisposable
     private int shelfX, shelfY, shelfHeight;
     private int frame;
     private int lastClear = int.MinValue / 2;
+    // Interface texts made this frame are drawn into the atlas one after the other and copied out together
+    // (EndPrepare): the software rasterizer then finishes once for all of them, not once per text.
+    private readonly List<(int X, int Y, int W, int H)> toCopy = new();
+    private bool baking;
+    private int madeThisFrame;
 
     private struct Key
     {
@@ -96,6 +105,7 @@ internal sealed class TextPictures : IDisposable
     public void BeginFrame()
     {
         frame++;
+        madeThisFrame = 0;
         if (frame % 600 != 0) return;
         staleScratch.Clear();
         foreach (var kv in entries)
@@ -118,7 +128,7 @@ internal sealed class TextPictures : IDisposable
         var e = Find(label);
         if (!e.Valid || !Same(e.Key, key))
         {
-            if (!Bake(label, layout, rect, unit, false, 0f, 1f, false, e)) return false;
+            if (!Bake(label, layout, rect, unit, false, 0f, 1f, false, false, e)) return false;
             e.Key = key;
         }
         if (e.W == 0) return true;
@@ -146,6 +156,29 @@ internal sealed class TextPictures : IDisposable
         var key = KeyOf(text, rect, s, tint, new Vector2(rect.X * s, screenH - rect.YMax * s));
         var e = Find(text);
         if (e.Valid && Same(e.Key, key)) return;
+        if (!Settled(e, key) || madeThisFrame >= PicturesPerFrame) return;
+        madeThisFrame++;
+        if (Bake(text, layout, rect, s, true, screenH, tint, true, true, e)) e.Key = key;
+    }
+
+    /// <summary>
+    /// Makes the picture of a name tag drawn at full size before the frame draws anything, as
+    /// <see cref="Prepare"/> does for interface texts: made while the world is drawn (<see cref="TryDraw"/>),
+    /// it would make a software rasterizer finish the world first.
+    /// </summary>
+    public void PrepareLabel(WorldLabel label, TextLayout layout, UiRect rect, float unit)
+    {
+        if (label.CharacterEffect != null || !EnsureAtlas() || shown.Id == 0) return;
+        var key = KeyOf(label, rect, unit, 1f, Vector2.Zero);
+        var e = Find(label);
+        if (e.Valid && Same(e.Key, key)) return;
+        if (!Settled(e, key)) return;
+        if (Bake(label, layout, rect, unit, false, 0f, 1f, false, true, e)) e.Key = key;
+    }
+
+    // Notes a new look; false while the text is still changing (a running clock): it gets no picture yet.
+    private bool Settled(Entry e, in Key key)
+    {
         if (!Same(e.Seen, key))
         {
             e.Seen = key;
@@ -153,8 +186,7 @@ internal sealed class TextPictures : IDisposable
             e.Changed = frame;
         }
         e.Valid = false;
-        if (frame - e.ChangedBefore < SettleFrames && frame - e.Changed < SettleFrames) return;
-        if (Bake(text, layout, rect, s, true, screenH, tint, true, e)) e.Key = key;
+        return frame - e.ChangedBefore >= SettleFrames || frame - e.Changed >= SettleFrames;
     }
 
     /// <summary>
@@ -213,7 +245,11 @@ internal sealed class TextPictures : IDisposable
         Raylib.DrawTexturePro(shown.Id != 0 ? shown : atlas.Texture, src, new Rectangle(x, y, e.W, e.H), Vector2.Zero, 0, tint);
     }
 
-    private bool EnsureAtlas()
+    /// <summary>
+    /// Makes the atlas now (false when it cannot be made). Made at its first text otherwise, which in the
+    /// middle of a frame costs that frame the making of two large textures.
+    /// </summary>
+    public bool EnsureAtlas()
     {
         if (ready) return atlas.Id != 0;
         ready = true;
@@ -234,7 +270,15 @@ internal sealed class TextPictures : IDisposable
     // Draws the text's passes into a spot of the atlas (W is 0 when nothing shows). False when the
     // text does not fit. Labels are laid out round their anchor (y down from it), interface texts where
     // they stand on the screen; either way the spot's corner keeps the characters' pixel phase.
-    private bool Bake(Text text, TextLayout layout, UiRect rect, float unit, bool upright, float screenH, float tint, bool interfaceText, Entry e)
+    private bool Bake(Text text, TextLayout layout, UiRect rect, float unit, bool upright, float screenH, float tint, bool interfaceText, bool batched, Entry e)
+    {
+        long traced = FrameTrace.Begin();
+        bool made = BakeInto(text, layout, rect, unit, upright, screenH, tint, interfaceText, batched, e);
+        FrameTrace.End(TraceKind.TextPicture, traced);
+        return made;
+    }
+
+    private bool BakeInto(Text text, TextLayout layout, UiRect rect, float unit, bool upright, float screenH, float tint, bool interfaceText, bool batched, Entry e)
     {
         e.Valid = true;
         var identity = Matrix3x2.Identity;
@@ -271,7 +315,8 @@ internal sealed class TextPictures : IDisposable
         float left = MathF.Floor(bounds.X) - Margin, top = MathF.Floor(bounds.Y) - Margin;
         e.FromAnchor = new Vector2(left, top);
 
-        Raylib.BeginTextureMode(atlas);
+        if (!baking) Raylib.BeginTextureMode(atlas);
+        baking |= batched;
         // Empty the spot: a plain write, not a blend.
         Rlgl.DisableColorBlend();
         Raylib.DrawRectangle(e.X, e.Y, w, h, new Color(0, 0, 0, 0));
@@ -282,9 +327,26 @@ internal sealed class TextPictures : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         painter.DrawPrepared(text, identity, upright, 1f, tint, unit, new Vector2(e.X - left, e.Y - top));
         Raylib.EndBlendMode();
+        if (batched)
+        {
+            toCopy.Add((e.X, AtlasSize - e.Y - h, w, h));
+            return true;
+        }
         CopyToShown(e.X, AtlasSize - e.Y - h, w, h);
         Raylib.EndTextureMode();
         return true;
+    }
+
+    /// <summary>Copies out the pictures <see cref="Prepare"/> made this frame; call after the last Prepare of the frame.</summary>
+    public void EndPrepare()
+    {
+        if (!baking) return;
+        baking = false;
+        long traced = FrameTrace.Begin();
+        foreach (var (x, y, w, h) in toCopy) CopyToShown(x, y, w, h);
+        toCopy.Clear();
+        Raylib.EndTextureMode();
+        FrameTrace.End(TraceKind.TextCopy, traced);
     }
 
     private static bool Decline(Entry e)
@@ -349,6 +411,13 @@ internal sealed class TextPictures : IDisposable
         {
             e.Valid = false;
             e.W = e.H = 0;
+        }
+        // Pictures made earlier this frame went with the rest.
+        toCopy.Clear();
+        if (baking)
+        {
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            return;
         }
         Raylib.BeginTextureMode(atlas);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));

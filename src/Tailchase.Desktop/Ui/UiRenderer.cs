@@ -83,6 +83,8 @@ public sealed class UiRenderer : IDisposable
     {
         world.Ui.FontMetrics = textFont;
         textPictures.BeginFrame();
+        // Before the first name tag shows (the world back behind a closing screen), not inside its frame.
+        labelPictures.EnsureAtlas();
         float screenH = Screen.Height;
         world.Ui.GetCanvasesInDrawOrder(canvases);
         foreach (var canvas in canvases)
@@ -102,6 +104,24 @@ public sealed class UiRenderer : IDisposable
                     textPictures.Prepare(t, t.GetLayout(textFont, node.Rect.Width, node.Rect.Height), node.Rect, s, screenH, node.Tint);
             }
         }
+        textPictures.EndPrepare();
+        PrepareLabels(world);
+    }
+
+    // The name tags drawn at full size get their pictures here too, before anything of the frame is queued.
+    private void PrepareLabels(World world)
+    {
+        var cam = Camera.Main;
+        var all = world.Render.All<WorldLabel>();
+        if (cam == null || all.Count == 0) return;
+        float unit = Canvas.ScreenScale;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var l = all[i];
+            if (!l.IsLive || l.Length == 0 || l.Color.A <= 0 || !l.TryProject(cam, out _, out _, out float scale) || scale != 1f) continue;
+            labelPictures.PrepareLabel(l, l.GetLayout(textFont, l.Width, 0), new UiRect(-l.Width * 0.5f, 0, l.Width, 0), unit);
+        }
+        labelPictures.EndPrepare();
     }
 
     // A hidden group hides everything below it, and so does an element scaled to nothing (a button

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using Tailchase.Engine.Files;
 using Tailchase.Engine.Logging;
@@ -29,6 +30,14 @@ public sealed class FilePrefStore : MemoryPrefStore
     private readonly Utf8JsonWriter json;
     private readonly AtomicFileWriter file;
     private readonly Lock saving = new();
+
+    // The writer thread's hand-over: the text waiting (the latest taken) and the one on its way to the disk.
+    private readonly object gate = new();
+    private byte[] queued = new byte[4096], beingWritten = new byte[4096];
+    private int queuedLength;
+    private bool hasQueued, writing;
+    private Exception? writeFailure;
+    private Thread? writer;
 
     public FilePrefStore(string directory)
     {
@@ -125,9 +134,23 @@ public sealed class FilePrefStore : MemoryPrefStore
         foreach (var p in section.EnumerateObject()) Values[p.Name] = read(p.Value);
     }
 
+    /// <summary>
+    /// <see cref="SaveSoon"/> hands the file's text to a writer thread of the store's own instead of writing it
+    /// in the caller's frame. Set by the program for play; stores made without it write at once.
+    /// </summary>
+    public bool WritesInBackground { get; init; }
+
     /// <summary>Writes the store; on failure throws, and the file on disk is the last good store, untouched.</summary>
     public override void Save()
     {
+        if (WritesInBackground)
+        {
+            // Through the writer, so that no earlier text still queued there can land after this one.
+            SaveSoon();
+            FinishWrites();
+            if (TakeWriteFailure() is { } failure) ExceptionDispatchInfo.Throw(failure);
+            return;
+        }
         long traced = FrameTrace.Begin();
         lock (saving)
         {
@@ -135,6 +158,92 @@ public sealed class FilePrefStore : MemoryPrefStore
             SaveCount++;
         }
         FrameTrace.End(TraceKind.StoreSave, traced);
+    }
+
+    /// <summary>
+    /// The values are written out as text now, on the caller's thread, so what one action changed is in one
+    /// text; the writer thread puts it on the disk the way <see cref="Save"/> does (temporary file, flush,
+    /// rename). Texts are written in the order they were taken, and a text still waiting when a newer one
+    /// comes is dropped for it: the file only ever moves forward, from one whole store to a later one.
+    /// </summary>
+    public override void SaveSoon()
+    {
+        if (!WritesInBackground)
+        {
+            Save();
+            return;
+        }
+        long traced = FrameTrace.Begin();
+        lock (saving)
+        {
+            var written = Serialize();
+            lock (gate)
+            {
+                if (queued.Length < written.WrittenCount) queued = new byte[Math.Max(written.WrittenCount, queued.Length * 2)];
+                written.WrittenSpan.CopyTo(queued);
+                queuedLength = written.WrittenCount;
+                hasQueued = true;
+                SaveCount++;
+                if (writer == null)
+                {
+                    writer = new Thread(WriteQueued) { IsBackground = true, Name = "store writer" };
+                    writer.Start();
+                }
+                Monitor.Pulse(gate);
+            }
+        }
+        FrameTrace.End(TraceKind.StoreSave, traced);
+    }
+
+    public override Exception? TakeWriteFailure()
+    {
+        lock (gate)
+        {
+            var failure = writeFailure;
+            writeFailure = null;
+            return failure;
+        }
+    }
+
+    public override void FinishWrites()
+    {
+        lock (gate)
+        {
+            while (hasQueued || writing) Monitor.Wait(gate);
+        }
+    }
+
+    // The writer thread: the latest text taken, one at a time, until the program ends.
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            int length;
+            lock (gate)
+            {
+                while (!hasQueued) Monitor.Wait(gate);
+                (queued, beingWritten) = (beingWritten, queued);
+                length = queuedLength;
+                hasQueued = false;
+                writing = true;
+            }
+            Exception? failure = null;
+            try
+            {
+                file.Write(beingWritten.AsSpan(0, length));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e;
+            }
+            lock (gate)
+            {
+                // A later text that landed makes an earlier failure moot: the disk holds all of it.
+                writeFailure = failure;
+                writing = false;
+                Monitor.PulseAll(gate);
+            }
+        }
     }
 
     private ArrayBufferWriter<byte> Serialize()

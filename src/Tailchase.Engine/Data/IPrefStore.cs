@@ -21,6 +21,19 @@ public interface IPrefStore
     /// <summary>Writes the values to lasting storage; throws when they could not be written.</summary>
     void Save();
 
+    /// <summary>
+    /// Takes the values as they are now, all together, and writes them to lasting storage without making the
+    /// caller wait for the disk where the store has a writer of its own (otherwise it is <see cref="Save"/>).
+    /// A write that fails there is told by <see cref="TakeWriteFailure"/>.
+    /// </summary>
+    void SaveSoon() => Save();
+
+    /// <summary>Why the last write begun by <see cref="SaveSoon"/> failed, once; null when it did not.</summary>
+    Exception? TakeWriteFailure() => null;
+
+    /// <summary>Waits until every write begun by <see cref="SaveSoon"/> has landed or failed.</summary>
+    void FinishWrites() { }
+
     /// <summary>Where the values are kept on disk (for messages), or null for a store in memory.</summary>
     string? Folder => null;
 

@@ -39,6 +39,12 @@ public class MemoryPrefStore : IPrefStore
 
     public virtual void Save() => SaveCount++;
 
+    public virtual void SaveSoon() => Save();
+
+    public virtual Exception? TakeWriteFailure() => null;
+
+    public virtual void FinishWrites() { }
+
     public virtual string? Folder => null;
 
     public virtual void CheckWritable() { }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tailchase.Engine.Core;
 using Tailchase.Engine.Maths;
 
@@ -215,6 +216,9 @@ public sealed class MeshBatch : Component
     /// The taken members' triangles as indices into the batch's vertices. With <paramref name="flipWinding"/>
     /// each triangle's last two corners swap (for a target frame that mirrors the game's).
     /// </summary>
+    // Compiled optimised at once: its loops run every frame, and a quick first version would be
+    // recompiled on the main thread in the middle of a frame (7-9 ms once, seen in the world's drawing).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteIndices(Span<ushort> indices, bool flipWinding)
     {
         int o = 0;
@@ -237,6 +241,8 @@ public sealed class MeshBatch : Component
     /// <paramref name="toTarget"/> (identity for the world frame). Normals follow the inverse transpose,
     /// so stretched pieces keep them square to their surface; they are left unnormalised.
     /// </summary>
+    // Optimised at once, as WriteIndices.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteVertices(in Matrix4x4 toTarget, Span<Vector3> positions, Span<Vector3> normals)
     {
         for (int k = 0; k < slotCount; k++)
@@ -259,6 +265,8 @@ public sealed class MeshBatch : Component
     /// <summary>
     /// Per vertex: the material colour times the mesh's vertex colour, and (gloss, 1 for unlit or 0).
     /// </summary>
+    // Optimised at once, as WriteIndices.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteSurface(Span<Color> colors, Span<Vector2> surface)
     {
         for (int k = 0; k < slotCount; k++)

@@ -20,6 +20,12 @@ public enum TraceKind
     WindowPass,
     /// <summary>The interface drawn over the cameras' picture.</summary>
     Interface,
+    /// <summary>A text's picture drawn (into the texts' atlas).</summary>
+    TextPicture,
+    /// <summary>The text pictures made in a frame copied out of the atlas (one wait for the rasterizer).</summary>
+    TextCopy,
+    /// <summary>The cameras' picture smoothed onto the window (its start and its filter pass).</summary>
+    EdgeFilter,
 }
 
 /// <summary>
@@ -30,7 +36,7 @@ public enum TraceKind
 /// </summary>
 public static class FrameTrace
 {
-    public const int Kinds = 7;
+    public const int Kinds = 10;
 
     [ProcessWide("the one window's frame figures, read by the program that draws it")]
     public static bool Enabled;

@@ -85,6 +85,7 @@ public sealed class Data : Essential<Data>
 
     protected override void OnLateUpdate()
     {
+        TakeWriteFailure();
         if (needsSave && Time.RealTime >= writes.nextAttemptAt) Save();
     }
 
@@ -94,9 +95,21 @@ public sealed class Data : Essential<Data>
         if (paused && needsSave) Save();
     }
 
+    // Nothing still on its way to the disk is left behind, and a last write that failed is tried once more.
     protected override void OnAppQuit()
     {
         if (needsSave) Save();
+        Store.FinishWrites();
+        TakeWriteFailure();
+        if (needsSave) Save();
+    }
+
+    // A flush written behind the frame that failed there: the values are dirty again, and retried as any failed flush.
+    private static void TakeWriteFailure()
+    {
+        if (Store.TakeWriteFailure() is not { } failure) return;
+        needsSave = true;
+        Failed(failure);
     }
 
     // ---- writes ----------------------------------------------------------------------------------
@@ -190,12 +203,17 @@ public sealed class Data : Essential<Data>
 
     // ---- the store ---------------------------------------------------------------------------------
 
-    /// <summary>Flushes the store now; when that fails the values stay dirty and the flush is tried again later.</summary>
+    /// <summary>
+    /// Flushes the store now: the values are taken at once, all together, and reach the disk behind the frame
+    /// when the store writes in the background. When that fails the values stay dirty and the flush is tried
+    /// again later; while saving fails, each try waits for the disk, so that the notice goes only once a save landed.
+    /// </summary>
     public static void Save()
     {
         try
         {
-            Store.Save();
+            if (SaveProblem == null) Store.SaveSoon();
+            else Store.Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,6 +16,11 @@ public sealed class FailingStore : MemoryPrefStore
 
     public int Attempts { get; private set; }
 
+    /// <summary>Flushes are written behind the frame: their failure is told afterwards, as a writer thread's is.</summary>
+    public bool Behind { get; set; }
+
+    private Exception? failedBehind;
+
     public override string? Folder => FolderName;
 
     public static IOException DiskError(int errno) => new($"system error {errno} : '{FolderName}/prefs.json'", errno);
@@ -25,6 +30,30 @@ public sealed class FailingStore : MemoryPrefStore
         Attempts++;
         if (Failure != null) throw Failure;
         base.Save();
+    }
+
+    public override void SaveSoon()
+    {
+        if (!Behind)
+        {
+            Save();
+            return;
+        }
+        try
+        {
+            Save();
+        }
+        catch (Exception e)
+        {
+            failedBehind = e;
+        }
+    }
+
+    public override Exception? TakeWriteFailure()
+    {
+        var failure = failedBehind;
+        failedBehind = null;
+        return failure;
     }
 
     public override void CheckWritable()

@@ -74,6 +74,36 @@ public class SaveFailureTests
     }
 
     [Fact]
+    public void A_flush_that_fails_behind_the_frame_makes_the_values_dirty_again_and_the_retries_wait_for_the_disk()
+    {
+        using var scene = new Scene();
+        var (store, f, log) = (scene.Store, scene.Fixture, scene.Log);
+        store.Behind = true;
+
+        store.Failure = FailingStore.DiskError(FailingStore.NoSpace);
+        Data.SaveInt("gems", 12);
+        f.Host.Step();
+        // Handed over without a word in its own frame; the next frame hears of the failure.
+        f.Host.Step();
+        Assert.True(Data.needsSave);
+        Assert.Equal(new SaveProblem("disk full", FailingStore.FolderName), Data.SaveProblem);
+        Assert.Equal(1, log.Count(LogLevel.Warning, "disk full"));
+
+        // The retry is a save that waits for the disk: it fails in it, not behind it.
+        f.Host.RunSeconds(Data.FIRST_RETRY_SECONDS + 0.1f);
+        Assert.Equal(2, Data.SaveFailures);
+        Assert.Null(store.TakeWriteFailure());
+
+        store.Failure = null;
+        f.Host.RunSeconds(2 * Data.FIRST_RETRY_SECONDS + 0.1f);
+        Assert.Equal(12, store.GetInt("gems"));
+        Assert.Equal(1, store.SaveCount);
+        Assert.False(Data.needsSave);
+        Assert.Null(Data.SaveProblem);
+        Assert.Equal(2, scene.Changes);
+    }
+
+    [Fact]
     public void Each_cause_is_said_once_and_the_notice_follows_the_latest()
     {
         using var scene = new Scene();

@@ -121,6 +121,43 @@ public class PrizeScreensTests
     }
 
     [Fact]
+    public void The_preview_paints_while_the_scene_loads_and_again_only_when_turned_or_given_another_hat()
+    {
+        using var g = Boot(gems: 1000);
+        var painter = SkinsUI.instance!.groupObject!.GetComponent<PreviewPainter>()!;
+        var rotator = SkinsUI.instance.GetComponentInChildren<PreviewRotator>(includeInactive: true)!;
+        // Painted while the scene loaded, then put away with the screen.
+        Assert.False(painter.SceneObject.ActiveInHierarchy);
+
+        SkinsUI.Show();
+        var painted = new List<bool>();
+        void Frame(Action? action = null)
+        {
+            action?.Invoke();
+            g.Host.Step();
+            painted.Add(painter.camera!.Enabled);
+        }
+        Frame();
+        Frame(() => rotator.Turn(12));
+        Frame();
+        Frame(() => SkinSystem.Find("cap")!.SetState(Skin.State.Equipped));
+        Frame();
+        Frame(() => SkinSystem.Find("beanie")!.SetState(Skin.State.Equipped));
+        Frame();
+        // The picture kept from the last time is still right; a hat put on while the screen was closed is not.
+        SkinsUI.Hide();
+        Frame();
+        SkinsUI.Show();
+        Frame();
+        SkinsUI.Hide();
+        SkinSystem.Find("cap")!.SetState(Skin.State.Equipped);
+        Frame();
+        SkinsUI.Show();
+        Frame();
+        Assert.Equal(new[] { false, true, false, true, false, true, false, false, false, false, true }, painted);
+    }
+
+    [Fact]
     public void The_worn_hat_is_on_the_players_character_and_bots_never_copy_it()
     {
         var disk = new DiskStore();

@@ -52,6 +52,13 @@ public static class CharacterBuilder
         foreach (var group in new[] { bodyGroup, mouseHead })
             foreach (var r in group.Tinted) r.Material = side;
         rig.Seal();
+        // One mesh, as the players' figures: thirty-odd pieces drawn one by one made its picture cost ~0.8 ms.
+        var batch = root.AddComponent<MeshBatch>();
+        foreach (var group in new[] { bodyGroup, mouseHead })
+        {
+            foreach (var r in group.Tinted) batch.Add(r);
+            foreach (var r in group.Details) batch.Add(r);
+        }
         // Arms a little away from the body, so the figure does not stand to attention.
         for (int s = 0; s < 2; s++)
             rig.shoulder[s].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (s == CharacterRig.LEFT ? -1 : 1) * 0.35f);

@@ -140,6 +140,10 @@ public static class SkinsBuilder
         var camera = PictureCamera(stage.Transform, "SkinsPreviewCamera", 320, 350, 32, new Vector3(0, 0.75f, 2.6f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f));
         stage.SetLayerRecursively(GameLayers.Thumbnail);
+        var painter = camera.SceneObject.AddComponent<PreviewPainter>();
+        painter.camera = camera;
+        painter.figure = figure.Transform;
+        painter.hats = hatRoot.Transform;
         return (figure.Transform, camera);
     }
 

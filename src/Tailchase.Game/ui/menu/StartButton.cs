@@ -61,7 +61,7 @@ public sealed class StartButton : Singleton<StartButton>
     public void AutoPress()
     {
         // The player is taking the start with a bonus: look again in a moment.
-        if (StartWithBonusButton.i?.HoldsAutoplayStart == true || SkinsUI.IsShowing() || MissionsScreen.HoldsAutoplayStart || PrizesAutoplay.HoldsAutoplayStart)
+        if (StartWithBonusButton.i?.HoldsAutoplayStart == true || SkinsAutoplay.HoldsAutoplayStart || MissionsScreen.HoldsAutoplayStart || PrizesAutoplay.HoldsAutoplayStart)
         {
             Invoke(nameof(AutoPress), AUTOPLAY_PRESS_DELAY);
             return;

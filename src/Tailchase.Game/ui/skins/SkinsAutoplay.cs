@@ -1,5 +1,6 @@
 using Krill;
 using Tailchase.Engine.Core;
+using Tailchase.Engine.Timing;
 using Tailchase.Game.Flow;
 using Tailchase.Game.Progression.Skins;
 
@@ -22,7 +23,15 @@ public sealed class SkinsAutoplay : Neuron
     private sealed class Counts
     {
         public int bought;
+        public float closedAt = float.NegativeInfinity;
     }
+
+    /// <summary>A player's finger takes a moment to go from the screen's back button to the start.</summary>
+    public const float START_AFTER_CLOSE = 0.3f;
+
+    /// <summary>The start waits: the screen shows, or was closed by autoplay a moment ago.</summary>
+    public static bool HoldsAutoplayStart =>
+        SkinsUI.IsShowing() || Time.Now - PerWorld<Counts>.Value.closedAt < START_AFTER_CLOSE;
 
     protected override void OnRefresh(Level level)
     {
@@ -60,6 +69,7 @@ public sealed class SkinsAutoplay : Neuron
                 break;
             default:
                 SkinsUI.Hide();
+                PerWorld<Counts>.Value.closedAt = Time.Now;
                 return;
         }
         Invoke(nameof(Next), Autoplayer.Delay(0.3f, 0.6f));

@@ -44,14 +44,24 @@ public sealed class SkinsUI : Neuron
         SkinSystem.ScreenShowing = IsShowing;
     }
 
+    // The preview paints once while the scene loads (its picture made, its figure drawn), hidden, so that
+    // the screen's first frame does not do it. Frames left until it is put away.
+    private int prepaintFrames;
+
     protected override void OnStart()
     {
         foreach (var tab in tabs) tab.BuildPages();
         if (!S.showing)
         {
             skinsUI?.SetActive(false);
-            groupObject?.SetActive(false);
+            prepaintFrames = 2;
         }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (prepaintFrames == 0 || --prepaintFrames > 0) return;
+        if (!S.showing) groupObject?.SetActive(false);
     }
 
     public static bool IsShowing() => S.showing;

@@ -114,20 +114,23 @@ public sealed class StoreFileTests : IDisposable
         Assert.Equal(new[] { StorePath }, Directory.GetFileSystemEntries(dir.Path));
     }
 
-    [Fact]
-    public void A_warmed_save_allocates_nothing_and_still_replaces_the_file_whole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_warmed_save_allocates_nothing_and_still_replaces_the_file_whole(bool background)
     {
-        var store = new FilePrefStore(dir.Path);
+        var store = new FilePrefStore(dir.Path) { WritesInBackground = background };
         store.SetString("name", "Whiskers");
         store.SetFloat("gems", 12.5f);
         store.SetInt("coins", 1);
-        store.Save();
+        store.SaveSoon();
         store.Save();
 
         store.SetInt("coins", 2);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        store.Save();
+        store.SaveSoon();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.FinishWrites();
 
         Assert.Equal(0, allocated);
         var read = new FilePrefStore(dir.Path);
@@ -136,21 +139,73 @@ public sealed class StoreFileTests : IDisposable
         Assert.Equal(new[] { StorePath }, Directory.GetFileSystemEntries(dir.Path));
     }
 
-    [Fact]
-    public void A_save_into_a_folder_that_went_away_fails_as_a_missing_folder_and_the_next_one_lands()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_into_a_folder_that_went_away_fails_as_a_missing_folder_and_the_next_one_lands(bool background)
     {
-        var store = new FilePrefStore(dir.Path);
+        var store = new FilePrefStore(dir.Path) { WritesInBackground = background };
         store.SetInt("coins", 1);
         store.Save();
         Directory.Delete(dir.Path, recursive: true);
 
         var failure = Assert.ThrowsAny<IOException>(store.Save);
         Assert.Equal("folder missing", WriteFailure.Describe(failure));
+        if (background)
+        {
+            // Written behind the caller: the failure is told afterwards, once.
+            store.SaveSoon();
+            store.FinishWrites();
+            Assert.Equal("folder missing", WriteFailure.Describe(store.TakeWriteFailure()!));
+            Assert.Null(store.TakeWriteFailure());
+        }
 
         Directory.CreateDirectory(dir.Path);
         store.SetInt("coins", 2);
         store.Save();
+        Assert.Null(store.TakeWriteFailure());
         Assert.Equal(2, new FilePrefStore(dir.Path).GetInt("coins"));
+        Assert.Equal(new[] { StorePath }, Directory.GetFileSystemEntries(dir.Path));
+    }
+
+    [Fact]
+    public async Task Saves_written_behind_the_caller_keep_what_each_took_and_the_file_only_moves_forward()
+    {
+        var store = new FilePrefStore(dir.Path) { WritesInBackground = true };
+        // Two values one action changes together, and a text that makes each write take a while.
+        store.SetString("padding", new string('p', 20000));
+        var seen = new List<(int Gems, int Hats)>();
+        using var stop = new CancellationTokenSource();
+        var reader = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+                if (File.Exists(StorePath))
+                {
+                    var read = new FilePrefStore(dir.Path);
+                    Assert.Null(read.CorruptCopy);
+                    seen.Add((read.GetInt("gems"), read.GetInt("hats")));
+                }
+        });
+
+        for (int k = 1; k <= 300; k++)
+        {
+            store.SetInt("gems", 1000 - k);
+            store.SetInt("hats", k);
+            store.SaveSoon();
+        }
+        // Changed after the last save: not on the disk until the next one.
+        store.SetInt("hats", 999);
+        store.FinishWrites();
+        stop.Cancel();
+        await reader;
+
+        var last = new FilePrefStore(dir.Path);
+        Assert.Equal((700, 300), (last.GetInt("gems"), last.GetInt("hats")));
+        Assert.Null(store.TakeWriteFailure());
+        Assert.Equal(300, store.SaveCount);
+        Assert.NotEmpty(seen);
+        Assert.All(seen, s => Assert.Equal(1000, s.Gems + s.Hats));
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i].Hats >= seen[i - 1].Hats, $"read {seen[i].Hats} after {seen[i - 1].Hats}");
         Assert.Equal(new[] { StorePath }, Directory.GetFileSystemEntries(dir.Path));
     }
 }
