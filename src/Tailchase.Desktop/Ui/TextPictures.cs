@@ -30,6 +30,9 @@ internal sealed class TextPictures : IDisposable
     private const int SettleFrames = 10;
     // A full atlas is emptied and refilled, but not again this soon: texts that do not fit together draw directly.
     private const int RefillFrames = 120;
+    // A white square in a corner of the plain texture, never given to a picture: shapes drawn from it
+    // join the texts' draw calls (see WhiteSpot).
+    private const int WhiteSide = 4;
 
     private readonly TextPainter painter;
     private readonly bool plain;
@@ -44,8 +47,8 @@ internal sealed class TextPictures : IDisposable
     private Texture2D shown;
     private byte[] copyScratch = Array.Empty<byte>();
     private bool ready;
-    // Shelf packing: spots fill rows left to right.
-    private int shelfX, shelfY, shelfHeight;
+    // The last columns hold the white square.
+    private Shelves shelves = new(AtlasSize, WhiteSide);
     private int frame;
     private int lastClear = int.MinValue / 2;
 
@@ -213,6 +216,19 @@ internal sealed class TextPictures : IDisposable
         Raylib.DrawTexturePro(shown.Id != 0 ? shown : atlas.Texture, src, new Rectangle(x, y, e.W, e.H), Vector2.Zero, 0, tint);
     }
 
+    /// <summary>
+    /// The plain texture the interface texts are drawn from and a spot of it that is white through and
+    /// through (its middle, so that filtering reads only white): shapes drawn with it look as with a plain
+    /// white texture, and the texts between them no longer cut the interface's batch into a draw call
+    /// each. False before the texture exists.
+    /// </summary>
+    public bool WhiteSpot(out Texture2D texture, out Rectangle spot)
+    {
+        texture = shown;
+        spot = new Rectangle(AtlasSize - WhiteSide + 1, 1, WhiteSide - 2, WhiteSide - 2);
+        return ready && shown.Id != 0;
+    }
+
     private bool EnsureAtlas()
     {
         if (ready) return atlas.Id != 0;
@@ -223,6 +239,7 @@ internal sealed class TextPictures : IDisposable
         if (GlDirect.CanReadPixels)
         {
             var blank = Raylib.GenImageColor(AtlasSize, AtlasSize, new Color(0, 0, 0, 0));
+            Raylib.ImageDrawRectangle(ref blank, AtlasSize - WhiteSide, 0, WhiteSide, WhiteSide, Color.White);
             shown = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
             if (shown.Id != 0) Raylib.SetTextureFilter(shown, TextureFilter.Bilinear);
@@ -249,14 +266,14 @@ internal sealed class TextPictures : IDisposable
         if (w > AtlasSize || h > AtlasSize) return Decline(e);
         if (e.W < w || e.H < h)
         {
-            if (!Place(w, h, out int x, out int y))
+            if (!shelves.Place(w, h, out int x, out int y))
             {
                 // Full: start over, every other text making its picture again when next drawn, unless
                 // that was just done (texts that cannot share the atlas would remake it every frame).
                 if (interfaceText && frame - lastClear < RefillFrames) return Decline(e);
                 Clear();
                 e.Valid = true;
-                if (!Place(w, h, out x, out y)) return Decline(e);
+                if (!shelves.Place(w, h, out x, out y)) return Decline(e);
             }
             e.X = x;
             e.Y = y;
@@ -321,30 +338,10 @@ internal sealed class TextPictures : IDisposable
         }
     }
 
-    private bool Place(int w, int h, out int x, out int y)
-    {
-        if (shelfX + w > AtlasSize)
-        {
-            shelfY += shelfHeight;
-            shelfX = 0;
-            shelfHeight = 0;
-        }
-        if (shelfY + h > AtlasSize)
-        {
-            x = y = 0;
-            return false;
-        }
-        x = shelfX;
-        y = shelfY;
-        shelfX += w;
-        shelfHeight = Math.Max(shelfHeight, h);
-        return true;
-    }
-
     private void Clear()
     {
         lastClear = frame;
-        shelfX = shelfY = shelfHeight = 0;
+        shelves.Reset();
         foreach (var e in entries.Values)
         {
             e.Valid = false;
@@ -362,4 +359,42 @@ internal sealed class TextPictures : IDisposable
         atlas = default;
         shown = default;
     }
+}
+
+/// <summary>
+/// Spots of a square texture handed out in rows (shelves), left to right, each row as tall as its
+/// tallest spot; the last <c>keepColumns</c> columns are never handed out.
+/// </summary>
+internal struct Shelves
+{
+    private readonly int size, width;
+    private int x, y, height;
+
+    public Shelves(int size, int keepColumns)
+    {
+        this.size = size;
+        width = size - keepColumns;
+        x = y = height = 0;
+    }
+
+    /// <summary>The top-left corner of a free w x h spot; false when none is left.</summary>
+    public bool Place(int w, int h, out int px, out int py)
+    {
+        px = py = 0;
+        if (w > width) return false;
+        if (x + w > width)
+        {
+            y += height;
+            x = 0;
+            height = 0;
+        }
+        if (y + h > size) return false;
+        px = x;
+        py = y;
+        x += w;
+        height = Math.Max(height, h);
+        return true;
+    }
+
+    public void Reset() => x = y = height = 0;
 }
