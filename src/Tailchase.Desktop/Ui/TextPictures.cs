@@ -242,7 +242,9 @@ internal sealed class TextPictures : IDisposable
             Raylib.ImageDrawRectangle(ref blank, AtlasSize - WhiteSide, 0, WhiteSide, WhiteSide, Color.White);
             shown = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
-            if (shown.Id != 0) Raylib.SetTextureFilter(shown, TextureFilter.Bilinear);
+            // Interface texts are drawn one to one at whole pixels, where the nearest texel is what filtering
+            // would give; the shapes sampling the white square then cost one read a pixel, not four.
+            if (shown.Id != 0) Raylib.SetTextureFilter(shown, plain ? TextureFilter.Point : TextureFilter.Bilinear);
         }
         Clear();
         return true;
