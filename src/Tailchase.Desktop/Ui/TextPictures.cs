@@ -34,6 +34,9 @@ internal sealed class TextPictures : IDisposable
     // Interface texts given pictures in one frame at most; the others are drawn directly until their turn, so a
     // screen that opens with twenty new texts spreads their making over a few frames.
     private const int PicturesPerFrame = 8;
+    // A white square in a corner of the plain texture, never given to a picture: shapes drawn from it
+    // join the texts' draw calls (see WhiteSpot).
+    private const int WhiteSide = 4;
 
     private readonly TextPainter painter;
     private readonly bool plain;
@@ -48,8 +51,8 @@ internal sealed class TextPictures : IDisposable
     private Texture2D shown;
     private byte[] copyScratch = Array.Empty<byte>();
     private bool ready;
-    // Shelf packing: spots fill rows left to right.
-    private int shelfX, shelfY, shelfHeight;
+    // The last columns hold the white square.
+    private Shelves shelves = new(AtlasSize, WhiteSide);
     private int frame;
     private int lastClear = int.MinValue / 2;
     // Interface texts made this frame are drawn into the atlas one after the other and copied out together
@@ -246,6 +249,19 @@ internal sealed class TextPictures : IDisposable
     }
 
     /// <summary>
+    /// The plain texture the interface texts are drawn from and a spot of it that is white through and
+    /// through (its middle, so that filtering reads only white): shapes drawn with it look as with a plain
+    /// white texture, and the texts between them no longer cut the interface's batch into a draw call
+    /// each. False before the texture exists.
+    /// </summary>
+    public bool WhiteSpot(out Texture2D texture, out Rectangle spot)
+    {
+        texture = shown;
+        spot = new Rectangle(AtlasSize - WhiteSide + 1, 1, WhiteSide - 2, WhiteSide - 2);
+        return ready && shown.Id != 0;
+    }
+
+    /// <summary>
     /// Makes the atlas now (false when it cannot be made). Made at its first text otherwise, which in the
     /// middle of a frame costs that frame the making of two large textures.
     /// </summary>
@@ -259,9 +275,12 @@ internal sealed class TextPictures : IDisposable
         if (GlDirect.CanReadPixels)
         {
             var blank = Raylib.GenImageColor(AtlasSize, AtlasSize, new Color(0, 0, 0, 0));
+            Raylib.ImageDrawRectangle(ref blank, AtlasSize - WhiteSide, 0, WhiteSide, WhiteSide, Color.White);
             shown = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
-            if (shown.Id != 0) Raylib.SetTextureFilter(shown, TextureFilter.Bilinear);
+            // Interface texts are drawn one to one at whole pixels, where the nearest texel is what filtering
+            // would give; the shapes sampling the white square then cost one read a pixel, not four.
+            if (shown.Id != 0) Raylib.SetTextureFilter(shown, plain ? TextureFilter.Point : TextureFilter.Bilinear);
         }
         Clear();
         return true;
@@ -293,14 +312,14 @@ internal sealed class TextPictures : IDisposable
         if (w > AtlasSize || h > AtlasSize) return Decline(e);
         if (e.W < w || e.H < h)
         {
-            if (!Place(w, h, out int x, out int y))
+            if (!shelves.Place(w, h, out int x, out int y))
             {
                 // Full: start over, every other text making its picture again when next drawn, unless
                 // that was just done (texts that cannot share the atlas would remake it every frame).
                 if (interfaceText && frame - lastClear < RefillFrames) return Decline(e);
                 Clear();
                 e.Valid = true;
-                if (!Place(w, h, out x, out y)) return Decline(e);
+                if (!shelves.Place(w, h, out x, out y)) return Decline(e);
             }
             e.X = x;
             e.Y = y;
@@ -383,30 +402,10 @@ internal sealed class TextPictures : IDisposable
         }
     }
 
-    private bool Place(int w, int h, out int x, out int y)
-    {
-        if (shelfX + w > AtlasSize)
-        {
-            shelfY += shelfHeight;
-            shelfX = 0;
-            shelfHeight = 0;
-        }
-        if (shelfY + h > AtlasSize)
-        {
-            x = y = 0;
-            return false;
-        }
-        x = shelfX;
-        y = shelfY;
-        shelfX += w;
-        shelfHeight = Math.Max(shelfHeight, h);
-        return true;
-    }
-
     private void Clear()
     {
         lastClear = frame;
-        shelfX = shelfY = shelfHeight = 0;
+        shelves.Reset();
         foreach (var e in entries.Values)
         {
             e.Valid = false;
@@ -432,3 +431,4 @@ internal sealed class TextPictures : IDisposable
         shown = default;
     }
 }
+

@@ -63,6 +63,10 @@ public sealed class UiRenderer : IDisposable
 
         DrawWorldLabels(world, screenH);
 
+        // Shapes take their white from the texts' texture, so a panel and its texts share a draw call.
+        var shapes = Raylib.GetShapesTexture();
+        var shapesSpot = Raylib.GetShapesTextureRectangle();
+        if (textPictures.WhiteSpot(out var white, out var whiteSpot)) Raylib.SetShapesTexture(white, whiteSpot);
         world.Ui.GetCanvasesInDrawOrder(canvases);
         foreach (var canvas in canvases)
         {
@@ -72,6 +76,7 @@ public sealed class UiRenderer : IDisposable
         }
         SetScissor(false, default, 1, screenH);
         Rlgl.DrawRenderBatchActive();
+        Raylib.SetShapesTexture(shapes, shapesSpot);
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -22,4 +22,25 @@ public class TextPicturesTests
         TextPictures.Unpremultiply(pixel);
         Assert.Equal(plain, pixel);
     }
+
+    // Spots fill rows of a 16-pixel texture whose last 4 columns are kept back (the white square shapes
+    // are drawn with): a spot that would reach them starts the next row, one that cannot fit is refused.
+    [Theory]
+    [InlineData("6x3 6x3", "0,0 6,0")]
+    [InlineData("6x3 7x2 5x5", "0,0 0,3 7,3")]
+    [InlineData("12x4 1x1", "0,0 0,4")]
+    [InlineData("13x1", "-")]
+    [InlineData("12x8 12x8 1x1", "0,0 0,8 -")]
+    [InlineData("4x17", "-")]
+    public void Pictures_never_take_the_kept_columns(string sizes, string corners)
+    {
+        var shelves = new Shelves(16, 4);
+        var placed = new List<string>();
+        foreach (var spot in sizes.Split(' '))
+        {
+            var wh = spot.Split('x');
+            placed.Add(shelves.Place(int.Parse(wh[0]), int.Parse(wh[1]), out int x, out int y) ? $"{x},{y}" : "-");
+        }
+        Assert.Equal(corners, string.Join(' ', placed));
+    }
 }
